@@ -1,0 +1,21 @@
+namespace ConvoyDuty.Runtime.Hosting;
+
+// Services that join the frame: preferences, audio and the UI pointer.
+public sealed partial class GameHost
+{
+    partial void InitServices(GameHostOptions options)
+    {
+    }
+
+    partial void BeforeFrameServices()
+    {
+    }
+
+    partial void EndFrameServices(float realSeconds)
+    {
+    }
+
+    partial void DisposeServices()
+    {
+    }
+}

@@ -1,0 +1,18 @@
+namespace ConvoyDuty.Runtime.Input;
+
+/// <summary>The named axes and buttons that sources fill and game code reads.</summary>
+public static class InputNames
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string MouseScrollWheel = "Mouse ScrollWheel";
+    public const string Brake = "Brake";
+    public const string Handbrake = "Handbrake";
+    public const string Horn = "Horn";
+    public const string Camera = "Camera";
+    public const string Engine = "Engine";
+    public const string Back = "Back";
+    public const string Submit = "Submit";
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace ConvoyDuty.Runtime.Input;
+
+/// <summary>
+/// Input set by code: tests, replays and the autopilot hold axes, buttons and keys, or tap them
+/// for exactly one frame.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> heldButtons = new(StringComparer.Ordinal);
+    private readonly HashSet<Key> heldKeys = new();
+    private readonly HashSet<string> knownButtons = new(StringComparer.Ordinal);
+    private readonly HashSet<Key> knownKeys = new();
+    private readonly HashSet<string> tappedButtons = new(StringComparer.Ordinal);
+    private readonly HashSet<Key> tappedKeys = new();
+    private Vector2? pointer;
+    private bool pointerDown;
+
+    public void SetAxis(string name, float value) => axes[name] = value;
+    public void ReleaseAxis(string name) => axes[name] = 0f;
+
+    public void HoldButton(string name) => heldButtons.Add(name);
+    public void ReleaseButton(string name) => heldButtons.Remove(name);
+    public void HoldKey(Key key) => heldKeys.Add(key);
+    public void ReleaseKey(Key key) => heldKeys.Remove(key);
+
+    /// <summary>Down in the next frame, up in the one after.</summary>
+    public void TapButton(string name) => tappedButtons.Add(name);
+    public void TapKey(Key key) => tappedKeys.Add(key);
+
+    public void SetPointer(Vector2 canvasPosition, bool down)
+    {
+        pointer = canvasPosition;
+        pointerDown = down;
+    }
+
+    public void ReleaseAll()
+    {
+        foreach (var k in axes.Keys.ToArray()) axes[k] = 0f;
+        heldButtons.Clear();
+        heldKeys.Clear();
+        pointerDown = false;
+    }
+
+    public void Poll(InputState state, float realSeconds)
+    {
+        foreach (var (name, value) in axes) state.SetAxis(name, value);
+        knownButtons.UnionWith(heldButtons);
+        knownButtons.UnionWith(tappedButtons);
+        knownKeys.UnionWith(heldKeys);
+        knownKeys.UnionWith(tappedKeys);
+        foreach (var b in knownButtons) state.SetButton(b, heldButtons.Contains(b) || tappedButtons.Contains(b));
+        foreach (var k in knownKeys) state.SetKey(k, heldKeys.Contains(k) || tappedKeys.Contains(k));
+        tappedButtons.Clear();
+        tappedKeys.Clear();
+        if (pointer is { } p)
+        {
+            state.PointerPosition = p;
+            state.SetMouseButton(0, pointerDown);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace ConvoyDuty.Runtime.Platform;
+
+/// <summary>Records links and quit requests instead of acting on them.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public List<Uri> OpenedLinks { get; } = new();
+    public bool QuitRequested { get; private set; }
+
+    public bool OpenValidatedLink(Uri uri)
+    {
+        OpenedLinks.Add(uri);
+        return true;
+    }
+
+    public void Quit() => QuitRequested = true;
+}
