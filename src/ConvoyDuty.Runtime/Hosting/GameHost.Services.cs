@@ -9,6 +9,7 @@ public sealed partial class GameHost
 
     partial void BeforeFrameServices()
     {
+        UI.ProcessPointer(Input);
     }
 
     partial void EndFrameServices(float realSeconds)

@@ -31,6 +31,7 @@ public sealed partial class GameHost : IDisposable
     public ScriptedInput ScriptedInput { get; } = new();
     public IPlatform Platform { get; }
     public GameRandom Random { get; }
+    public UI.UiSystem UI { get; } = new();
     public string DataDirectory { get; }
     public bool QuitRequested { get; private set; }
 
@@ -98,6 +99,13 @@ public sealed partial class GameHost : IDisposable
     }
 
     partial void BeforeFrameServices();
+
+    /// <summary>Presses a UI button by its object path, as a click on it would ("PausePanel/Resume").</summary>
+    public void Click(string path)
+    {
+        MakeCurrent();
+        UI.Click(path);
+    }
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(float seconds, float frameSeconds = 1f / 60f)

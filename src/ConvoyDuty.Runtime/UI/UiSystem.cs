@@ -1,0 +1,201 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Input;
+
+namespace ConvoyDuty.Runtime.UI;
+
+/// <summary>
+/// The UI of one host: live canvases, the canvas size for the window, and the pointer: hover,
+/// press and release on buttons, drags on sliders. The pointer reaches the UI before the game;
+/// <see cref="PointerOverUi"/> tells game code to leave a press alone.
+/// </summary>
+public sealed class UiSystem
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sorted = new();
+    private bool sortDirty;
+    private Button? hoverButton;
+    private Button? heldButton;
+    private Slider? dragSlider;
+    private UiRectangle dragRect;
+    private bool wasDown;
+
+    // Hit-test results of the current walk.
+    private Behaviour? hitTarget;
+    private UiRectangle hitRect;
+    private bool hitAny;
+
+    /// <summary>Canvas size in reference units: 1280×720 scaled to cover the window, keeping its aspect.</summary>
+    public Vector2 CanvasSize { get; private set; } = new(ReferenceWidth, ReferenceHeight);
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    public bool PointerOverUi { get; private set; }
+    public bool PointerCaptured => heldButton is not null || dragSlider is not null;
+
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            if (sortDirty)
+            {
+                sorted.Clear();
+                sorted.AddRange(canvases);
+                sorted.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+                sortDirty = false;
+            }
+            return sorted;
+        }
+    }
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+        sortDirty = true;
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        canvases.Remove(c);
+        sortDirty = true;
+        if (heldButton is not null && heldButton.GameObject.Transform.IsChildOf(c.Transform)) heldButton = null;
+    }
+
+    /// <summary>Sets the window size in pixels; the canvas keeps 1280×720 in view and grows along the longer side.</summary>
+    public void SetScreenSize(int widthPixels, int heightPixels)
+    {
+        var w = Math.Max(1, widthPixels);
+        var h = Math.Max(1, heightPixels);
+        Scale = MathF.Min(w / ReferenceWidth, h / ReferenceHeight);
+        CanvasSize = new Vector2(w / Scale, h / Scale);
+    }
+
+    public UiRectangle CanvasRect => new(0, 0, CanvasSize.X, CanvasSize.Y);
+
+    /// <summary>Runs the pointer for this frame (called by the host before the game's hooks).</summary>
+    internal void ProcessPointer(InputState input)
+    {
+        var p = input.PointerPosition;
+        var down = input.GetMouseButton(0);
+        var pressed = down && !wasDown;
+        var released = !down && wasDown;
+        wasDown = down;
+
+        HitTest(p);
+        PointerOverUi = hitAny;
+        var overButton = hitTarget as Button;
+        if (hoverButton is not null && hoverButton != overButton) hoverButton.Hovered = false;
+        hoverButton = overButton;
+        if (overButton is not null) overButton.Hovered = true;
+
+        if (pressed)
+        {
+            if (hitTarget is Slider s && s.Interactable)
+            {
+                dragSlider = s;
+                dragRect = hitRect;
+                s.Dragging = true;
+            }
+            else if (overButton is not null && overButton.Interactable)
+            {
+                heldButton = overButton;
+                overButton.Held = true;
+            }
+        }
+
+        if (dragSlider is not null)
+        {
+            if (!dragSlider.IsActiveAndEnabled) EndDrag();
+            else
+            {
+                dragSlider.SetNormalized(dragRect.Width > 0 ? (p.X - dragRect.X) / dragRect.Width : 0f);
+                if (!down) EndDrag();
+            }
+        }
+
+        if (released && heldButton is not null)
+        {
+            var b = heldButton;
+            heldButton = null;
+            b.Held = false;
+            if (b == overButton) b.Press();
+        }
+        else if (!down && heldButton is not null)
+        {
+            heldButton.Held = false;
+            heldButton = null;
+        }
+    }
+
+    private void EndDrag()
+    {
+        if (dragSlider is not null) dragSlider.Dragging = false;
+        dragSlider = null;
+    }
+
+    /// <summary>The topmost pointer target under <paramref name="p"/>: a button or slider, or any graphic that catches rays.</summary>
+    private void HitTest(Vector2 p)
+    {
+        hitTarget = null;
+        hitAny = false;
+        var list = Canvases;
+        var root = CanvasRect;
+        // Later canvases and later siblings are drawn on top: the last hit wins.
+        for (var i = 0; i < list.Count; i++) Walk(list[i].GameObject, root, p, null, default);
+    }
+
+    private void Walk(GameObject o, UiRectangle parentRect, Vector2 p, Behaviour? owner, UiRectangle ownerRect)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var rect = o.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
+        var button = o.GetComponent<Button>();
+        var slider = o.GetComponent<Slider>();
+        if (button is not null && button.IsActiveAndEnabled) { owner = button; ownerRect = rect; }
+        else if (slider is not null && slider.IsActiveAndEnabled) { owner = slider; ownerRect = rect; }
+        var g = o.GetComponent<UiGraphic>();
+        if (g is not null && g.IsActiveAndEnabled && g.RaycastTarget && rect.Contains(p))
+        {
+            hitAny = true;
+            hitTarget = owner;
+            hitRect = ownerRect;
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, rect, p, owner, ownerRect);
+    }
+
+    /// <summary>The rectangle of an element on the current canvas, walking up to its canvas.</summary>
+    public UiRectangle RectOf(GameObject element)
+    {
+        var rect = element.GetComponent<UiRect>();
+        var parent = element.Transform.Parent;
+        var parentRect = parent is null || element.GetComponent<Canvas>() is not null ? CanvasRect : RectOf(parent.GameObject);
+        return rect?.Resolve(parentRect) ?? parentRect;
+    }
+
+    /// <summary>
+    /// Presses the button at a path of object names ("PausePanel/Resume"): the first segment is any
+    /// active object of that name, the rest its children. Says why when it can't.
+    /// </summary>
+    public void Click(string path)
+    {
+        var button = FindButton(path);
+        if (!button.GameObject.ActiveInHierarchy) throw new InvalidOperationException($"Button '{path}' is hidden");
+        if (!button.Enabled) throw new InvalidOperationException($"Button '{path}' is disabled");
+        if (!button.Interactable) throw new InvalidOperationException($"Button '{path}' is not interactable");
+        button.Press();
+    }
+
+    public Button FindButton(string path)
+    {
+        var slash = path.IndexOf('/');
+        var head = slash < 0 ? path : path[..slash];
+        var start = GameObject.Find(head);
+        if (start is null) throw new InvalidOperationException($"No active object named '{head}' for button '{path}'");
+        var t = slash < 0 ? start.Transform : start.Transform.Find(path[(slash + 1)..]);
+        if (t is null) throw new InvalidOperationException($"'{head}' has no child path '{path[(slash + 1)..]}'");
+        return t.GameObject.GetComponent<Button>() ?? throw new InvalidOperationException($"'{path}' is not a button");
+    }
+}

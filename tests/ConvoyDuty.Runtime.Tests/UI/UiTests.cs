@@ -1,0 +1,119 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Tests.Support;
+using ConvoyDuty.Runtime.UI;
+
+namespace ConvoyDuty.Runtime.Tests.UI;
+
+public class UiTests
+{
+    private static (GameObject Panel, Button Button) PanelWithButton(List<int> pressed, int number)
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new GameObject("PausePanel", canvas.Transform);
+        panel.AddComponent<UiRect>().Stretch();
+        var go = new GameObject("Resume", panel.Transform);
+        go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80));
+        go.AddComponent<Image>();
+        var b = go.AddComponent<Button>();
+        b.Bind(pressed.Add, number);
+        return (panel, b);
+    }
+
+    [Fact]
+    public void A_pointer_press_and_release_on_a_button_runs_its_handler_once()
+    {
+        using var f = new HostFixture();
+        var pressed = new List<int>();
+        PanelWithButton(pressed, 2);
+        var input = f.Host.ScriptedInput;
+
+        input.SetPointer(new Vector2(640, 360), down: true);
+        f.Host.Step(1f / 60);
+        Assert.True(f.Host.UI.PointerOverUi);
+        Assert.Empty(pressed);
+        input.SetPointer(new Vector2(640, 360), down: false);
+        f.Host.Step(1f / 60);
+        f.Host.Step(1f / 60);
+        Assert.Equal([2], pressed);
+    }
+
+    [Fact]
+    public void Releasing_off_the_button_or_clicking_a_hidden_one_does_nothing()
+    {
+        using var f = new HostFixture();
+        var pressed = new List<int>();
+        var (panel, button) = PanelWithButton(pressed, 1);
+        var input = f.Host.ScriptedInput;
+        input.SetPointer(new Vector2(640, 360), down: true);
+        f.Host.Step(1f / 60);
+        input.SetPointer(new Vector2(10, 10), down: false);
+        f.Host.Step(1f / 60);
+        Assert.Empty(pressed);
+
+        panel.SetActive(false);
+        input.SetPointer(new Vector2(640, 360), down: true);
+        f.Host.Step(1f / 60);
+        input.SetPointer(new Vector2(640, 360), down: false);
+        f.Host.Step(1f / 60);
+        Assert.Empty(pressed);
+        var e = Assert.Throws<InvalidOperationException>(() => f.Host.Click("PausePanel/Resume"));
+        Assert.Contains("No active object", e.Message);
+
+        panel.SetActive(true);
+        button.Interactable = false;
+        Assert.Throws<InvalidOperationException>(() => f.Host.Click("PausePanel/Resume"));
+        button.Interactable = true;
+        f.Host.Click("PausePanel/Resume");
+        Assert.Equal([1], pressed);
+    }
+
+    [Theory]
+    [InlineData(0.99f, 0.99f)]
+    [InlineData(1.2f, 1f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void Fill_amount_is_clamped_on_every_write(float written, float read)
+    {
+        using var f = new HostFixture();
+        var fill = new GameObject("fill").AddComponent<FillImage>();
+        fill.FillAmount = written;
+        Assert.Equal(read, fill.FillAmount);
+    }
+
+    [Fact]
+    public void Dragging_a_slider_sets_its_value_and_reports_each_change()
+    {
+        using var f = new HostFixture();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("Music", canvas.Transform);
+        go.AddComponent<UiRect>().Place(new Vector2(0, 0), new Vector2(100, 100), new Vector2(400, 40), Vector2.Zero);
+        go.AddComponent<Image>();
+        var slider = go.AddComponent<Slider>();
+        var seen = new List<float>();
+        slider.ValueChanged += seen.Add;
+
+        f.Host.ScriptedInput.SetPointer(new Vector2(200, 120), down: true);
+        f.Host.Step(1f / 60);
+        f.Host.ScriptedInput.SetPointer(new Vector2(600, 120), down: true); // past the end
+        f.Host.Step(1f / 60);
+        f.Host.ScriptedInput.SetPointer(new Vector2(600, 120), down: false);
+        f.Host.Step(1f / 60);
+
+        Assert.Equal(1f, slider.Value);
+        Assert.Equal([0.25f, 1f], seen);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(2560, 1440, 1280, 720)]
+    [InlineData(1920, 720, 1920, 720)]
+    [InlineData(640, 720, 1280, 1440)]
+    public void The_canvas_keeps_the_reference_size_in_view(int w, int h, float cw, float ch)
+    {
+        var ui = new UiSystem();
+        ui.SetScreenSize(w, h);
+        Assert.Equal(new Vector2(cw, ch), ui.CanvasSize);
+    }
+}
