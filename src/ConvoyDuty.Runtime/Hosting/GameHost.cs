@@ -35,6 +35,18 @@ public sealed partial class GameHost : IDisposable
     public string DataDirectory { get; }
     public bool QuitRequested { get; private set; }
 
+    private readonly Dictionary<Type, object> services = new();
+
+    /// <summary>
+    /// A host-wide service object, made on first use: settings of a package that outlive every
+    /// scene load (they belong to this run of the game, not to a scene).
+    /// </summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var s)) services[typeof(T)] = s = new T();
+        return (T)s;
+    }
+
     /// <summary>Raised at the end of every frame, after the scene switch.</summary>
     public event Action<GameHost>? FrameEnded;
 
