@@ -20,8 +20,9 @@ internal static class Lathe
         {
             for (var j = 0; j <= segments; j++)
             {
-                // A pole vertex sits between its two neighbours so its fan triangle gets a sensible normal and u.
-                var s = pt.IsPole ? j + 0.5f : j;
+                // A pole vertex sits between its two neighbours so its fan triangle gets a sensible normal
+                // and u (the last one closes the row and is not used by any triangle).
+                var s = pt.IsPole && j < segments ? j + 0.5f : j;
                 var angle = s / segments * MathF.Tau;
                 var (sin, cos) = MathF.SinCos(angle);
                 var position = new Vector3(pt.Radius * sin, pt.Y, pt.Radius * cos);

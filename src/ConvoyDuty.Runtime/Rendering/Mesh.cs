@@ -82,7 +82,7 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Smooth normals: each vertex gets the area-weighted mean of the faces that use it.</summary>
+    /// <summary>Smooth normals: each vertex gets the mean of the faces that meet there, weighted by their angle at it.</summary>
     public void RecalculateNormals()
     {
         ComputeNormals();
@@ -172,17 +172,23 @@ public sealed class Mesh
         for (var t = 0; t < idx.Length; t += 3)
         {
             int a = idx[t], b = idx[t + 1], c = idx[t + 2];
-            // Unnormalised: its length is twice the area, which weights big faces more.
-            var n = Vector3.Cross(p[c] - p[a], p[b] - p[a]);
-            normals[a] += n;
-            normals[b] += n;
-            normals[c] += n;
+            var n = TriangleNormal(p[a], p[b], p[c]);
+            // Weighting by the corner angle means how a face is split into triangles doesn't tilt the result.
+            normals[a] += n * Angle(p[b] - p[a], p[c] - p[a]);
+            normals[b] += n * Angle(p[c] - p[b], p[a] - p[b]);
+            normals[c] += n * Angle(p[a] - p[c], p[b] - p[c]);
         }
         for (var i = 0; i < normals.Length; i++)
         {
             var len = normals[i].Length();
             normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
         }
+    }
+
+    private static float Angle(Vector3 u, Vector3 v)
+    {
+        var d = u.Length() * v.Length();
+        return d > 1e-20f ? MathF.Acos(Math.Clamp(Vector3.Dot(u, v) / d, -1f, 1f)) : 0f;
     }
 
     private static Color[] Filled(int n, Color c)
