@@ -1,3 +1,4 @@
+using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Scenes;
 
 namespace ConvoyDuty.Desktop.Showcase;
@@ -10,6 +11,7 @@ public static class ShowcaseScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        ShowcaseWorld.Build(GameHost.Current);
         ShowcaseUi.Build();
     }
 }

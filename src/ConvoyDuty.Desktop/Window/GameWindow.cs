@@ -75,6 +75,8 @@ public sealed class GameWindow : IDisposable
             Log.Warn($"Screenshot folder for {path} could not be made: {e.Message}");
             return false;
         }
+        // Everything still queued in the 2D batch must reach the framebuffer before it is read.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
