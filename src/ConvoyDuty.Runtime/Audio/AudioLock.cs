@@ -8,7 +8,4 @@ namespace ConvoyDuty.Runtime.Audio;
 internal static class AudioLock
 {
     public static readonly object Gate = new();
-
-    /// <summary>0..1; NaN counts as 0 so a bad value mutes rather than blows up.</summary>
-    public static float Clamp01(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 }

@@ -19,14 +19,14 @@ public sealed class AudioMixer
     public float ListenerVolume
     {
         get { lock (AudioLock.Gate) return listenerVolume; }
-        set { lock (AudioLock.Gate) listenerVolume = AudioLock.Clamp01(value); }
+        set { lock (AudioLock.Gate) listenerVolume = AudioVoice.ClampVolume(value); }
     }
 
     /// <summary>The host's own output level, 0..1 (clamped), applied on top of the listener volume.</summary>
     public float MasterVolume
     {
         get { lock (AudioLock.Gate) return masterVolume; }
-        set { lock (AudioLock.Gate) masterVolume = AudioLock.Clamp01(value); }
+        set { lock (AudioLock.Gate) masterVolume = AudioVoice.ClampVolume(value); }
     }
 
     public int VoiceCount

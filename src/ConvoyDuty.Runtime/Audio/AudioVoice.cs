@@ -36,7 +36,7 @@ public sealed class AudioVoice
     public float Volume
     {
         get { lock (AudioLock.Gate) return volume; }
-        set { lock (AudioLock.Gate) volume = AudioLock.Clamp01(value); }
+        set { lock (AudioLock.Gate) volume = ClampVolume(value); }
     }
 
     /// <summary>Playback rate (2 = an octave up, twice as fast). Zero, negative or non-finite holds the voice silent where it is.</summary>
@@ -126,6 +126,9 @@ public sealed class AudioVoice
             playing = clip is { SampleCount: > 0 };
         }
     }
+
+    /// <summary>A volume in 0..1; NaN counts as 0 so a bad value mutes rather than blows up.</summary>
+    internal static float ClampVolume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     /// <summary>Clip samples per output sample at this rate, or 0 when the voice should not sound. Caller holds the lock.</summary>
     internal double StepLocked(int outputSampleRate)

@@ -88,7 +88,7 @@ public static partial class SoundSynth
 
         // Bowed tremolo: eight pulses a second, 128 to the loop.
         for (var i = 0; i < n; i++) stringBed[i] *= (float)(1 - 0.4 * (0.5 + 0.5 * Math.Cos(2 * Math.PI * 8 * TimeOf(i))));
-        MixInto(music, stringBed, 1);
+        MixInto(music, stringBed);
 
         var hats = new float[n];
         var snare = new float[n];
@@ -112,8 +112,7 @@ public static partial class SoundSynth
         Biquad.HighPass(7000, 0.7, Rate).ProcessLoop(hats);
         ScaleToRms(snare, 0.025f);
         ScaleToRms(hats, 0.012f);
-        MixInto(music, snare, 1);
-        MixInto(music, hats, 1);
+        MixInto(music, snare, hats);
         return Loop("mission_music", music);
     }
 }

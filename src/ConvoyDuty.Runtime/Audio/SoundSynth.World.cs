@@ -63,9 +63,7 @@ public static partial class SoundSynth
         for (var i = 0; i < n; i++) rumble[i] *= (float)Burst(TimeOf(i), 0.03, 1.2);
         ScaleToRms(rumble, 0.1f);
 
-        MixInto(boom, crack, 1);
-        MixInto(boom, tail, 1);
-        MixInto(boom, rumble, 1);
+        MixInto(boom, crack, tail, rumble);
         Saturate(boom, 1.5f);
         return OneShot("explosion", boom, fadeOut: 0.3);
     }
@@ -109,9 +107,7 @@ public static partial class SoundSynth
         ScaleToRms(rumble, 0.08f);
         ScaleToRms(hiss, 0.02f);
 
-        MixInto(roar, pop, 1);
-        MixInto(roar, rumble, 1);
-        MixInto(roar, hiss, 1);
+        MixInto(roar, pop, rumble, hiss);
         return OneShot("missile_launch", roar, fadeOut: 0.25);
     }
 
@@ -182,8 +178,7 @@ public static partial class SoundSynth
         Biquad.LowPass(70, 0.7, Rate).ProcessLoop(bed);
         ScaleToRms(bed, 0.05f);
 
-        MixInto(booms, bodies, 1);
-        MixInto(booms, bed, 1);
+        MixInto(booms, bodies, bed);
         return Loop("artillery_rumble", booms);
     }
 

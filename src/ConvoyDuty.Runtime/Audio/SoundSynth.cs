@@ -7,23 +7,11 @@ namespace ConvoyDuty.Runtime.Audio;
 /// mono clip at <see cref="SampleRate"/> peaking at 0.8, fades one-shots in and out over a few
 /// milliseconds, and builds loops so the last sample runs straight on into the first: periodic
 /// parts have whole cycles per loop, noise is filtered round the loop, and tails wrap to the start.
-/// This file holds the vehicle sounds; the others are in the partial files beside it.
+/// This file holds the vehicle sounds; the rest are in the partial files beside it.
 /// </summary>
 public static partial class SoundSynth
 {
     public const int SampleRate = 22050;
-
-    /// <summary>Diesel idle, loopable: 36 Hz firing (six cylinders near 720 rpm) with harmonics, combustion clatter and a low rumble.</summary>
-    public static AudioClip EngineIdle() => EngineLoop("engine_idle", new EngineTone(
-        Firing: 36, Harmonics: 16, Rolloff: 0.9, CycleWobble: 0.18,
-        ThumpHz: 110, ThumpDecay: 0.010, ClatterHz: 2200, ClatterLevel: 0.05f,
-        RoarHz: 120, RoarLevel: 0.1f, ResonanceHz: 0, WhineHz: 0, Brightness: 3000, Seed: 101));
-
-    /// <summary>Engine under load, loopable: higher firing rate and brighter exhaust and intake; the source's pitch follows RPM.</summary>
-    public static AudioClip EngineLoad() => EngineLoop("engine_load", new EngineTone(
-        Firing: 54, Harmonics: 30, Rolloff: 0.55, CycleWobble: 0.12,
-        ThumpHz: 140, ThumpDecay: 0.006, ClatterHz: 2600, ClatterLevel: 0.03f,
-        RoarHz: 900, RoarLevel: 0.09f, ResonanceHz: 550, WhineHz: 2350, Brightness: 4500, Seed: 202));
 
     /// <summary>Tyre squeal, loopable (1.5 s): a wavering tone near 1 kHz inside narrow-band noise, over rubber scrub.</summary>
     public static AudioClip TyreSkid()
@@ -58,9 +46,7 @@ public static partial class SoundSynth
         Biquad.LowPass(300, 0.7, Rate).ProcessLoop(road);
         ScaleToRms(road, 0.05f);
 
-        MixInto(tone, squeal, 1);
-        MixInto(tone, scrub, 1);
-        MixInto(tone, road, 1);
+        MixInto(tone, squeal, scrub, road);
         return Loop("tyre_skid", tone);
     }
 
@@ -84,8 +70,7 @@ public static partial class SoundSynth
         AddThump(body, 0, 85, 55, 0.03, 0.09, 1f, wrap: false);
         ScaleToRms(body, 0.18f);
 
-        MixInto(body, knock, 1);
-        MixInto(body, rattle, 1);
+        MixInto(body, knock, rattle);
         return OneShot("suspension_thump", body, fadeOut: 0.03);
     }
 
@@ -121,9 +106,7 @@ public static partial class SoundSynth
         Biquad.BandPass(3000, 1, Rate).Process(debris);
         ScaleToRms(debris, 0.03f);
 
-        MixInto(thud, hit, 1);
-        MixInto(thud, metal, 1);
-        MixInto(thud, debris, 1);
+        MixInto(thud, hit, metal, debris);
         Saturate(thud, 1.5f);
         return OneShot("crash", thud, fadeOut: 0.1);
     }
@@ -161,7 +144,7 @@ public static partial class SoundSynth
         Biquad.BandPass(2000, 0.7, Rate).Process(air);
         for (var i = 0; i < n; i++) air[i] *= (float)(Rise(TimeOf(i), 0.02) * Rise(length - TimeOf(i), 0.08));
         ScaleToRms(air, 0.02f);
-        MixInto(horn, air, 1);
+        MixInto(horn, air);
 
         Biquad.LowPass(5500, 0.7, Rate).Process(horn);
         return OneShot("horn", horn, fadeOut: 0.03);
@@ -232,92 +215,8 @@ public static partial class SoundSynth
         var hiss = Noise(n, 803);
         Biquad.BandPass(1800, 0.6, Rate).ProcessLoop(hiss);
         ScaleToRms(hiss, 0.012f);
-        MixInto(speech, hiss, 1);
+        MixInto(speech, hiss);
         return Loop("radio_chatter", speech);
-    }
-
-    /// <summary>The knobs that make one engine loop differ from another; levels are RMS against a 0.2 harmonic bed.</summary>
-    private readonly record struct EngineTone(
-        double Firing, int Harmonics, double Rolloff, double CycleWobble,
-        double ThumpHz, double ThumpDecay, double ClatterHz, float ClatterLevel,
-        double RoarHz, float RoarLevel, double ResonanceHz, double WhineHz, double Brightness, ulong Seed);
-
-    /// <summary>
-    /// A two-second engine loop. Every periodic part (firing rate, its harmonics, the once-per-cycle
-    /// wobble at a sixth of the firing rate) completes whole cycles in two seconds, and per-firing
-    /// sounds wrap round the loop, so it repeats without a seam.
-    /// </summary>
-    private static AudioClip EngineLoop(string name, EngineTone e)
-    {
-        const double length = 2.0;
-        var n = Frames(length);
-        var random = new SynthRandom(e.Seed);
-
-        var bed = new float[n];
-        var phases = new double[e.Harmonics];
-        for (var h = 0; h < phases.Length; h++) phases[h] = random.NextFloat() * 2 * Math.PI;
-        for (var i = 0; i < n; i++)
-        {
-            var t = TimeOf(i);
-            var sum = 0.0;
-            for (var h = 1; h <= e.Harmonics; h++)
-            {
-                var level = h <= 3 ? 1.0 - 0.2 * (h - 1) : 0.9 * Math.Pow(h, -e.Rolloff);
-                sum += level * Math.Sin(2 * Math.PI * h * e.Firing * t + phases[h - 1]);
-            }
-            var wobble = 1 + e.CycleWobble * Math.Sin(2 * Math.PI * e.Firing / 3 * t) + e.CycleWobble * 0.45 * Math.Sin(2 * Math.PI * e.Firing / 6 * t);
-            bed[i] = (float)(sum * wobble);
-        }
-        if (e.ResonanceHz > 0)
-        {
-            var exhaust = (float[])bed.Clone();
-            Biquad.BandPass(e.ResonanceHz, 1.5, Rate).ProcessLoop(exhaust);
-            MixInto(bed, exhaust, 1.5f);
-        }
-        ScaleToRms(bed, 0.2f);
-
-        // Each firing: a damped low knock plus a click of combustion noise, a little uneven.
-        var firings = (int)Math.Round(e.Firing * length);
-        var thump = new float[n];
-        var clatter = new float[n];
-        var knockFrames = Frames(e.ThumpDecay * 7);
-        var clatterFrames = Frames(0.02);
-        for (var k = 0; k < firings; k++)
-        {
-            var at = k * (double)n / firings;
-            var strength = 0.75 + 0.25 * random.NextFloat();
-            var first = (int)Math.Ceiling(at);
-            for (var i = 0; i < knockFrames; i++)
-            {
-                var t = (first + i - at) / Rate;
-                Add(thump, first + i, (float)(strength * Math.Exp(-t / e.ThumpDecay) * Math.Sin(2 * Math.PI * e.ThumpHz * t)), wrap: true);
-            }
-            for (var i = 0; i < clatterFrames; i++)
-            {
-                var t = (first + i - at) / Rate;
-                Add(clatter, first + i, (float)(strength * Math.Exp(-t / 0.003)) * random.NextSigned(), wrap: true);
-            }
-        }
-        ScaleToRms(thump, 0.15f);
-        Biquad.BandPass(e.ClatterHz, 0.9, Rate).ProcessLoop(clatter);
-        ScaleToRms(clatter, e.ClatterLevel);
-
-        // Air and exhaust roar, pulsing with the firings.
-        var roar = Noise(n, e.Seed + 1);
-        if (e.RoarHz < 300) Biquad.LowPass(e.RoarHz, 0.7, Rate).ProcessLoop(roar);
-        else Biquad.BandPass(e.RoarHz, 0.7, Rate).ProcessLoop(roar);
-        for (var i = 0; i < n; i++) roar[i] *= (float)(1 + 0.5 * Math.Sin(2 * Math.PI * e.Firing * TimeOf(i)));
-        ScaleToRms(roar, e.RoarLevel);
-
-        MixInto(bed, thump, 1);
-        MixInto(bed, clatter, 1);
-        MixInto(bed, roar, 1);
-        if (e.WhineHz > 0)
-        {
-            for (var i = 0; i < n; i++) bed[i] += (float)(0.012 * Sine(e.WhineHz, TimeOf(i)));
-        }
-        Biquad.LowPass(e.Brightness, 0.7, Rate).ProcessLoop(bed);
-        return Loop(name, bed);
     }
 
     /// <summary>One horn reed: a band-limited buzz whose pitch scoops up 5 % in the first moments, as air horns do.</summary>

@@ -68,16 +68,21 @@ internal static class SynthKit
     /// </summary>
     public static void AddThump(float[] buffer, double start, double startHz, double endHz, double sweep, double decay, float level, bool wrap)
     {
+        const double attack = 0.0015;
         var first = Frames(start);
         var length = Frames(decay * 7);
         var phase = 0.0;
+        double swept = 1, sweepStep = Math.Exp(-1.0 / (sweep * Rate));
+        double decayed = 1, decayStep = Math.Exp(-1.0 / (decay * Rate));
         for (var i = 0; i < length; i++)
         {
-            var t = TimeOf(i);
-            phase += (endHz + (startHz - endHz) * Math.Exp(-t / sweep)) / Rate;
-            var value = Burst(t, 0.0015, decay) * Math.Sin(2 * Math.PI * phase);
             if (!wrap && first + i >= buffer.Length) return;
-            Add(buffer, first + i, (float)(level * value), wrap);
+            var t = TimeOf(i);
+            phase += (endHz + (startHz - endHz) * swept) / Rate;
+            swept *= sweepStep;
+            var envelope = t < attack ? Rise(t, attack) : decayed;
+            if (t >= attack) decayed *= decayStep;
+            Add(buffer, first + i, (float)(level * envelope * Math.Sin(2 * Math.PI * phase)), wrap);
         }
     }
 
@@ -86,10 +91,14 @@ internal static class SynthKit
     {
         var first = Frames(start);
         var length = Frames(attack + decay * 7);
+        double decayed = 1, decayStep = Math.Exp(-1.0 / (decay * Rate));
         for (var i = 0; i < length; i++)
         {
             if (!wrap && first + i >= buffer.Length) return;
-            Add(buffer, first + i, (float)(level * Burst(TimeOf(i), attack, decay)) * random.NextSigned(), wrap);
+            var t = TimeOf(i);
+            var envelope = t < attack ? Rise(t, attack) : decayed;
+            if (t >= attack) decayed *= decayStep;
+            Add(buffer, first + i, (float)(level * envelope) * random.NextSigned(), wrap);
         }
     }
 
@@ -121,6 +130,12 @@ internal static class SynthKit
     {
         var n = Math.Min(target.Length, source.Length);
         for (var i = 0; i < n; i++) target[i] += source[i] * gain;
+    }
+
+    /// <summary>Adds each of <paramref name="parts"/> into <paramref name="target"/> at unit gain.</summary>
+    public static void MixInto(Span<float> target, params float[][] parts)
+    {
+        foreach (var part in parts) MixInto(target, part, 1f);
     }
 
     /// <summary>Finishes a one-shot: short fades so the ends do not click, then normalise.</summary>
