@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace ConvoyDuty.Runtime.Rendering;
 
-/// <summary>A point of a lathe profile: distance from the Y axis, height, the outward normal in that (radius, y) plane, and texture v.</summary>
-internal readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal, float V)
-{
-    public bool IsPole => Radius <= 1e-6f;
-}
-
 /// <summary>Turns a profile around the Y axis: the shared body of cylinders, cones, spheres and capsules.</summary>
 internal static class Lathe
 {

@@ -27,33 +27,33 @@ public sealed class Material
     public Color BaseColor
     {
         get => baseColor;
-        set { if (baseColor != value) { baseColor = value; Version++; } }
+        set { if (Change.Set(ref baseColor, value)) Version++; }
     }
 
     public Texture2D? MainTexture
     {
         get => mainTexture;
-        set { if (!ReferenceEquals(mainTexture, value)) { mainTexture = value; Version++; } }
+        set { if (Change.Set(ref mainTexture, value)) Version++; }
     }
 
     /// <summary>Light the surface gives off whatever lights it (headlamps, warning lamps); black for none.</summary>
     public Color EmissiveColor
     {
         get => emissiveColor;
-        set { if (emissiveColor != value) { emissiveColor = value; Version++; } }
+        set { if (Change.Set(ref emissiveColor, value)) Version++; }
     }
 
     /// <summary>How many times the texture repeats across uv 0..1, per axis.</summary>
     public Vector2 TextureTiling
     {
         get => textureTiling;
-        set { if (textureTiling != value) { textureTiling = value; Version++; } }
+        set { if (Change.Set(ref textureTiling, value)) Version++; }
     }
 
     public MaterialFlags Flags
     {
         get => flags;
-        set { if (flags != value) { flags = value; Version++; } }
+        set { if (Change.Set(ref flags, value)) Version++; }
     }
 
     public bool Unlit

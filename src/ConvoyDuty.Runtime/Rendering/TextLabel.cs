@@ -33,31 +33,31 @@ public sealed class TextLabel
     public string Text
     {
         get => text;
-        set { if (text != (value ?? "")) { text = value ?? ""; Redraw(); } }
+        set { if (Change.Set(ref text, value ?? "")) Redraw(); }
     }
 
     public Color Foreground
     {
         get => foreground;
-        set { if (foreground != value) { foreground = value; Redraw(); } }
+        set { if (Change.Set(ref foreground, value)) Redraw(); }
     }
 
     public Color Background
     {
         get => background;
-        set { if (background != value) { background = value; Redraw(); } }
+        set { if (Change.Set(ref background, value)) Redraw(); }
     }
 
     public int Scale
     {
         get => scale;
-        set { var v = Math.Max(1, value); if (scale != v) { scale = v; Redraw(); } }
+        set { if (Change.Set(ref scale, Math.Max(1, value))) Redraw(); }
     }
 
     public int Padding
     {
         get => padding;
-        set { var v = Math.Max(0, value); if (padding != v) { padding = v; Redraw(); } }
+        set { if (Change.Set(ref padding, Math.Max(0, value))) Redraw(); }
     }
 
     /// <summary>The text as a fresh texture, for signs that never change.</summary>

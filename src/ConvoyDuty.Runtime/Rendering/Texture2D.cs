@@ -35,13 +35,13 @@ public sealed class Texture2D
     public TextureFilter Filter
     {
         get => filter;
-        set { if (filter != value) { filter = value; Version++; } }
+        set { if (Change.Set(ref filter, value)) Version++; }
     }
 
     public TextureWrap Wrap
     {
         get => wrap;
-        set { if (wrap != value) { wrap = value; Version++; } }
+        set { if (Change.Set(ref wrap, value)) Version++; }
     }
 
     public Color GetPixel(int x, int y)

@@ -26,6 +26,8 @@ public class MeshBuilderTests
         MeshAssert.WellFormed(mesh);
         var centre = Vector3.Transform(Vector3.Zero, transform);
         MeshAssert.FacesOutward(mesh, _ => centre);
+        // The sphere is symmetric through its centre, so its box stays centred on the moved centre.
+        MeshAssert.Near(centre, mesh.Bounds.Center, 1e-3f);
         for (var i = 0; i < mesh.VertexCount; i++) MeshAssert.Near(Vector3.Transform(sphere.Positions[i], transform), mesh.Positions[i]);
         // The mesh's own box sits inside the transformed box of the source bounds.
         var moved = sphere.Bounds.Transform(transform);

@@ -12,18 +12,21 @@ public class RoadMeshTests
 
     private static HeightField Hills() => HeightField.FromFunction(40, 60, 2f, new Vector3(-20, 0, -20), (x, z) => MathF.Sin(x * 0.1f) + MathF.Cos(z * 0.07f));
 
-    public static TheoryData<string, RoadMeshOptions> Options => new()
+    private static RoadMeshOptions Style(string name) => name switch
     {
-        { "flat", new RoadMeshOptions { SampleSpacing = 1.5f } },
-        { "draped", new RoadMeshOptions { SampleSpacing = 2f, Ground = Hills(), Lift = 0.1f } },
-        { "draped with kerbs", new RoadMeshOptions { SampleSpacing = 3f, Ground = Hills(), KerbWidth = 0.4f } },
+        "flat" => new RoadMeshOptions { SampleSpacing = 1.5f },
+        "draped" => new RoadMeshOptions { SampleSpacing = 2f, Ground = Hills(), Lift = 0.1f },
+        "draped with kerbs" => new RoadMeshOptions { SampleSpacing = 3f, Ground = Hills(), KerbWidth = 0.4f },
+        _ => throw new ArgumentException(name),
     };
 
+    public static TheoryData<string> Styles => new() { "flat", "draped", "draped with kerbs" };
+
     [Theory]
-    [MemberData(nameof(Options))]
-    public void Ribbon_keeps_its_width_and_follows_the_centreline(string name, RoadMeshOptions options)
+    [MemberData(nameof(Styles))]
+    public void Ribbon_keeps_its_width_and_follows_the_centreline(string style)
     {
-        _ = name;
+        var options = Style(style);
         var mesh = RoadMesh.Build(Bend, Width, options);
         var path = RoadMesh.SampleCentreline(Bend, options);
 
@@ -43,10 +46,10 @@ public class RoadMeshTests
     }
 
     [Theory]
-    [MemberData(nameof(Options))]
-    public void Surface_faces_up_and_kerbs_face_outward(string name, RoadMeshOptions options)
+    [MemberData(nameof(Styles))]
+    public void Surface_faces_up_and_kerbs_face_outward(string style)
     {
-        _ = name;
+        var options = Style(style);
         var mesh = RoadMesh.Build(Bend, Width, options);
         var surfaceIndices = 6 * (RoadMesh.SampleCentreline(Bend, options).Count - 1);
         for (var t = 0; t < mesh.Indices.Length; t += 3)
