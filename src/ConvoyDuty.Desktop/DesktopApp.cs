@@ -1,9 +1,11 @@
+using ConvoyDuty.Desktop.Audio;
 using ConvoyDuty.Desktop.Input;
 using ConvoyDuty.Desktop.Startup;
 using ConvoyDuty.Desktop.UI;
 using ConvoyDuty.Desktop.Window;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Platform;
+using ConvoyDuty.Runtime.Rendering;
 using Raylib_cs;
 
 namespace ConvoyDuty.Desktop;
@@ -41,9 +43,9 @@ public static class DesktopApp
             }
         }
 
-        var dataDir = Path.GetFullPath(options.DataDirectory
-            ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "convoy-duty"));
-        Log.AttachFile(Path.Combine(dataDir, "convoy-duty.log"));
+        var dataDir = DataPaths.DataDirectory(options.DataDirectory);
+        // A chosen data directory keeps everything of that run together; otherwise logs go to the XDG state home.
+        Log.AttachFile(Path.Combine(options.DataDirectory is null ? DataPaths.StateDirectory() : dataDir, "convoy-duty.log"));
         try
         {
             return RunWindow(options, script, dataDir);
@@ -97,7 +99,7 @@ public static class DesktopApp
 
             var dt = capture ? FixedFrameSeconds : Raylib.GetFrameTime();
             host.Step(dt);
-            audio.Update(dt);
+            host.Audio.ListenerPosition = RenderWorld.Of(host).ActiveCamera?.Transform.Position;
             frames++;
 
             if (player?.PendingScreenshot is { } shot)

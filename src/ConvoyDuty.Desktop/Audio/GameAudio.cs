@@ -1,22 +1,30 @@
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Platform;
 using Raylib_cs;
 
-namespace ConvoyDuty.Desktop;
+namespace ConvoyDuty.Desktop.Audio;
 
-/// <summary>The game's sound on the audio device, or silence (with one log line) when there is none.</summary>
+/// <summary>
+/// Opens the sound device and hands the host's mixer to it. Without a device (or with --no-audio)
+/// the host keeps its silent output, which it advances in real time; one log line says why.
+/// </summary>
 public sealed class GameAudio : IDisposable
 {
-    private readonly bool device;
+    private readonly bool deviceOpen;
 
-    private GameAudio(bool device) => this.device = device;
+    private GameAudio(bool deviceOpen) => this.deviceOpen = deviceOpen;
 
     public static GameAudio Open(GameHost host, bool enabled)
     {
-        _ = host;
         if (!enabled)
         {
             Log.Info("Audio off (--no-audio)");
+            return new GameAudio(false);
+        }
+        if (!AudioDeviceProbe.AnyLikely(out var why))
+        {
+            Log.Warn($"No audio device ({why}); the game runs silent");
             return new GameAudio(false);
         }
         Raylib.InitAudioDevice();
@@ -25,16 +33,17 @@ public sealed class GameAudio : IDisposable
             Log.Warn("No audio device could be opened; the game runs silent");
             return new GameAudio(false);
         }
+        host.Audio.UseOutput(new RaylibAudioOutput());
+        if (host.Audio.IsSilent)
+        {
+            Raylib.CloseAudioDevice();
+            return new GameAudio(false);
+        }
         return new GameAudio(true);
-    }
-
-    public void Update(float realSeconds)
-    {
-        _ = realSeconds;
     }
 
     public void Dispose()
     {
-        if (device) Raylib.CloseAudioDevice();
+        if (deviceOpen) Raylib.CloseAudioDevice();
     }
 }

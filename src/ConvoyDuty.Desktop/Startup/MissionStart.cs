@@ -2,14 +2,14 @@ using ConvoyDuty.Runtime.Hosting;
 
 namespace ConvoyDuty.Desktop.Startup;
 
-/// <summary>Puts the choices the menu would store (level and vehicle) in place before the gameplay scene loads.</summary>
+/// <summary>Stores the choices the menu would have stored before the gameplay scene loads.</summary>
 public static class MissionStart
 {
+    /// <summary>The keys the gameplay scene reads: "Level" (1-based) and "currentSelectedCar" (0-based showroom index).</summary>
     public static void Apply(GameHost host, int level, int vehicle)
     {
-        // The preference store keys the gameplay scene reads: "Level" (1-based), "currentSelectedCar" (0-based).
-        _ = host;
-        _ = level;
-        _ = vehicle;
+        host.Prefs.SetInt("Level", level);
+        host.Prefs.SetInt("currentSelectedCar", vehicle);
+        host.Prefs.Flush();
     }
 }
