@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
             {
                 link.Body.Position = t.Position.ToJ();
                 link.Body.Orientation = t.Rotation.ToJ();
+                RestStatic(link);
             }
             link.SyncedVersion = t.Version;
         }

@@ -103,4 +103,19 @@ public class GroundTests
         // The pyramid's slope at y = 0.5 is 0.75 m in front of its axis, now at z = 15.
         Assert.Equal(15f - 0.75f, hit.Point.Z, 0.05f);
     }
+
+    [Fact]
+    public void Static_shapes_stay_off_the_per_step_update_list_even_after_they_move()
+    {
+        using var f = new PhysicsFixture();
+        Slope(cell: 0.5f); // 200 triangles
+        var gate = PhysicsFixture.Box("Gate", new Vector3(0, 8, 0), Vector3.One);
+        PhysicsFixture.Body("Crate", new Vector3(0, 10, 0), Vector3.One, gravity: true);
+        f.Run(2);
+        gate.Transform.Position += Vector3.UnitX;
+        f.Run(2);
+        Assert.Equal(1, f.World.MovingShapeCount);
+        Assert.True(f.World.Raycast(new Vector3(1, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Gate", hit.GameObject.Name);
+    }
 }
