@@ -161,4 +161,23 @@ public class TriggerTests
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken handler");
     }
+
+    [Fact]
+    public void Colliders_follow_their_objects_when_those_move()
+    {
+        using var f = new PhysicsFixture();
+        var zone = Zone("Zone", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
+        var (rb, middle, _) = Vehicle(Vector3.Zero);
+        f.Run(2);
+        Assert.Empty(zone.Events);
+
+        middle.Transform.LocalPosition = new Vector3(0, 0, 10); // a child moved on its body
+        f.Run(1);
+        Assert.Equal(["Enter:Middle_Box"], zone.Kinds());
+
+        zone.Transform.Position = new Vector3(0, 0, -10); // a static trigger moved by a script
+        f.Run(1);
+        Assert.Equal(["Enter:Middle_Box", "Exit:Middle_Box"], zone.Kinds());
+        Assert.Equal(Vector3.Zero, rb.Transform.Position);
+    }
 }
