@@ -123,6 +123,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>World velocity (m/s). A kinematic body reports the speed its transform moves at and ignores writes.</summary>
     public Vector3 Velocity
     {
         get => Body is null ? velocity : Body.Velocity.ToNumerics();
