@@ -3,6 +3,7 @@ using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Physics;
