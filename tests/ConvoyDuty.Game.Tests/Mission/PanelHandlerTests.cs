@@ -1,7 +1,7 @@
 using System.Globalization;
 using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Mission.Standins;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Timing;
