@@ -106,6 +106,7 @@ public sealed partial class GameManager : Behaviour
     {
         isadshow = true;
         Time.TimeScale = 1f;
+        if (levelManager is null) Log.Error("GameManager: no LevelManager is set; the level's content stays inactive");
         levelManager?.LevelManager_Function();
 
         InstantiatePoint = GameObject.FindWithTag(SceneTags.StartPoint);

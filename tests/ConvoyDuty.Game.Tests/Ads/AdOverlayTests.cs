@@ -47,14 +47,14 @@ public class AdOverlayTests
         Assert.NotNull(GameObject.Find("AdManager/AdOverlay/Card/Countdown"));
         f.Host.ScriptedInput.TapKey(Key.Escape);
         f.Run(2.5f);
-        Assert.True(Overlay.IsShowing);
+        Assert.True(AdManager.IsAdvertOnScreen);
         Assert.False(Overlay.Close());
 
         f.Run(0.6f);
         Assert.NotNull(GameObject.Find("AdManager/AdOverlay/Card/Close"));
         f.Host.ScriptedInput.TapKey(Key.Escape);
         f.Run(MissionFixture.Frame * 2);
-        Assert.False(Overlay.IsShowing);
+        Assert.False(AdManager.IsAdvertOnScreen);
         Assert.False(GameObject.Find(AdManager.Instance.Name)!.Transform.Find(AdOverlay.RootName)!.GameObject.ActiveSelf);
         Assert.Equal(AdSlotState.Loading, slot.State);
 
