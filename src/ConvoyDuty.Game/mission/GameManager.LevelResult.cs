@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using ConvoyDuty.Game.Mission.Standins;
+using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Timing;
 
 namespace ConvoyDuty.Game.Mission;

@@ -4,6 +4,7 @@ using System.Numerics;
 using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
 using ConvoyDuty.Runtime.UI;
