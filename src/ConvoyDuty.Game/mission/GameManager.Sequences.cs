@@ -1,5 +1,5 @@
 using System.Collections;
-using ConvoyDuty.Game.Mission.Standins;
+using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;

@@ -1,5 +1,5 @@
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Mission.Standins;
+using ConvoyDuty.Runtime.Persistence;
 
 namespace ConvoyDuty.Game.Objectives;
 
