@@ -15,6 +15,9 @@ public sealed class AdManager : Behaviour
     /// <summary>The single facade; null until the first one registers.</summary>
     public static AdManager? Instance => LiveInstance.Of(instance);
 
+    /// <summary>True while an advert card covers the screen: the back key belongs to the card then.</summary>
+    public static bool IsAdvertOnScreen => Instance?.GetComponent<AdOverlay>()?.IsShowing ?? false;
+
     /// <summary>How often an interstitial was asked of the facade.</summary>
     public int InterstitialRequests { get; private set; }
 

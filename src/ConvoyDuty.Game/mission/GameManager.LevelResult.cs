@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Timing;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using ConvoyDuty.Game.Ads;
-using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Platform;

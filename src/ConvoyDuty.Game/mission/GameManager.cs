@@ -4,6 +4,7 @@ using System.Numerics;
 using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
@@ -105,6 +106,7 @@ public sealed partial class GameManager : Behaviour
     {
         isadshow = true;
         Time.TimeScale = 1f;
+        if (levelManager is null) Log.Error("GameManager: no LevelManager is set; the level's content stays inactive");
         levelManager?.LevelManager_Function();
 
         InstantiatePoint = GameObject.FindWithTag(SceneTags.StartPoint);

@@ -1,4 +1,3 @@
-using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;

@@ -1,5 +1,6 @@
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Mission.Standins;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Game.Tests.Support;
 
 namespace ConvoyDuty.Game.Tests.Mission;

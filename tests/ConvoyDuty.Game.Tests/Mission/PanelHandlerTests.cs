@@ -1,7 +1,7 @@
 using System.Globalization;
 using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Mission.Standins;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Timing;
@@ -104,12 +104,14 @@ public class PanelHandlerTests
         using var f = At(panel);
         var gm = f.Gm;
         var ads = f.DirectInterstitials;
+        var facade = f.FacadeInterstitials;
         var links = f.Platform.OpenedLinks.Count;
 
         Press(f, panel, btn);
         Assert.Equal(shown, f.Scene.ShownPanels());
         Assert.Equal(click, f.Played(f.Click));
         Assert.Equal(directAds, f.DirectInterstitials - ads);
+        Assert.Equal(facade, f.FacadeInterstitials); // leaving buttons go past the facade
         Assert.Equal(link, LinkName(f.Platform.OpenedLinks.Count > links ? f.Platform.OpenedLinks[^1] : null));
 
         f.Run(3 * MissionFixture.Frame);

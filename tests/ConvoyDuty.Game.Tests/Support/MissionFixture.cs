@@ -1,8 +1,8 @@
 using System.Numerics;
 using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Hosting;
@@ -44,10 +44,10 @@ public sealed class MissionFixture : IDisposable
     public GameHost Host { get; }
     public HeadlessPlatform Platform { get; } = new();
     public GameObject[] VehicleTemplates { get; }
-    public AudioClip Click { get; } = new("click");
-    public AudioClip GameOver { get; } = new("game over");
-    public AudioClip Complete { get; } = new("level complete");
-    public AudioClip ParkingClip { get; } = new("parking");
+    public AudioClip Click { get; } = Clip("click");
+    public AudioClip GameOver { get; } = Clip("game over");
+    public AudioClip Complete { get; } = Clip("level complete");
+    public AudioClip ParkingClip { get; } = Clip("parking");
 
     /// <summary>The gameplay scene as last built.</summary>
     public MissionScene Scene { get; private set; } = null!;
@@ -266,6 +266,9 @@ public sealed class MissionFixture : IDisposable
         gm.parkingAudio = ParkingClip;
         return scene;
     }
+
+    /// <summary>Ten seconds of silence: long enough to still be playing when a test looks.</summary>
+    private static AudioClip Clip(string name) => new(name, new float[1000], 100);
 
     private static void Buttons(GameObject panel, Action<int> handler, int count)
     {

@@ -1,6 +1,6 @@
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;
