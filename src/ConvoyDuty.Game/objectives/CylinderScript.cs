@@ -1,4 +1,4 @@
-using ConvoyDuty.Game.Mission.Standins;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Platform;
 

@@ -1,4 +1,4 @@
-using ConvoyDuty.Game.Mission.Standins;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.Tests.Objectives.Support;
 using ConvoyDuty.Game.Tests.Support;
@@ -27,7 +27,7 @@ public class CheckpointChainTests : IDisposable
         middle = SceneFixture.Collider("Middle_Collider");
         var chainObject = new GameObject("Chain");
         sound = chainObject.AddComponent<AudioSource>();
-        sound.Clip = new AudioClip("checkpoint");
+        sound.Clip = SceneFixture.Clip("checkpoint");
         chain = chainObject.AddComponent<CylinderScript>();
         var points = new GameObject?[3];
         for (var i = 0; i < 3; i++)

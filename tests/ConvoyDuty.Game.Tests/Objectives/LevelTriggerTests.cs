@@ -1,4 +1,4 @@
-using ConvoyDuty.Game.Mission.Standins;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.Tests.Objectives.Support;
 using ConvoyDuty.Game.Tests.Support;
@@ -53,7 +53,7 @@ public class LevelTriggerTests
         var person = new GameObject("Bystander");
         anim = person.AddComponent<Animator>();
         scream = person.AddComponent<AudioSource>();
-        scream.Clip = new AudioClip("scream");
+        scream.Clip = SceneFixture.Clip("scream");
         return person.AddComponent<CheckForCollision>();
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Mission.Standins;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime;
@@ -114,7 +114,7 @@ public sealed class ObjectiveFixture : IDisposable
         gm.newPanel.SetActive(false);
 
         var chainObject = new GameObject("Chain", root.Transform);
-        chainObject.AddComponent<AudioSource>().Clip = new AudioClip("checkpoint");
+        chainObject.AddComponent<AudioSource>().Clip = SceneFixture.Clip("checkpoint");
         Chain = chainObject.AddComponent<CylinderScript>();
         Zones = new Parking_Manager[zones];
         var points = new GameObject?[zones];

@@ -1,4 +1,5 @@
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Hosting;
 
 namespace ConvoyDuty.Game.Tests.Objectives.Support;
@@ -23,6 +24,9 @@ public sealed class SceneFixture : IDisposable
 
     /// <summary>An object named <paramref name="name"/> with a collider, as another party to a contact.</summary>
     public static ProbeCollider Collider(string name, Transform? parent = null) => new GameObject(name, parent).AddComponent<ProbeCollider>();
+
+    /// <summary>A silent clip of ten seconds, long enough to still be playing when a test looks.</summary>
+    public static AudioClip Clip(string name) => new(name, new float[1000], 100);
 
     public void Step(int frames = 1)
     {
