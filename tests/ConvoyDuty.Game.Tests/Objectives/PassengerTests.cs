@@ -135,7 +135,7 @@ public class PassengerTests
 
         var made = factory.Instantiate(at)!;
 
-        Assert.Equal($"Template{factory.indexs[entry]}", made.Name.Replace("(Clone)", "").Trim());
+        Assert.Equal($"Template{factory.indexs[entry]}(Clone)", made.Name);
         Assert.Equal(new Vector3(4, 0, 7), made.Transform.Position);
         Assert.Equal(at.Transform.Rotation, made.Transform.Rotation);
     }

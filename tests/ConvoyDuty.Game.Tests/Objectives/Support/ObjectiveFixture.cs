@@ -174,6 +174,7 @@ public sealed class ObjectiveFixture : IDisposable
         vehicle.AddComponent<Rigidbody>();
         vehicle.AddComponent<CarController>();
         vehicle.AddComponent<VehicleLights>();
+        new GameObject("Middle_Collider", vehicle.Transform).AddComponent<ProbeCollider>().IsTrigger = true;
         new GameObject(ObjectiveNames.BoardingPoint, vehicle.Transform).Transform.LocalPosition = new Vector3(1.5f, 0, 0);
         vehicle.SetActive(false);
 
