@@ -4,6 +4,7 @@ using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Navigation;
+using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
 using ConvoyDuty.Vehicles;
@@ -365,7 +366,7 @@ public sealed partial class GameManager
 
     private static void ReleaseConstraints(GameObject? car)
     {
-        // Becomes a real release once rigid bodies carry axis constraints.
-        _ = car;
+        var body = car?.GetComponent<Rigidbody>();
+        if (body is not null) body.Constraints = RigidbodyConstraints.None;
     }
 }

@@ -1,5 +1,4 @@
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Navigation;
@@ -60,7 +59,7 @@ public sealed class Parking_Manager : Behaviour
         gm!.UI_Sound(gm.parkingAudio);
         if (parkingFillImage is not null) parkingFillImage.Enabled = true;
         rbody = other.AttachedRigidbody;
-        if (rbody is not null) rbodyDrag = GetDrag(rbody);
+        if (rbody is not null) rbodyDrag = rbody.Drag;
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -68,7 +67,7 @@ public sealed class Parking_Manager : Behaviour
         if (!Counts(other)) return;
         // Stays are delivered once per fixed step.
         var dt = Time.FixedDeltaTime;
-        if (rbody is not null) SetDrag(rbody, GetDrag(rbody) + dt * DragPerSecond);
+        if (rbody is not null) rbody.Drag += dt * DragPerSecond;
         if (parkingFillImage is null) return;
         parkingFillImage.FillAmount += dt * FillPerSecond * Time.TimeScale;
         // The indicator clamps its fill, so this becomes true in the step that fills it.
@@ -88,13 +87,13 @@ public sealed class Parking_Manager : Behaviour
             parkingFillImage.Enabled = false;
         }
         gm!.audioSource?.Stop();
-        if (rbody is not null) SetDrag(rbody, rbodyDrag);
+        if (rbody is not null) rbody.Drag = rbodyDrag;
     }
 
     protected override void OnDisable()
     {
         // Switched off or removed with the vehicle inside: give the vehicle its drag back, nothing more.
-        if (rbody is not null) SetDrag(rbody, rbodyDrag);
+        if (rbody is not null) rbody.Drag = rbodyDrag;
     }
 
     private void CompleteFinal(GameManager gm)
@@ -168,7 +167,8 @@ public sealed class Parking_Manager : Behaviour
             parkingFillImage.Enabled = false;
             parkingFillImage.FillAmount = 0f;
         }
-        RigidbodyFreeze.FreezeAll(car);
+        var body = car.GetComponent<Rigidbody>();
+        if (body is not null) body.Constraints = RigidbodyConstraints.FreezeAll;
         commander.player = car;
         commander.Enabled = true;
     }
@@ -196,17 +196,5 @@ public sealed class Parking_Manager : Behaviour
     {
         // Pending the zone's mesh renderer: the surface look is set on its own material copy.
         _ = texture;
-    }
-
-    private static float GetDrag(Rigidbody body)
-    {
-        _ = body;
-        return 0f;
-    }
-
-    private static void SetDrag(Rigidbody body, float drag)
-    {
-        _ = body;
-        _ = drag;
     }
 }

@@ -1,8 +1,10 @@
-using ConvoyDuty.Runtime.Audio;
+using System.Numerics;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.Tests.Objectives.Support;
 using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
@@ -10,21 +12,25 @@ namespace ConvoyDuty.Game.Tests.Objectives;
 [Collection(GameStatics.Name)]
 public class CheckpointChainTests : IDisposable
 {
+    private static readonly Vector3 Away = new(-100, 0, -100);
     private readonly SceneFixture f;
     private CylinderScript chain = null!;
     private AudioSource sound = null!;
-    private readonly ScriptOnCylinder[] checkpoints = new ScriptOnCylinder[3];
-    private ProbeCollider middle = null!;
+    private Rigidbody car = null!;
 
     public CheckpointChainTests()
     {
         f = new SceneFixture(Build);
-        f.Step();
+        f.Steps(1);
     }
+
+    private static Vector3 At(int entry) => new(0, 0, 20 * entry);
 
     private void Build()
     {
-        middle = SceneFixture.Collider("Middle_Collider");
+        car = SceneFixture.Body("Car", Away);
+        SceneFixture.Box("Middle_Collider", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), trigger: true, parent: car.Transform);
+
         var chainObject = new GameObject("Chain");
         sound = chainObject.AddComponent<AudioSource>();
         sound.Clip = SceneFixture.Clip("checkpoint");
@@ -34,9 +40,8 @@ public class CheckpointChainTests : IDisposable
         {
             // Checkpoints sit at different depths below the chain: the nearest chain above counts.
             var holder = i == 2 ? new GameObject("Holder", chainObject.Transform).Transform : chainObject.Transform;
-            var cp = new GameObject($"Checkpoint{i}", holder);
-            cp.AddComponent<ProbeCollider>().IsTrigger = true;
-            checkpoints[i] = cp.AddComponent<ScriptOnCylinder>();
+            var cp = SceneFixture.Box($"Checkpoint{i}", At(i), new Vector3(4, 4, 4), trigger: true, parent: holder).GameObject;
+            cp.AddComponent<ScriptOnCylinder>();
             cp.SetActive(i == 0);
             points[i] = cp;
         }
@@ -53,11 +58,14 @@ public class CheckpointChainTests : IDisposable
         return on;
     }
 
-    private void Enter(int entry)
+    /// <summary>Drives the car into the checkpoint and lets the contact and the chain's next update happen.</summary>
+    private void DriveThrough(int entry)
     {
         sound.Stop();
-        Contact.Enter(checkpoints[entry], middle);
-        f.Step();
+        car.Transform.Position = At(entry);
+        f.Steps(2);
+        car.Transform.Position = Away;
+        f.Steps(1);
     }
 
     [Fact]
@@ -66,15 +74,15 @@ public class CheckpointChainTests : IDisposable
         Assert.Equal(0, chain.i);
         Assert.Equal("100", Active());
 
-        Enter(0);
+        DriveThrough(0);
         Assert.Equal("010", Active());
         Assert.True(sound.IsPlaying);
 
-        Enter(1);
+        DriveThrough(1);
         Assert.Equal("001", Active());
         Assert.Equal(2, chain.i);
 
-        Enter(2);
+        DriveThrough(2);
         Assert.Equal("001", Active());
         Assert.Equal(2, chain.i);
         Assert.True(sound.IsPlaying);
@@ -82,15 +90,17 @@ public class CheckpointChainTests : IDisposable
     }
 
     [Fact]
-    public void The_request_waits_for_the_next_frame_and_several_in_one_frame_advance_once()
+    public void Several_requests_before_the_chain_updates_advance_it_once()
     {
-        Contact.Enter(checkpoints[0], middle);
-        Contact.Enter(checkpoints[0], SceneFixture.Collider("Middle_Rear"));
-        Assert.True(chain.isTrigger);
-        Assert.Equal("100", Active());
+        var checkpoint = chain.points[0]!;
+        // Two middles of one vehicle entering together.
+        SceneFixture.Box("Middle_Rear", new Vector3(0, 0, -1), new Vector3(0.5f, 0.5f, 0.5f), trigger: true, parent: car.Transform);
+        car.Transform.Position = At(0);
+        f.Steps(3);
 
-        f.Step();
         Assert.Equal("010", Active());
+        Assert.Equal(1, chain.i);
+        Assert.False(checkpoint.ActiveSelf);
     }
 
     [Theory]
@@ -100,26 +110,26 @@ public class CheckpointChainTests : IDisposable
     [InlineData("Soldier")]
     public void Only_a_collider_named_Middle_something_counts(string name)
     {
-        Enter(0);
-        sound.Stop();
-        Contact.Enter(checkpoints[1], SceneFixture.Collider(name));
-        f.Step();
-        Assert.Equal("010", Active());
+        var other = SceneFixture.Body(name, At(0));
+        f.Steps(3);
+
+        Assert.Equal("100", Active());
         Assert.False(sound.IsPlaying);
+        Assert.NotNull(other);
     }
 
     [Fact]
     public void The_scripted_advance_removes_the_entry_and_refuses_to_run_past_the_end()
     {
         chain.RemoveCurrentAndAdvance();
-        f.Step();
+        f.Steps(1);
         Assert.True(chain.points[0]!.IsDestroyed);
         Assert.Equal(1, chain.i);
         Assert.True(chain.points[1]!.ActiveSelf);
 
         chain.RemoveCurrentAndAdvance();
         chain.RemoveCurrentAndAdvance();
-        f.Step();
+        f.Steps(1);
         Assert.Equal(2, chain.i);
         Assert.False(chain.points[2]!.IsDestroyed);
         Assert.True(chain.points[2]!.ActiveSelf);
@@ -129,9 +139,11 @@ public class CheckpointChainTests : IDisposable
     [Fact]
     public void A_checkpoint_with_no_chain_above_it_logs_and_does_nothing()
     {
-        var stray = new GameObject("StrayCheckpoint").AddComponent<ScriptOnCylinder>();
-        Contact.Enter(stray, middle);
-        f.Step();
+        var stray = SceneFixture.Box("StrayCheckpoint", new Vector3(50, 0, 0), new Vector3(4, 4, 4), trigger: true);
+        stray.GameObject.AddComponent<ScriptOnCylinder>();
+        car.Transform.Position = new Vector3(50, 0, 0);
+        f.Steps(3);
+
         Assert.Equal("100", Active());
         Assert.Contains(Log.RecentLines(), l => l.Contains("StrayCheckpoint") && l.Contains("no CylinderScript"));
     }

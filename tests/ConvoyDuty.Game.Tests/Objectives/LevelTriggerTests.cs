@@ -1,9 +1,11 @@
-using ConvoyDuty.Runtime.Audio;
+using System.Numerics;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.Tests.Objectives.Support;
 using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
@@ -11,6 +13,11 @@ namespace ConvoyDuty.Game.Tests.Objectives;
 [Collection(GameStatics.Name)]
 public class LevelTriggerTests
 {
+    private static readonly Vector3 Spot = new(40, 0, 40);
+    private static readonly Vector3 Far = new(-300, 0, 0);
+
+    private static BoxCollider Trigger(string name) => SceneFixture.Box(name, Spot, new Vector3(4, 4, 4), trigger: true);
+
     [Theory]
     [InlineData("Middle_Collider")]
     [InlineData("Base_Collider")]
@@ -18,15 +25,16 @@ public class LevelTriggerTests
     public void Anything_entering_a_gate_opens_both_leaves_for_good(string who)
     {
         using var f = new SceneFixture();
-        var gate = new GameObject("Gate").AddComponent<GateOpen>();
+        var gate = Trigger("Gate").GameObject.AddComponent<GateOpen>();
         gate.anim1 = new GameObject("LeafLeft").AddComponent<Animator>();
         gate.anim2 = new GameObject("LeafRight").AddComponent<Animator>();
         gate.anim1.Enabled = gate.anim2.Enabled = false;
+        var other = SceneFixture.Body(who, Far);
 
-        var other = SceneFixture.Collider(who);
-        Contact.Enter(gate, other);
-        Contact.Exit(gate, other);
-        f.Step();
+        other.Transform.Position = Spot;
+        f.Steps(2);
+        other.Transform.Position = Far;
+        f.Steps(2);
 
         Assert.True(gate.anim1.Enabled);
         Assert.True(gate.anim2.Enabled);
@@ -36,11 +44,12 @@ public class LevelTriggerTests
     public void A_barrier_notes_an_entry_and_ll_resets_both_parameters()
     {
         using var f = new SceneFixture();
-        var barrier = new GameObject("Barrier").AddComponent<barierrScript>();
+        var barrier = Trigger("Barrier").GameObject.AddComponent<barierrScript>();
         barrier.anim = barrier.GameObject.AddComponent<Animator>();
         barrier.anim.SetBool("Exit", true);
 
-        Contact.Enter(barrier, SceneFixture.Collider("Jeep"));
+        SceneFixture.Body("Jeep", Spot);
+        f.Steps(2);
         Assert.True(barrier.anim.GetBool("Enter"));
 
         barrier.ll();
@@ -50,7 +59,7 @@ public class LevelTriggerTests
 
     private static CheckForCollision Bystander(out Animator anim, out AudioSource scream)
     {
-        var person = new GameObject("Bystander");
+        var person = Trigger("Bystander").GameObject;
         anim = person.AddComponent<Animator>();
         scream = person.AddComponent<AudioSource>();
         scream.Clip = SceneFixture.Clip("scream");
@@ -62,9 +71,10 @@ public class LevelTriggerTests
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 5);
-        var bystander = Bystander(out var anim, out var scream);
+        Bystander(out var anim, out var scream);
 
-        Contact.Enter(bystander, f.Middle);
+        f.MoveVehicleTo(Spot);
+        f.Steps(1);
 
         Assert.False(f.Gm.isGame);
         Assert.Equal("levelFailedPanel", f.Mission.Scene.ShownPanels());
@@ -73,7 +83,10 @@ public class LevelTriggerTests
         Assert.True(scream.IsPlaying);
 
         f.Mission.ForgetSounds();
-        Contact.Enter(bystander, f.Middle);
+        f.DriveAway();
+        f.Steps(2);
+        f.MoveVehicleTo(Spot);
+        f.Steps(2);
         Assert.False(f.Mission.Played(f.Mission.GameOver));
     }
 
@@ -82,9 +95,10 @@ public class LevelTriggerTests
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 5);
-        var bystander = Bystander(out var anim, out _);
+        Bystander(out var anim, out _);
 
-        Contact.Enter(bystander, SceneFixture.Collider("Base_Collider"));
+        SceneFixture.Body("Base_Collider", Spot);
+        f.Steps(2);
 
         Assert.True(f.Gm.isGame);
         Assert.False(anim.GetBool("death"));
@@ -98,11 +112,14 @@ public class LevelTriggerTests
         return guard;
     }
 
-    private static ProbeCollider Asset(string tag = "Assests")
+    /// <summary>Puts a solid tent ahead of the vehicle and drives into it; true once the vehicle has hit it.</summary>
+    private static bool CrashInto(ObjectiveFixture f, string tag)
     {
-        var c = SceneFixture.Collider("Tent");
-        c.GameObject.Tag = tag;
-        return c;
+        SceneFixture.Box("Tent", Spot + new Vector3(0, 0, 6), new Vector3(4, 4, 2)).GameObject.Tag = tag;
+        f.MoveVehicleTo(Spot);
+        var body = f.Gm.vehicle!.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(0, 0, 10);
+        return f.Host.StepUntil(() => body.Velocity.Z < 5f, 1f, SceneFixture.PhysicsStep);
     }
 
     [Fact]
@@ -110,9 +127,9 @@ public class LevelTriggerTests
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 5);
-        var guard = Guard(f);
+        Guard(f);
 
-        Contact.Crash(guard, Asset());
+        Assert.True(CrashInto(f, "Assests"));
 
         Assert.False(f.Gm.isGame);
         Assert.False(f.Chase.Enabled);
@@ -129,9 +146,9 @@ public class LevelTriggerTests
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 5);
-        var guard = Guard(f);
+        Guard(f);
 
-        Contact.Crash(guard, Asset());
+        Assert.True(CrashInto(f, "Assests"));
         f.Run(0.5f);
         f.Gm.Levelfailed(2);
         f.Mission.ForgetSounds();
@@ -149,10 +166,10 @@ public class LevelTriggerTests
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 5);
-        var guard = Guard(f);
+        Guard(f);
         f.Gm.isGame = inPlay;
 
-        Contact.Crash(guard, Asset(tag));
+        Assert.True(CrashInto(f, tag));
         f.Run(1.5f);
 
         Assert.Equal(inPlay, f.Gm.isGame);

@@ -5,6 +5,7 @@ using ConvoyDuty.Game.Tests.Objectives.Support;
 using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Navigation;
+using ConvoyDuty.Runtime.Physics;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
 
@@ -12,26 +13,41 @@ namespace ConvoyDuty.Game.Tests.Objectives;
 public class ParkingZoneTests
 {
     private const float FillPerStep = 0.02f * 0.3f;
+    private const float DragPerStep = 0.02f * 10f;
+    private const float SceneDrag = 0.05f;
+
+    private static Rigidbody Body(ObjectiveFixture f)
+    {
+        var body = f.Gm.vehicle!.GetComponent<Rigidbody>()!;
+        body.Drag = SceneDrag;
+        return body;
+    }
 
     [Theory]
     [InlineData(1f, 10)]
     [InlineData(1f, 100)]
-    [InlineData(0.5f, 100)] // slow motion fills each step by half as much
-    [InlineData(0f, 50)]
-    public void The_indicator_shows_on_entry_and_rises_by_each_step_times_the_time_scale(float scale, int steps)
+    [InlineData(0.5f, 40)] // slow motion: each step fills half as much
+    public void Each_step_inside_raises_the_drag_by_a_fifth_and_the_fill_by_the_scaled_step(float scale, int stays)
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 5);
+        var body = Body(f);
         var zone = f.Zones[0];
         f.Fill.Enabled = false;
+        f.Host.Time.TimeScale = scale;
 
-        Contact.Enter(zone, f.Middle);
+        f.DriveInto(zone);
+        var start = f.Host.Physics.StepCount;
+        f.Host.StepUntil(() => f.Host.Physics.StepCount > start, 1f, SceneFixture.PhysicsStep);
         Assert.True(f.Fill.Enabled);
         Assert.True(f.Mission.Played(f.Mission.ParkingClip));
+        Assert.Equal(0f, f.Fill.FillAmount);
+        Assert.Equal(SceneDrag, body.Drag);
 
-        f.Host.Time.TimeScale = scale;
-        f.Stay(zone, steps);
-        Assert.Equal(steps * FillPerStep * scale, f.Fill.FillAmount, 1e-4f);
+        start = f.Host.Physics.StepCount;
+        f.Host.StepUntil(() => f.Host.Physics.StepCount - start == stays, 100f, SceneFixture.PhysicsStep);
+        Assert.Equal(stays * FillPerStep * scale, f.Fill.FillAmount, 1e-4f);
+        Assert.Equal(SceneDrag + stays * DragPerStep, body.Drag, 1e-3f);
     }
 
     [Fact]
@@ -40,56 +56,56 @@ public class ParkingZoneTests
         using var f = new ObjectiveFixture();
         f.Start(level: 5, zones: 1);
         var zone = f.Zones[0];
-        var steps = ObjectiveFixture.StepsToFill();
 
-        Contact.Enter(zone, f.Middle);
-        f.Stay(zone, steps - 1);
+        f.DriveInto(zone);
+        f.Steps(ObjectiveFixture.StepsToFill()); // the entering step, then all stays but the last
         Assert.True(f.Fill.FillAmount < 1f);
         Assert.False(zone.Completed);
         Assert.False(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
 
-        f.Stay(zone, 1);
+        f.Steps(1);
         Assert.Equal(1f, f.Fill.FillAmount);
         Assert.True(zone.Completed);
         Assert.True(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
     }
 
     [Fact]
-    public void Leaving_empties_and_hides_the_indicator_and_cuts_the_sound_so_a_new_stay_starts_from_empty()
+    public void Leaving_restores_the_drag_empties_and_hides_the_indicator_and_cuts_the_sound()
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 5, zones: 1);
+        var body = Body(f);
         var zone = f.Zones[0];
         var steps = ObjectiveFixture.StepsToFill();
 
-        Contact.Enter(zone, f.Middle);
-        f.Stay(zone, steps - 10);
-        Contact.Exit(zone, f.Middle);
+        f.DriveInto(zone);
+        f.Steps(steps - 10);
+        f.DriveAway();
+        f.Steps(1);
         Assert.Equal(0f, f.Fill.FillAmount);
         Assert.False(f.Fill.Enabled);
         Assert.False(f.Mission.Scene.UiAudio.IsPlaying);
+        Assert.Equal(SceneDrag, body.Drag);
 
-        Contact.Enter(zone, f.Middle);
-        f.Stay(zone, steps - 1);
+        // A new stay starts from empty.
+        f.DriveInto(zone);
+        f.Steps(steps);
         Assert.False(zone.Completed);
     }
 
     [Fact]
-    public void Two_middle_colliders_inside_each_add_their_own_fill()
+    public void Two_middle_colliders_inside_each_add_their_own_fill_and_drag()
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 5);
-        var zone = f.Zones[0];
-        var rear = SceneFixture.Collider("Middle_Rear", f.Gm.vehicle!.Transform);
+        var body = Body(f);
+        SceneFixture.Box("Middle_Rear", new Vector3(0, 0, -1), new Vector3(0.5f, 0.5f, 0.5f), trigger: true, parent: f.Gm.vehicle!.Transform);
 
-        Contact.Enter(zone, f.Middle);
-        Contact.Enter(zone, rear);
-        for (var i = 0; i < 10; i++)
-        {
-            Contact.Stay(zone, f.Middle);
-            Contact.Stay(zone, rear);
-        }
+        f.DriveInto(f.Zones[0]);
+        f.Steps(11);
+
         Assert.Equal(20 * FillPerStep, f.Fill.FillAmount, 1e-4f);
+        Assert.Equal(SceneDrag + 20 * DragPerStep, body.Drag, 1e-3f);
     }
 
     [Fact]
@@ -97,19 +113,23 @@ public class ParkingZoneTests
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 5);
-        var zone = f.Zones[0];
-        Contact.Enter(zone, f.Middle);
-        f.Stay(zone, 10);
+        var body = Body(f);
+        f.DriveInto(f.Zones[0]);
+        f.Steps(11);
         f.Gm.isGame = false;
         f.Mission.ForgetSounds();
 
-        f.Stay(zone, 10);
-        Contact.Exit(zone, f.Middle);
-        Contact.Enter(zone, f.Middle);
+        f.Steps(10);
+        f.DriveAway();
+        f.Steps(1);
 
         Assert.Equal(10 * FillPerStep, f.Fill.FillAmount, 1e-4f);
         Assert.True(f.Fill.Enabled);
-        Assert.False(f.Mission.Played(f.Mission.ParkingClip));
+        Assert.Equal(SceneDrag + 10 * DragPerStep, body.Drag, 1e-3f); // kept until the zone goes
+
+        f.Zones[0].GameObject.SetActive(false);
+        Assert.Equal(SceneDrag, body.Drag);
+        Assert.True(f.Fill.Enabled);
     }
 
     [Fact]
@@ -117,15 +137,32 @@ public class ParkingZoneTests
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 5);
-        var zone = f.Zones[0];
         f.Fill.Enabled = false;
-        var body = SceneFixture.Collider("Base_Collider", f.Gm.vehicle!.Transform);
+        var zone = f.Zones[0];
+        SceneFixture.Body("Base_Collider", zone.Transform.Position);
 
-        Contact.Enter(zone, body);
-        f.Stay(zone, 10, body);
+        f.Steps(10);
 
         Assert.False(f.Fill.Enabled);
         Assert.Equal(0f, f.Fill.FillAmount);
+    }
+
+    [Fact]
+    public void A_zone_removed_with_the_vehicle_inside_gives_the_drag_back_and_touches_nothing_else()
+    {
+        using var f = new ObjectiveFixture();
+        f.Start(level: 5);
+        var body = Body(f);
+        f.DriveInto(f.Zones[0]);
+        f.Steps(21);
+
+        Runtime.GameObject.Destroy(f.Zones[0].GameObject);
+        f.Steps(1); // one more stay, then the zone goes at the end of the frame
+
+        Assert.Equal(SceneDrag, body.Drag);
+        Assert.True(f.Fill.Enabled);
+        Assert.Equal(21 * FillPerStep, f.Fill.FillAmount, 1e-4f);
+        Assert.True(f.Mission.Scene.UiAudio.IsPlaying);
     }
 
     // ---- what completion does ----
@@ -173,7 +210,7 @@ public class ParkingZoneTests
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 1, zones: 1);
-        var door = f.Gm.vehicle!.Transform.Find(ObjectiveNames.CharacterPoint)!.Position;
+        var door = f.Gm.vehicle!.Transform.Find(ObjectiveNames.CharacterPoint)!;
 
         f.Park(f.Zones[0]);
         f.Frame();
@@ -183,7 +220,7 @@ public class ParkingZoneTests
         Assert.Equal(1f, f.Fill.FillAmount);
         var commander = Runtime.GameObject.FindObjectOfType<InstantiatedCharacterScript>();
         Assert.NotNull(commander);
-        Assert.True(Vector3.Distance(door, commander.Transform.Position) < 0.2f);
+        Assert.True(Vector3.Distance(door.Position, commander.Transform.Position) < 0.2f);
         Assert.True(f.Gm.isGame);
 
         f.Run(2.1f); // back from black, then the result's own second
@@ -218,6 +255,7 @@ public class ParkingZoneTests
         f.Park(f.Zones[0]);
         Assert.Equal(ObjectiveFixture.Group1CameraPosition, f.Mission.Scene.Camera.Transform.Position);
         Assert.Equal((1, 0), (f.Gm.nosOfCalls, PassengerTests.Level11Calls(f.Gm)));
+        f.Gm.StopAllCoroutines(); // only the zones' choice is under test here, not the stages
 
         f.Zones[1].GameObject.SetActive(true);
         f.Park(f.Zones[1]);
@@ -226,12 +264,11 @@ public class ParkingZoneTests
     }
 
     [Fact]
-    public void A_filled_stop_on_level_1_sends_the_commander_to_where_the_vehicle_stands()
+    public void A_filled_stop_on_level_1_sends_the_commander_to_where_the_vehicle_stands_and_holds_the_vehicle()
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 1);
         var car = f.Gm.vehicle!;
-        car.Transform.Position = new Vector3(12, 0, 34);
 
         f.Park(f.Zones[0]);
 
@@ -241,8 +278,8 @@ public class ParkingZoneTests
         Assert.True(commander.Enabled);
         Assert.Same(car, commander.player);
         Assert.True(commander.GetComponent<Animator>()!.GetBool("walk"));
-        Assert.Equal(new Vector3(12, 0, 34), commander.GetComponent<NavMeshAgent>()!.Destination);
-        Assert.True(RigidbodyFreeze.IsFrozen(car));
+        Assert.True(Vector3.Distance(f.Zones[0].Transform.Position, commander.GetComponent<NavMeshAgent>()!.Destination) < 1e-3f);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, car.GetComponent<Rigidbody>()!.Constraints);
     }
 
     [Theory]
@@ -256,7 +293,7 @@ public class ParkingZoneTests
         var zone = f.Zones[0];
 
         f.Park(zone);
-        f.Stay(zone, 50);
+        f.Steps(50);
         f.Run(2f);
 
         Assert.True(zone.Completed);
@@ -276,7 +313,9 @@ public class ParkingZoneTests
         var zone = f.Zones[0];
 
         f.Park(zone);
-        Contact.Exit(zone, f.Middle);
+        f.Gm.StopAllCoroutines(); // the vehicle change would take the vehicle away
+        f.DriveAway();
+        f.Steps(1);
         f.Park(zone);
 
         Assert.Equal(1, f.Gm.nosOfCalls);

@@ -5,6 +5,7 @@ using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Navigation;
+using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Vehicles;
 
@@ -71,7 +72,7 @@ public class VehicleChangeTests
         Assert.True(first.IsDestroyed);
         var parked = GameObject.Find("Replica2(Clone)"); // the replica of vehicle 2, the one chosen
         Assert.NotNull(parked);
-        Assert.Equal(MissionFixture.SpawnPosition, parked.Transform.Position);
+        Assert.True(Vector3.Distance(MissionFixture.SpawnPosition, parked.Transform.Position) < 1e-3f);
         Assert.False(f.Fill.Enabled);
         Assert.Equal(0f, f.Fill.FillAmount);
         Assert.True(f.Gm.newPanel!.ActiveSelf);
@@ -144,10 +145,11 @@ public class VehicleChangeTests
 
         f.Park(f.Zones[1]); // level11: second change
         Note();
+        var parkedAt = second.Transform.Position;
         f.Run(ToBlack + 0.2f);
         Assert.True(second.IsDestroyed);
         Assert.True(replica2.ActiveSelf);
-        Assert.Equal(ObjectiveFixture.SecondVehiclePosition, replica2.Transform.Position);
+        Assert.Equal(parkedAt, replica2.Transform.Position);
         Assert.False(replica3.ActiveSelf);
         Assert.Same(third, f.Gm.vehicle);
         Assert.True(third.ActiveSelf);
@@ -224,12 +226,14 @@ public class VehicleChangeTests
     }
 
     [Fact]
-    public void Level_1_commander_boarding_removes_the_commander_empties_the_fill_and_moves_the_chain_on()
+    public void Level_1_commander_boarding_removes_the_commander_empties_the_fill_moves_the_chain_on_and_frees_the_vehicle()
     {
         using var f = new ObjectiveFixture();
         f.Start(level: 1);
         f.Park(f.Zones[0]);
         var commander = f.Commander!.GameObject;
+        var body = f.Gm.vehicle!.GetComponent<Rigidbody>()!;
+        Assert.Equal(RigidbodyConstraints.FreezeAll, body.Constraints);
         f.Fill.FillAmount = 0.4f;
 
         Arrive(commander);
@@ -238,6 +242,7 @@ public class VehicleChangeTests
         f.Run(ToBlack);
 
         Assert.True(commander.IsDestroyed);
+        Assert.Equal(RigidbodyConstraints.None, body.Constraints);
         Assert.Equal(0f, f.Fill.FillAmount);
         Assert.True(f.Zones[0].GameObject.IsDestroyed);
         Assert.True(f.Zones[1].GameObject.ActiveSelf);

@@ -15,9 +15,11 @@ namespace ConvoyDuty.Game.Tests.Objectives.Support;
 
 /// <summary>
 /// A mission in play (through <see cref="MissionFixture"/>) with the objects the objective
-/// components need added to it: the player's vehicle tagged "PlayerCar" with its counting
-/// "Middle" collider and getting-out points, and, under the level root, a checkpoint chain of
-/// parking zones, a "CameraPoint" and the "GameObjects"/"GameObjects2" vehicle-change groups.
+/// components need added to it: the player's vehicle tagged "PlayerCar" with its body collider,
+/// its counting "Middle" trigger and getting-out points, and, under the level root, a checkpoint
+/// chain of parking zones (trigger boxes far apart), a "CameraPoint" and the
+/// "GameObjects"/"GameObjects2" vehicle-change groups. The vehicle is moved into and out of the
+/// zones and the physics step reports the contacts.
 /// </summary>
 public sealed class ObjectiveFixture : IDisposable
 {
@@ -30,6 +32,9 @@ public sealed class ObjectiveFixture : IDisposable
     public static readonly Vector3 DriverStart = new(50, 0, 50);
     public static readonly Vector3 SecondVehiclePosition = new(30, 0, 0);
     public static readonly Vector3 ThirdVehiclePosition = new(60, 0, 0);
+    /// <summary>Open ground away from every zone and trigger.</summary>
+    public static readonly Vector3 Away = new(-500, 0, -500);
+    public static readonly Vector3 ZoneSize = new(6, 4, 6);
 
     public MissionFixture Mission { get; } = new();
     public GameHost Host => Mission.Host;
@@ -55,7 +60,11 @@ public sealed class ObjectiveFixture : IDisposable
         foreach (var v in Mission.VehicleTemplates)
         {
             v.Tag = ObjectiveNames.PlayerCarTag;
-            v.Transform.Find("Middle_Collider")!.GameObject.AddComponent<ProbeCollider>().IsTrigger = true;
+            v.GetComponent<Rigidbody>()!.UseGravity = false;
+            var middle = v.Transform.Find("Middle_Collider")!.GameObject.AddComponent<BoxCollider>();
+            middle.Size = new Vector3(0.5f, 0.5f, 0.5f);
+            middle.IsTrigger = true;
+            SceneFixture.Box("Base_Collider", Vector3.Zero, new Vector3(2, 1, 4), parent: v.Transform);
             new GameObject(ObjectiveNames.CharacterPoint, v.Transform).Transform.LocalPosition = new Vector3(-1.5f, 0, 0);
             new GameObject(ObjectiveNames.BoardingPoint, v.Transform).Transform.LocalPosition = new Vector3(1.5f, 0, 0);
         }
@@ -74,12 +83,19 @@ public sealed class ObjectiveFixture : IDisposable
 
     public void Run(float seconds) => Mission.Run(seconds);
     public void Frame() => Host.Step(MissionFixture.Frame);
+    /// <summary>Runs <paramref name="steps"/> frames of one physics step each.</summary>
+    public void Steps(int steps) => SceneFixture.Steps(Host, steps);
 
-    /// <summary>Keeps the vehicle's middle in <paramref name="zone"/> for <paramref name="steps"/> fixed steps.</summary>
-    public void Stay(Parking_Manager zone, int steps, Collider? other = null)
+    /// <summary>Puts the vehicle, at rest, with its middle at <paramref name="position"/>; the next physics step sees it there.</summary>
+    public void MoveVehicleTo(Vector3 position)
     {
-        for (var i = 0; i < steps; i++) Contact.Stay(zone, other ?? Middle);
+        var v = Gm.vehicle!;
+        v.Transform.Position = position;
+        v.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
     }
+
+    public void DriveInto(Parking_Manager zone) => MoveVehicleTo(zone.Transform.Position);
+    public void DriveAway() => MoveVehicleTo(Away);
 
     /// <summary>Fixed steps until a fill of 0 becomes exactly 1 at time scale 1 (0.006 a step).</summary>
     public static int StepsToFill()
@@ -90,11 +106,11 @@ public sealed class ObjectiveFixture : IDisposable
         return steps;
     }
 
-    /// <summary>Fills <paramref name="zone"/> from empty to completion with the vehicle's middle.</summary>
+    /// <summary>Drives into <paramref name="zone"/> and stands there until it completes: the entering step, then the stays that fill it.</summary>
     public void Park(Parking_Manager zone)
     {
-        Contact.Enter(zone, Middle);
-        Stay(zone, StepsToFill());
+        DriveInto(zone);
+        Steps(1 + StepsToFill());
     }
 
     public void Dispose() => Mission.Dispose();
@@ -120,9 +136,8 @@ public sealed class ObjectiveFixture : IDisposable
         var points = new GameObject?[zones];
         for (var i = 0; i < zones; i++)
         {
-            var z = new GameObject($"Zone{i}", chainObject.Transform);
+            var z = SceneFixture.Box($"Zone{i}", new Vector3(0, 0, 100 + 50 * i), ZoneSize, trigger: true, parent: chainObject.Transform).GameObject;
             if (finish && i == zones - 1) z.Tag = ObjectiveNames.FinishTag;
-            z.AddComponent<ProbeCollider>().IsTrigger = true;
             Zones[i] = z.AddComponent<Parking_Manager>();
             Zones[i].parkingFillImage = Fill;
             z.SetActive(i == 0);
@@ -171,10 +186,10 @@ public sealed class ObjectiveFixture : IDisposable
 
         var vehicle = new GameObject($"{name}Vehicle", group.Transform);
         vehicle.Transform.Position = vehicleAt;
-        vehicle.AddComponent<Rigidbody>();
+        vehicle.AddComponent<Rigidbody>().UseGravity = false;
         vehicle.AddComponent<CarController>();
         vehicle.AddComponent<VehicleLights>();
-        new GameObject("Middle_Collider", vehicle.Transform).AddComponent<ProbeCollider>().IsTrigger = true;
+        SceneFixture.Box("Middle_Collider", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), trigger: true, parent: vehicle.Transform);
         new GameObject(ObjectiveNames.BoardingPoint, vehicle.Transform).Transform.LocalPosition = new Vector3(1.5f, 0, 0);
         vehicle.SetActive(false);
 
