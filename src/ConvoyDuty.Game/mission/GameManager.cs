@@ -2,10 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using ConvoyDuty.Game.Ads;
-using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;
+using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
 using ConvoyDuty.Runtime.UI;
@@ -189,7 +189,11 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Freezes every position and rotation axis of the current vehicle's rigid body.</summary>
-    public void StopCar() => RigidbodyFreeze.FreezeAll(vehicle);
+    public void StopCar()
+    {
+        var body = vehicle?.GetComponent<Rigidbody>();
+        if (body is not null) body.Constraints = RigidbodyConstraints.FreezeAll;
+    }
 
     /// <summary>Hides a panel, shows the loading panel and loads a scene (0 main menu, 1 gameplay).</summary>
     public IEnumerator loadScene(int sceneIndex, GameObject? paneltoHide)

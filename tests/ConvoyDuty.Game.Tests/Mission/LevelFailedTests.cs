@@ -1,5 +1,4 @@
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Game.Tests.Support;
 
@@ -46,9 +45,9 @@ public class LevelFailedTests
         f.Gm.Levelfailed(reason);
 
         f.Run(1.9f);
-        Assert.False(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
+        Assert.False(f.VehicleFrozen);
         f.Run(0.2f);
-        Assert.Equal(freezes, RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
+        Assert.Equal(freezes, f.VehicleFrozen);
     }
 
     [Fact]
@@ -60,10 +59,10 @@ public class LevelFailedTests
         f.Gm.Levelfailed(1);
         f.Host.Time.TimeScale = 0f;
         f.Run(5f);
-        Assert.False(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
+        Assert.False(f.VehicleFrozen);
         f.Host.Time.TimeScale = 1f;
         f.Run(2.1f);
-        Assert.True(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
+        Assert.True(f.VehicleFrozen);
     }
 
     public static TheoryData<string[]> Endings => new()

@@ -1,5 +1,4 @@
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Game.Tests.Support;
 
@@ -30,7 +29,7 @@ public class LevelResultTests
         Assert.Equal(1, PlayerPrefs.GetInt("level" + (level - 1)));
         Assert.Equal("levelCompletePanel", s.ShownPanels());
         Assert.False(f.Gm.isGame);
-        Assert.True(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
+        Assert.True(f.VehicleFrozen);
         Assert.Equal(0.1f, s.Music.Volume);
         Assert.True(f.Played(f.Complete));
     }
@@ -62,7 +61,7 @@ public class LevelResultTests
         Assert.False(PlayerPrefs.HasKey(PrefKeys.Cash));
         Assert.False(PlayerPrefs.HasKey("level0"));
         Assert.False(PlayerPrefs.HasKey(PrefKeys.ShowRatePanel));
-        Assert.False(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
+        Assert.False(f.VehicleFrozen);
     }
 
     [Theory]

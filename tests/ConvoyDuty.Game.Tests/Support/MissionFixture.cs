@@ -128,6 +128,9 @@ public sealed class MissionFixture : IDisposable
 
     public bool Played(AudioClip clip) => Scene.UiAudio.Clip == clip && Scene.UiAudio.IsPlaying;
 
+    /// <summary>Whether every position and rotation axis of the current vehicle's body is frozen.</summary>
+    public bool VehicleFrozen => Gm.vehicle?.GetComponent<Rigidbody>()?.Constraints == RigidbodyConstraints.FreezeAll;
+
     public int DirectInterstitials => InterstitialAdNetwork.Instance?.Interstitial.ShowRequests ?? 0;
     public int FacadeInterstitials => AdManager.Instance?.InterstitialRequests ?? 0;
 
@@ -142,7 +145,8 @@ public sealed class MissionFixture : IDisposable
     private GameObject VehicleTemplate(int index)
     {
         var v = GameObject.CreateTemplate($"Vehicle{index}");
-        v.AddComponent<Rigidbody>();
+        // No ground in these scenes: the vehicle stays where it was spawned.
+        v.AddComponent<Rigidbody>().UseGravity = false;
         v.AddComponent<CarController>();
         v.AddComponent<VehicleLights>();
         var sources = new GameObject(SceneTags.VehicleAudioSources, v.Transform);
