@@ -27,6 +27,7 @@ public sealed class Parking_Manager : Behaviour
     [NotCopied] private bool onetime;
     [NotCopied] private Rigidbody? rbody;
     [NotCopied] private float rbodyDrag;
+    [NotCopied] private MeshRenderer? surface;
 
     /// <summary>Linear drag added per game second while the vehicle stays.</summary>
     public const float DragPerSecond = 10f;
@@ -42,6 +43,7 @@ public sealed class Parking_Manager : Behaviour
     {
         gm = GameObject.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>();
         if (gm is null) Log.Error($"{GameObject.Name}: no \"{SceneTags.GameManagerObject}\" with a GameManager; the parking zone does nothing");
+        surface = GetComponentInChildren<MeshRenderer>(includeInactive: true);
     }
 
     /// <summary>Hides the fill indicator.</summary>
@@ -192,9 +194,9 @@ public sealed class Parking_Manager : Behaviour
         camera.Rotation = point.Rotation;
     }
 
+    /// <summary>Sets the surface's look on this zone's own copy of its material, so zones sharing a material stay apart.</summary>
     private void SetSurface(Texture2D? texture)
     {
-        // Pending the zone's mesh renderer: the surface look is set on its own material copy.
-        _ = texture;
+        if (surface is not null) surface.Material.MainTexture = texture;
     }
 }

@@ -1,11 +1,11 @@
 using System.Numerics;
-using ConvoyDuty.Game.Mission.Standins;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.Tests.Objectives.Support;
 using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
+using ConvoyDuty.Runtime.Rendering;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
 
@@ -22,6 +22,8 @@ public class ParkingZoneTests
         body.Drag = SceneDrag;
         return body;
     }
+
+    private static RigidbodyConstraints Constraints(ObjectiveFixture f) => f.Gm.vehicle!.GetComponent<Rigidbody>()!.Constraints;
 
     [Theory]
     [InlineData(1f, 10)]
@@ -61,12 +63,12 @@ public class ParkingZoneTests
         f.Steps(ObjectiveFixture.StepsToFill()); // the entering step, then all stays but the last
         Assert.True(f.Fill.FillAmount < 1f);
         Assert.False(zone.Completed);
-        Assert.False(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
+        Assert.Equal(RigidbodyConstraints.None, Constraints(f));
 
         f.Steps(1);
         Assert.Equal(1f, f.Fill.FillAmount);
         Assert.True(zone.Completed);
-        Assert.True(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
+        Assert.Equal(RigidbodyConstraints.FreezeAll, Constraints(f));
     }
 
     [Fact]
@@ -91,6 +93,25 @@ public class ParkingZoneTests
         f.DriveInto(zone);
         f.Steps(steps);
         Assert.False(zone.Completed);
+    }
+
+    [Fact]
+    public void The_surface_turns_yellow_inside_and_green_on_leaving_on_its_own_copy_of_the_material()
+    {
+        using var f = new ObjectiveFixture();
+        f.Start(level: 5);
+        var zone = f.Zones[0];
+        var surface = zone.GetComponent<MeshRenderer>()!;
+        Assert.False(surface.HasOwnMaterial); // the scene's look until the vehicle first enters
+
+        f.DriveInto(zone);
+        f.Steps(1);
+        Assert.Same(f.Yellow, surface.DrawnMaterial!.MainTexture);
+
+        f.DriveAway();
+        f.Steps(1);
+        Assert.Same(f.Green, surface.DrawnMaterial!.MainTexture);
+        Assert.Null(f.SharedZoneMaterial.MainTexture);
     }
 
     [Fact]
@@ -201,7 +222,7 @@ public class ParkingZoneTests
 
         f.Park(f.Zones[0]);
         Assert.Equal(3, f.Gm.nosOfCalls);
-        Assert.True(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
+        Assert.Equal(RigidbodyConstraints.FreezeAll, Constraints(f));
         Assert.True(f.Gm.isGame);
     }
 
@@ -302,7 +323,7 @@ public class ParkingZoneTests
         Assert.True(f.Chase.Enabled);
         Assert.True(f.Gm.isGame);
         Assert.Equal(0, f.Gm.nosOfCalls);
-        Assert.False(RigidbodyFreeze.IsFrozen(f.Gm.vehicle));
+        Assert.Equal(RigidbodyConstraints.None, Constraints(f));
     }
 
     [Fact]

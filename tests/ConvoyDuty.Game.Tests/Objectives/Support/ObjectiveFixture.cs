@@ -8,6 +8,7 @@ using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
+using ConvoyDuty.Runtime.Rendering;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;
 
@@ -41,6 +42,11 @@ public sealed class ObjectiveFixture : IDisposable
     public GameManager Gm => Mission.Gm;
     public FillImage Fill => Mission.Scene.ParkingImage;
     public ChaseCamera Chase => Mission.Scene.Chase;
+
+    /// <summary>The material every zone surface starts with, shared with the rest of the level's ground markings.</summary>
+    public Material SharedZoneMaterial { get; } = new("ZoneMarkings");
+    public Texture2D Green { get; } = TextureFactory.ParkingZoneGreen(8);
+    public Texture2D Yellow { get; } = TextureFactory.ParkingZoneYellow(8);
 
     public CylinderScript Chain { get; private set; } = null!;
     public Parking_Manager[] Zones { get; private set; } = [];
@@ -138,8 +144,11 @@ public sealed class ObjectiveFixture : IDisposable
         {
             var z = SceneFixture.Box($"Zone{i}", new Vector3(0, 0, 100 + 50 * i), ZoneSize, trigger: true, parent: chainObject.Transform).GameObject;
             if (finish && i == zones - 1) z.Tag = ObjectiveNames.FinishTag;
+            z.AddComponent<MeshRenderer>().SharedMaterial = SharedZoneMaterial;
             Zones[i] = z.AddComponent<Parking_Manager>();
             Zones[i].parkingFillImage = Fill;
+            Zones[i].greanTexture = Green;
+            Zones[i].yallowTexture = Yellow;
             z.SetActive(i == 0);
             points[i] = z;
         }
