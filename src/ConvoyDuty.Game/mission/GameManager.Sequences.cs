@@ -143,7 +143,7 @@ public sealed partial class GameManager
         StartCoroutine(fadeIn());
         yield return new WaitForSeconds(BlackoutWait);
 
-        var group = VehicleGroup(ObjectiveNames.VehicleGroup, nameof(level3_1));
+        var group = VehicleGroup(ObjectiveNames.VehicleGroup, 3, nameof(level3_1));
         if (group is null)
         {
             StartCoroutine(fadeOut());
@@ -216,8 +216,9 @@ public sealed partial class GameManager
         StartCoroutine(fadeIn());
         yield return new WaitForSeconds(BlackoutWait);
 
-        var group = VehicleGroup(ObjectiveNames.VehicleGroup, nameof(level11_1));
-        var group2 = VehicleGroup(ObjectiveNames.VehicleGroup2, nameof(level11_1));
+        // The first group's driver has gone by now: its replica and vehicle are what is left to use.
+        var group = VehicleGroup(ObjectiveNames.VehicleGroup, 2, nameof(level11_1));
+        var group2 = VehicleGroup(ObjectiveNames.VehicleGroup2, 3, nameof(level11_1));
         if (group is null || group2 is null)
         {
             StartCoroutine(fadeOut());
@@ -258,7 +259,7 @@ public sealed partial class GameManager
     {
         StartCoroutine(fadeIn());
         yield return new WaitForSeconds(BlackoutWait);
-        var group2 = VehicleGroup(ObjectiveNames.VehicleGroup2, nameof(level11_2));
+        var group2 = VehicleGroup(ObjectiveNames.VehicleGroup2, 3, nameof(level11_2));
         if (group2 is not null) GameObject.Destroy(group2.GetChild(2).GameObject);
         FindChain()?.RemoveCurrentAndAdvance();
         StartCoroutine(fadeOut());
@@ -302,12 +303,15 @@ public sealed partial class GameManager
         return factory;
     }
 
-    /// <summary>A vehicle group of the level root with its three roles (replica, vehicle, driver), or null with a log line.</summary>
-    private Transform? VehicleGroup(string name, string stage)
+    /// <summary>
+    /// A vehicle group of the level root holding at least the first <paramref name="roles"/> of its
+    /// roles (replica, vehicle, driver), or null with a log line.
+    /// </summary>
+    private Transform? VehicleGroup(string name, int roles, string stage)
     {
         var group = levelNameObj?.Transform.Find(name);
-        if (group is not null && group.ChildCount >= 3) return group;
-        Log.Error($"{stage}: the level root has no \"{name}\" group with a replica, a vehicle and a driver; the vehicle change is skipped");
+        if (group is not null && group.ChildCount >= roles) return group;
+        Log.Error($"{stage}: the level root has no \"{name}\" group with its first {roles} children (replica, vehicle, driver); the vehicle change is skipped");
         return null;
     }
 
