@@ -61,8 +61,7 @@ public sealed partial class GameManager
     /// <summary>Level 1's boarding: behind the fade the commander is removed, the chain moves on and the vehicle is released.</summary>
     public IEnumerator fadeEffect(GameObject g)
     {
-        StartCoroutine(fadeIn());
-        yield return new WaitForSeconds(BlackoutWait);
+        yield return ToBlack();
         if (StoredLevel.Current != 1) yield break;
         GameObject.Destroy(g);
         var chain = FindChain();
@@ -79,18 +78,8 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator fadeEffect2()
     {
-        var shown = FadeImageReady();
-        padeImage?.GameObject.SetActive(true);
-        var a = 0f;
-        SetFade(a);
-        yield return null;
-        while (true)
-        {
-            a += Time.DeltaTime;
-            if (a > 1f) break;
-            SetFade(a);
-            yield return null;
-        }
+        // Its fades run in place, one after the other, not beside the stage as the others do.
+        yield return fadeIn();
         yield return new WaitForSeconds(BlackoutWait);
 
         if (StoredLevel.Current == 1)
@@ -101,17 +90,7 @@ public sealed partial class GameManager
             HideFill(FindChain(), empty: false);
         }
 
-        a = 1f;
-        SetFade(a);
-        yield return null;
-        while (true)
-        {
-            a -= Time.DeltaTime;
-            if (a < 0f) break;
-            SetFade(a);
-            yield return null;
-        }
-        if (shown) padeImage!.GameObject.SetActive(false);
+        yield return fadeOut();
         yield return ShowLevelComplete_Panel();
     }
 
@@ -140,8 +119,7 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator level3_1()
     {
-        StartCoroutine(fadeIn());
-        yield return new WaitForSeconds(BlackoutWait);
+        yield return ToBlack();
 
         var group = VehicleGroup(ObjectiveNames.VehicleGroup, 3, nameof(level3_1));
         if (group is null)
@@ -169,16 +147,13 @@ public sealed partial class GameManager
         vehicleLights = vehicle.GetComponent<VehicleLights>();
         yield return new WaitForSeconds(ActivationWait);
 
-        VehicleSettings.Current.StartEngineWhenActivated = false;
-        gamePlayPanel?.SetActive(true);
-        StartCoroutine(fadeOut());
+        EndVehicleChange();
     }
 
     /// <summary>The driver has reached the second vehicle: the driver is removed and the chain moves on.</summary>
     public IEnumerator level3_2()
     {
-        StartCoroutine(fadeIn());
-        yield return new WaitForSeconds(BlackoutWait);
+        yield return ToBlack();
         newPanel?.SetActive(false);
         var driver = GameObject.FindObjectOfType<passenger>();
         if (driver is not null)
@@ -194,8 +169,7 @@ public sealed partial class GameManager
     /// <summary>The finish of levels 3 and 4: the soldiers get out, then the level result runs.</summary>
     public IEnumerator level3_Finish()
     {
-        StartCoroutine(fadeIn());
-        yield return new WaitForSeconds(BlackoutWait);
+        yield return ToBlack();
         var seat = vehicle is not null && vehicle.Transform.ChildCount > 0 ? vehicle.Transform.GetChild(0).GameObject : null;
         if (seat is null) Log.Error("level3_Finish: the vehicle has no child to let the soldiers out at");
         else Characters()?.Instantiate(seat);
@@ -213,8 +187,7 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator level11_1()
     {
-        StartCoroutine(fadeIn());
-        yield return new WaitForSeconds(BlackoutWait);
+        yield return ToBlack();
 
         // The first group's driver has gone by now: its replica and vehicle are what is left to use.
         var group = VehicleGroup(ObjectiveNames.VehicleGroup, 2, nameof(level11_1));
@@ -249,16 +222,13 @@ public sealed partial class GameManager
         gamePlayPanel?.SetActive(false);
         yield return new WaitForSeconds(ActivationWait);
 
-        VehicleSettings.Current.StartEngineWhenActivated = false;
-        gamePlayPanel?.SetActive(true);
-        StartCoroutine(fadeOut());
+        EndVehicleChange();
     }
 
     /// <summary>Level 11's driver has reached the third vehicle: the driver is removed and the chain moves on.</summary>
     public IEnumerator level11_2()
     {
-        StartCoroutine(fadeIn());
-        yield return new WaitForSeconds(BlackoutWait);
+        yield return ToBlack();
         var group2 = VehicleGroup(ObjectiveNames.VehicleGroup2, 3, nameof(level11_2));
         if (group2 is not null) GameObject.Destroy(group2.GetChild(2).GameObject);
         FindChain()?.RemoveCurrentAndAdvance();
@@ -266,6 +236,21 @@ public sealed partial class GameManager
     }
 
     // ---- helpers ----
+
+    /// <summary>Starts the fade to black and waits while it runs; the fade goes on as its own routine.</summary>
+    private IEnumerator ToBlack()
+    {
+        StartCoroutine(fadeIn());
+        yield return new WaitForSeconds(BlackoutWait);
+    }
+
+    /// <summary>The new vehicle is live: later activations keep their engines off again, the controls return and the screen clears.</summary>
+    private void EndVehicleChange()
+    {
+        VehicleSettings.Current.StartEngineWhenActivated = false;
+        gamePlayPanel?.SetActive(true);
+        StartCoroutine(fadeOut());
+    }
 
     private bool FadeImageReady()
     {
