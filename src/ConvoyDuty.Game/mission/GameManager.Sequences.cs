@@ -21,6 +21,9 @@ public sealed partial class GameManager
     /// <summary>Seconds between activating the new vehicle and switching the engine-at-activation setting off again.</summary>
     public const float ActivationWait = 0.1f;
 
+    /// <summary>How often <see cref="level11"/> has been called in this mission.</summary>
+    public int Level11Calls => calls;
+
     /// <summary>Takes the screen to black over about a second; the image stays shown at the last alpha.</summary>
     public IEnumerator fadeIn()
     {

@@ -275,13 +275,13 @@ public class ParkingZoneTests
 
         f.Park(f.Zones[0]);
         Assert.Equal(ObjectiveFixture.Group1CameraPosition, f.Mission.Scene.Camera.Transform.Position);
-        Assert.Equal((1, 0), (f.Gm.nosOfCalls, PassengerTests.Level11Calls(f.Gm)));
+        Assert.Equal((1, 0), (f.Gm.nosOfCalls, f.Gm.Level11Calls));
         f.Gm.StopAllCoroutines(); // only the zones' choice is under test here, not the stages
 
         f.Zones[1].GameObject.SetActive(true);
         f.Park(f.Zones[1]);
         Assert.Equal(ObjectiveFixture.Group2CameraPosition, f.Mission.Scene.Camera.Transform.Position);
-        Assert.Equal((1, 1), (f.Gm.nosOfCalls, PassengerTests.Level11Calls(f.Gm)));
+        Assert.Equal((1, 1), (f.Gm.nosOfCalls, f.Gm.Level11Calls));
     }
 
     [Fact]

@@ -1,11 +1,9 @@
 using System.Numerics;
-using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.Tests.Objectives.Support;
 using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
-using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
@@ -76,13 +74,10 @@ public class PassengerTests
         f.Frame();
 
         Assert.Equal(callsAfter, f.Gm.nosOfCalls);
-        Assert.Equal(level11Calls, Level11Calls(f.Gm));
+        Assert.Equal(level11Calls, f.Gm.Level11Calls);
         Assert.True(f.Chase.Enabled);
         Assert.Same(target.GetComponent<CarController>(), f.Chase.Target);
     }
-
-    internal static int Level11Calls(GameManager gm)
-        => (int)typeof(GameManager).GetField("calls", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(gm)!;
 
     [Theory]
     [InlineData(2)]

@@ -130,7 +130,7 @@ public class VehicleChangeTests
         var (replica2, second) = (f.Group1.GetChild(0).GameObject, f.Group1.GetChild(1).GameObject);
         var (replica3, third) = (f.Group2.GetChild(0).GameObject, f.Group2.GetChild(1).GameObject);
         var counts = new List<(int NosOfCalls, int Calls)>();
-        void Note() => counts.Add((f.Gm.nosOfCalls, PassengerTests.Level11Calls(f.Gm)));
+        void Note() => counts.Add((f.Gm.nosOfCalls, f.Gm.Level11Calls));
 
         f.Park(f.Zones[0]); // level3: first change
         Note();
