@@ -33,7 +33,7 @@ public sealed class VehicleControls : Behaviour
     public Button? WheelButton;
     public UiRect? WheelKnob;
 
-    /// <summary>Wire the engine and camera buttons to the active vehicle and the chase camera when woken.</summary>
+    /// <summary>Wire the engine and camera buttons to the active vehicle and the chase camera when first shown.</summary>
     public bool BindDefaultButtons = true;
 
     /// <summary>Degrees the steering wheel turns either way for full lock.</summary>
@@ -81,8 +81,11 @@ public sealed class VehicleControls : Behaviour
     /// <summary>Switches the engine of the active player vehicle.</summary>
     public void ToggleEngine() => CarController.ActivePlayer?.ToggleEngine();
 
-    protected override void Awake()
+    protected override void Start()
     {
+        // Built under a live host the component wakes before its groups are wired: show them now.
+        modeShown = false;
+        ShowMode();
         if (!BindDefaultButtons) return;
         EngineButton?.AddListener(ToggleEngine);
         CameraButton?.AddListener(ChangeCamera);
