@@ -14,9 +14,12 @@ public sealed partial class GameHost
 
     partial void EndFrameServices(float realSeconds)
     {
+        // Every write of the frame reaches the disk now, by an atomic replace.
+        Prefs.Flush();
     }
 
     partial void DisposeServices()
     {
+        Prefs.Flush();
     }
 }

@@ -33,6 +33,7 @@ public sealed partial class GameHost : IDisposable
     public GameRandom Random { get; }
     public UI.UiSystem UI { get; } = new();
     public string DataDirectory { get; }
+    public Persistence.PreferenceStore Prefs { get; }
     public bool QuitRequested { get; private set; }
 
     private readonly Dictionary<Type, object> services = new();
@@ -62,7 +63,8 @@ public sealed partial class GameHost : IDisposable
         Physics = new PhysicsWorld();
         Platform = options.Platform ?? new HeadlessPlatform();
         Random = new GameRandom(options.RandomSeed);
-        DataDirectory = options.DataDirectory ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "convoy-duty");
+        DataDirectory = options.DataDirectory ?? DataPaths.DataDirectory();
+        Prefs = new Persistence.PreferenceStore(DataDirectory);
         Input.Sources.Add(ScriptedInput);
         InitServices(options);
     }
@@ -159,6 +161,7 @@ public sealed partial class GameHost : IDisposable
     internal void RequestQuit()
     {
         QuitRequested = true;
+        Prefs.Flush();
         Platform.Quit();
     }
 

@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace ConvoyDuty.Content.Levels;
+
+/// <summary>Reads one JSON object with the path of every field kept, so errors can name it.</summary>
+internal readonly struct JsonFields(JsonElement element, string path, string file)
+{
+    public JsonElement Element => element;
+    public string Path => path;
+
+    public static JsonFields Root(JsonElement e, string file)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new LevelFileException(file, "", "the file must hold one JSON object");
+        return new JsonFields(e, "", file);
+    }
+
+    private string Sub(string name) => path.Length == 0 ? name : $"{path}.{name}";
+
+    public LevelFileException Error(string field, string problem) => new(file, field.Length == 0 ? path : Sub(field), problem);
+
+    public bool Has(string name) => element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
+
+    private JsonElement Get(string name)
+    {
+        if (!element.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) throw Error(name, "is missing");
+        return v;
+    }
+
+    public JsonFields Object(string name)
+    {
+        var v = Get(name);
+        if (v.ValueKind != JsonValueKind.Object) throw Error(name, "must be an object");
+        return new JsonFields(v, Sub(name), file);
+    }
+
+    public JsonFields? OptionalObject(string name) => Has(name) ? Object(name) : null;
+
+    public IEnumerable<JsonFields> Objects(string name, bool required = false)
+    {
+        if (!Has(name))
+        {
+            if (required) throw Error(name, "is missing");
+            yield break;
+        }
+        var v = Get(name);
+        if (v.ValueKind != JsonValueKind.Array) throw Error(name, "must be a list");
+        var i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            var p = $"{Sub(name)}[{i}]";
+            if (item.ValueKind != JsonValueKind.Object) throw new LevelFileException(file, p, "must be an object");
+            yield return new JsonFields(item, p, file);
+            i++;
+        }
+    }
+
+    public string String(string name, string? fallback = null)
+    {
+        if (!Has(name)) return fallback ?? throw Error(name, "is missing");
+        var v = Get(name);
+        if (v.ValueKind != JsonValueKind.String) throw Error(name, "must be a string");
+        return v.GetString()!;
+    }
+
+    public float Number(string name, float? fallback = null, float min = float.MinValue, float max = float.MaxValue)
+    {
+        if (!Has(name)) return fallback ?? throw Error(name, "is missing");
+        var v = Get(name);
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d)) throw Error(name, "must be a number");
+        var f = (float)d;
+        if (f < min || f > max) throw Error(name, string.Create(CultureInfo.InvariantCulture, $"must lie between {min} and {max}, not {f}"));
+        return f;
+    }
+
+    public int Integer(string name, int? fallback = null, int min = int.MinValue, int max = int.MaxValue)
+    {
+        if (!Has(name)) return fallback ?? throw Error(name, "is missing");
+        var v = Get(name);
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n)) throw Error(name, "must be a whole number");
+        if (n < min || n > max) throw Error(name, $"must lie between {min} and {max}, not {n}");
+        return n;
+    }
+
+    public bool Bool(string name, bool fallback)
+    {
+        if (!Has(name)) return fallback;
+        var v = Get(name);
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Error(name, "must be true or false"),
+        };
+    }
+
+    public T Enum<T>(string name, T fallback) where T : struct, System.Enum
+    {
+        if (!Has(name)) return fallback;
+        var s = String(name);
+        if (System.Enum.TryParse<T>(s, ignoreCase: true, out var value) && System.Enum.IsDefined(value)) return value;
+        throw Error(name, $"must be one of {string.Join(", ", System.Enum.GetNames<T>()).ToLowerInvariant()}, not '{s}'");
+    }
+
+    public string Color(string name, string fallback)
+    {
+        var s = String(name, fallback);
+        if (ConvoyDuty.Runtime.Color.TryParseHex(s) is null) throw Error(name, $"must be a colour like \"#5d7a3a\", not '{s}'");
+        return s;
+    }
+
+    /// <summary>[x, z] or [x, y, z]; a two-number point takes its height from the ground.</summary>
+    public Vector3 Point(string name, out bool hasHeight) => ParsePoint(Get(name), Sub(name), out hasHeight);
+
+    public Vector2 Pair(string name, Vector2? fallback = null)
+    {
+        if (!Has(name)) return fallback ?? throw Error(name, "is missing");
+        var p = ParsePoint(Get(name), Sub(name), out var h);
+        if (h) throw Error(name, "must be two numbers [a, b]");
+        return new Vector2(p.X, p.Z);
+    }
+
+    public IReadOnlyList<Vector3> Points(string name, int minCount)
+    {
+        if (!Has(name))
+        {
+            if (minCount > 0) throw Error(name, "is missing");
+            return [];
+        }
+        var v = Get(name);
+        if (v.ValueKind != JsonValueKind.Array) throw Error(name, "must be a list of points");
+        var list = new List<Vector3>();
+        var i = 0;
+        foreach (var item in v.EnumerateArray()) list.Add(ParsePoint(item, $"{Sub(name)}[{i++}]", out _));
+        if (list.Count < minCount) throw Error(name, $"needs at least {minCount} points, has {list.Count}");
+        return list;
+    }
+
+    private Vector3 ParsePoint(JsonElement v, string p, out bool hasHeight)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw new LevelFileException(file, p, "must be a point [x, z] or [x, y, z]");
+        Span<float> n = stackalloc float[3];
+        var count = 0;
+        foreach (var c in v.EnumerateArray())
+        {
+            if (count >= 3 || c.ValueKind != JsonValueKind.Number || !c.TryGetDouble(out var d) || !double.IsFinite(d))
+                throw new LevelFileException(file, p, "must be a point [x, z] or [x, y, z] of numbers");
+            n[count++] = (float)d;
+        }
+        hasHeight = count == 3;
+        return count switch
+        {
+            2 => new Vector3(n[0], 0, n[1]),
+            3 => new Vector3(n[0], n[1], n[2]),
+            _ => throw new LevelFileException(file, p, "must be a point [x, z] or [x, y, z]"),
+        };
+    }
+}

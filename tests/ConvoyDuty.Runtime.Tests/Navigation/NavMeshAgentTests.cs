@@ -1,0 +1,73 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Navigation;
+using ConvoyDuty.Runtime.Tests.Support;
+
+namespace ConvoyDuty.Runtime.Tests.Navigation;
+
+public class NavMeshAgentTests
+{
+    private static NavGrid FieldWithWall(float height = 0f)
+    {
+        var b = new NavGridBuilder
+        {
+            BoundsMin = new Vector3(-30, 0, -30),
+            BoundsMax = new Vector3(30, 0, 30),
+            CellSize = 0.5f,
+            GroundHeight = (_, _) => height,
+            AgentRadius = 0.4f,
+        };
+        b.Obstacles.Add(NavObstacle.Box(new Vector3(0, 0, 0), 10f, 0.5f, 0f)); // a wall across +Z
+        return b.Build();
+    }
+
+    [Fact]
+    public void An_agent_walks_around_a_wall_and_its_remaining_distance_falls_below_stopping()
+    {
+        using var f = new HostFixture();
+        var grid = FieldWithWall(height: 2f);
+        f.Host.Service<NavigationWorld>().SetGrid(grid);
+        var walker = new GameObject("walker");
+        walker.Transform.Position = new Vector3(0, 2, -8);
+        var agent = walker.AddComponent<NavMeshAgent>();
+        agent.Speed = 4f;
+        agent.StoppingDistance = 0.5f;
+        Assert.Equal(0f, agent.RemainingDistance);
+
+        Assert.True(agent.SetDestination(new Vector3(0, 2, 8)));
+        var start = agent.RemainingDistance;
+        Assert.True(start > 16f + 4f, $"a detour round the wall, not {start}");
+
+        var lowest = start;
+        var crossedWall = false;
+        for (var i = 0; i < 60 * 20 && agent.RemainingDistance > agent.StoppingDistance; i++)
+        {
+            f.Host.Step(1f / 60);
+            Assert.True(agent.RemainingDistance <= lowest + 0.05f, "remaining distance must not grow");
+            lowest = MathF.Min(lowest, agent.RemainingDistance);
+            var p = walker.Transform.Position;
+            if (MathF.Abs(p.X) < 9.5f && MathF.Abs(p.Z) < 0.5f) crossedWall = true;
+            Assert.Equal(2f, p.Y, 3);
+        }
+        Assert.False(crossedWall);
+        Assert.True(agent.RemainingDistance <= agent.StoppingDistance);
+        Assert.True(Vector3.Distance(walker.Transform.Position, new Vector3(0, 2, 8)) < 1f);
+        // Facing where it walked (the last leg heads towards +Z, back from the wall's end).
+        Assert.True(Vector3.Dot(walker.Transform.Forward, Vector3.Normalize(new Vector3(-10, 0, 8))) > 0.7f);
+    }
+
+    [Fact]
+    public void Speed_zero_and_a_disabled_agent_stand_still()
+    {
+        using var f = new HostFixture();
+        var a = new GameObject("a").AddComponent<NavMeshAgent>();
+        var b = new GameObject("b").AddComponent<NavMeshAgent>();
+        a.SetDestination(new Vector3(0, 0, 10));
+        b.SetDestination(new Vector3(0, 0, 10));
+        a.Speed = 0f;
+        b.Enabled = false;
+        f.Host.StepSeconds(1f);
+        Assert.Equal(Vector3.Zero, a.Transform.Position);
+        Assert.Equal(Vector3.Zero, b.Transform.Position);
+        Assert.Equal(10f, a.RemainingDistance, 3);
+    }
+}
