@@ -57,7 +57,8 @@ public sealed class Drivetrain
         var acc = Math.Clamp(float.IsFinite(cmd.Accelerate) ? cmd.Accelerate : 0f, -1f, 1f);
         var engage = tuning.ReverseEngageSpeed;
 
-        if (!cmd.Brake)
+        // With the engine off nothing selects a direction: the pedal that brakes goes on braking.
+        if (!cmd.Brake && engineOn)
         {
             if (Gear > 0 && acc < 0f && forwardSpeed < engage) Gear = -1;
             else if (Gear < 0 && acc > 0f && forwardSpeed > -engage) { Gear = 1; shiftTimer = 0f; }

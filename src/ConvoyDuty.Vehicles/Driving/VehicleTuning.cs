@@ -14,8 +14,11 @@ public sealed class VehicleTuning
     /// <summary>Kilograms; written to the rigid body when the vehicle wakes.</summary>
     public float Mass = 1600f;
 
-    /// <summary>Where the mass sits relative to the body collider's centre; lower is steadier.</summary>
-    public Vector3 CenterOfMassOffset = new(0f, -0.35f, 0f);
+    /// <summary>Where the mass sits in the vehicle's own frame (origin on the ground under its middle); lower is steadier.</summary>
+    public Vector3 CenterOfMass = new(0f, 0.55f, 0f);
+
+    /// <summary>Angular drag of the body: calms spins in the air after a jump or a blast.</summary>
+    public float AngularDrag = 0.3f;
 
     /// <summary>Air drag: force = this × speed², newtons.</summary>
     public float AirDrag = 1.1f;
@@ -87,8 +90,11 @@ public sealed class VehicleTuning
     /// <summary>Friction coefficient of the tyres on an ordinary road.</summary>
     public float TyreGrip = 1.05f;
 
-    /// <summary>Share of the lateral slip removed per physics step while the tyre grips (0..1).</summary>
-    public float LateralStiffness = 0.55f;
+    /// <summary>Share of the sideways sliding a gripping tyre takes out per physics step (0..1): the low-speed grip.</summary>
+    public float LateralStiffness = 0.6f;
+
+    /// <summary>Sideways force per newton of load per radian of slip angle: the grip at speed.</summary>
+    public float CorneringStiffness = 16f;
 
     /// <summary>Rear lateral grip while the hand brake is on, as a fraction.</summary>
     public float HandbrakeGrip = 0.45f;

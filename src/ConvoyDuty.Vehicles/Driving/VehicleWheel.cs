@@ -45,6 +45,7 @@ public sealed class VehicleWheel : Component
 
     /// <summary>Spin of the wheel, radians per second, and its angle for the mesh.</summary>
     [NotCopied] public float AngularVelocity;
+    [NotCopied] internal float LastCompressionValue;
     [NotCopied] public float SpinAngle;
 
 }

@@ -8,7 +8,7 @@ namespace ConvoyDuty.Vehicles;
 /// and reversing lamps. Indicator lamps blink (a lamp is lit while its object is active) and the
 /// relay ticks on every blink. The active player's "Horn" input button sounds the horn too.
 /// </summary>
-public sealed partial class VehicleLights : Behaviour
+public sealed class VehicleLights : Behaviour
 {
     [NotCopied] public bool HazardsOn;
     [NotCopied] public bool LeftIndicatorOn;
@@ -18,6 +18,9 @@ public sealed partial class VehicleLights : Behaviour
     public GameObject[] RightIndicatorLamps = [];
     public GameObject[] BrakeLamps = [];
     public GameObject[] ReverseLamps = [];
+
+    /// <summary>Plays the horn, tick and radio; the vehicle's own sound group when not set.</summary>
+    public VehicleSounds? Sounds;
 
     /// <summary>Seconds a blinking lamp stays lit, and then dark.</summary>
     public float BlinkInterval = 0.4f;
@@ -62,6 +65,7 @@ public sealed partial class VehicleLights : Behaviour
     protected override void Awake()
     {
         car = GetComponent<CarController>();
+        Sounds ??= GetComponent<VehicleSounds>();
         ShowLamps();
     }
 
@@ -115,7 +119,7 @@ public sealed partial class VehicleLights : Behaviour
         }
     }
 
-    partial void PlayHorn();
-    partial void PlayRadio();
-    partial void Tick();
+    private void PlayHorn() => Sounds?.Horn();
+    private void PlayRadio() => Sounds?.RadioChatter();
+    private void Tick() => Sounds?.Tick();
 }
