@@ -18,6 +18,7 @@ public sealed class VehicleSounds : Behaviour
         ["EngineIdle", "EngineLoad", "TyreSkid", "Suspension", "Crash", "Wind", "ReverseBeep", "Horn", "IndicatorTick", "Radio"];
 
     private const int Count = 10;
+    private const float Quiet = 1e-3f;
     private const int Idle = 0, Load = 1, Skid = 2, Thump = 3, CrashSource = 4, WindSource = 5, Reverse = 6, HornSource = 7, TickSource = 8, RadioSource = 9;
 
     /// <summary>The "All Audio Sources" object.</summary>
@@ -57,7 +58,7 @@ public sealed class VehicleSounds : Behaviour
             s.Clip = bank.Get(ids[i]);
             s.Loop = SoundBank.IsLoopable(ids[i]) && ids[i] != SoundId.RadioChatter;
             s.Spatial = true;
-            s.Volume = 0f;
+            s.Volume = Quiet;
         }
     }
 
@@ -125,7 +126,7 @@ public sealed class VehicleSounds : Behaviour
         if (s is null || !s.IsActiveAndEnabled) return;
         if (!TakeVolume(index, volume)) return;
         s.Pitch = pitch;
-        if (volume > 0.001f) { if (!s.IsPlaying) { s.Loop = true; s.Play(); } }
+        if (volume > Quiet) { if (!s.IsPlaying) { s.Loop = true; s.Play(); } }
         else if (s.IsPlaying) s.Stop();
     }
 
@@ -144,17 +145,20 @@ public sealed class VehicleSounds : Behaviour
         s.Play();
     }
 
-    /// <summary>Writes the volume unless the game has set one of its own; false when it has.</summary>
+    /// <summary>
+    /// Writes the volume unless the game has set one of its own; false when it has. A source kept
+    /// quiet here holds a token volume rather than 0, so that the game writing 0 is told apart.
+    /// </summary>
     private bool TakeVolume(int index, float volume)
     {
         var s = sources[index]!;
         if (overridden[index]) return false;
-        if (MathF.Abs(s.Volume - written[index]) > 1e-4f)
+        if (MathF.Abs(s.Volume - written[index]) > 1e-5f)
         {
             overridden[index] = true;
             return false;
         }
-        s.Volume = volume;
+        s.Volume = Math.Max(volume, Quiet);
         written[index] = s.Volume;
         return true;
     }
