@@ -36,7 +36,7 @@ public static class VehicleRig
         var middle = middleGo.AddComponent<BoxCollider>();
         middle.IsTrigger = true;
         middle.Size = spec.MiddleSize;
-        middle.Center = spec.MiddleCenter;
+        middle.Center = spec.MiddleCenterOrDefault;
 
         var wheelsGo = new GameObject("Wheels", root.Transform);
         var y = spec.AttachHeight;

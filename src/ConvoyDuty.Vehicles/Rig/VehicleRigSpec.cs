@@ -14,9 +14,13 @@ public sealed class VehicleRigSpec
     public Vector3 BodySize = new(1.9f, 1.1f, 4.2f);
     public Vector3 BodyCenter = new(0f, 1.0f, 0f);
 
-    /// <summary>The counting trigger ("MiddleCollider") in the middle of the vehicle.</summary>
-    public Vector3 MiddleSize = new(1.0f, 0.9f, 1.2f);
-    public Vector3 MiddleCenter = new(0f, 0.95f, 0f);
+    /// <summary>
+    /// The counting trigger ("MiddleCollider") in the middle of the vehicle. Unless placed, it sits
+    /// inside the body box just above its bottom, so low triggers on the ground (mines, zones) reach
+    /// it and a ray from outside meets the body box before it.
+    /// </summary>
+    public Vector3 MiddleSize = new(1.0f, 0.8f, 1.2f);
+    public Vector3? MiddleCenter;
 
     public float WheelRadius = 0.42f;
     public float SuspensionTravel = 0.3f;
@@ -33,6 +37,9 @@ public sealed class VehicleRigSpec
     /// <summary>Tags of the root and of the collider objects.</summary>
     public string RootTag = "PlayerCar";
     public string ColliderTag = "Player";
+
+    public Vector3 MiddleCenterOrDefault => MiddleCenter
+        ?? new Vector3(BodyCenter.X, BodyCenter.Y - BodySize.Y / 2f + 0.05f + MiddleSize.Y / 2f, BodyCenter.Z);
 
     /// <summary>Height of the wheel attachment points: the suspension sits a third into its travel at rest.</summary>
     public float AttachHeight => WheelRadius + SuspensionTravel * (2f / 3f);
