@@ -46,23 +46,20 @@ public static class TextLayout
         }
         var lineStart = start;
         var width = 0f;
-        var lastBreak = -1;          // index of the space where the line may end
-        var widthAtBreak = 0f;
+        var lastBreak = -1;          // index of the last space, where the line may end
         var i = start;
         while (i < end)
         {
             var c = text[i];
             var adv = m.Advance(c, size);
-            if (c == ' ')
-            {
-                lastBreak = i;
-                widthAtBreak = width;
-            }
+            if (c == ' ') lastBreak = i;
             if (width + adv > maxWidth && c != ' ' && i > lineStart)
             {
                 if (lastBreak >= lineStart)
                 {
-                    lines.Add(new TextLine(lineStart, lastBreak - lineStart, widthAtBreak));
+                    var lineEnd = lastBreak;
+                    while (lineEnd > lineStart && text[lineEnd - 1] == ' ') lineEnd--;
+                    lines.Add(new TextLine(lineStart, lineEnd - lineStart, Measure(text, lineStart, lineEnd, size, m)));
                     i = lastBreak + 1;
                     while (i < end && text[i] == ' ') i++;
                 }
