@@ -72,7 +72,6 @@ public sealed class VehicleDynamics : Behaviour
 
         var t = Tuning;
         body.Mass = t.Mass;
-        body.CenterOfMass = t.CenterOfMass;
         body.AngularDrag = t.AngularDrag;
 
         var radius = 0f;
@@ -135,6 +134,9 @@ public sealed class VehicleDynamics : Behaviour
         var skid = 0f;
         var impact = 0f;
         var grounded = 0;
+        // Tyre forces act this far above the road so their lever about the real centre of mass is
+        // the one they would have about the tuned height (plus half a wheel, for a touch less lean).
+        var lever = Vector3.Dot(body.WorldCenterOfMass - Transform.Position, up) - t.CenterOfMassHeight;
 
         for (var i = 0; i < n; i++)
         {
@@ -205,7 +207,7 @@ public sealed class VehicleDynamics : Behaviour
                 fx /= ratio;
                 fy /= ratio;
             }
-            body.AddForceAtPosition(along * fx + across * fy, hit.Point + normal * (w.Radius * 0.5f));
+            body.AddForceAtPosition(along * fx + across * fy, hit.Point + up * (lever + w.Radius * 0.5f));
 
             w.Grounded = true;
             w.Compression = compression;

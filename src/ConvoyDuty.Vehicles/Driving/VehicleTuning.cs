@@ -14,8 +14,12 @@ public sealed class VehicleTuning
     /// <summary>Kilograms; written to the rigid body when the vehicle wakes.</summary>
     public float Mass = 1600f;
 
-    /// <summary>Where the mass sits in the vehicle's own frame (origin on the ground under its middle); lower is steadier.</summary>
-    public Vector3 CenterOfMass = new(0f, 0.55f, 0f);
+    /// <summary>
+    /// Height above the ground at which the vehicle leans and pitches as if its mass sat there;
+    /// lower is steadier. The tyres push at the height that gives their forces this lever about
+    /// the body's actual centre of mass, wherever the colliders put that.
+    /// </summary>
+    public float CenterOfMassHeight = 0.55f;
 
     /// <summary>Angular drag of the body: calms spins in the air after a jump or a blast.</summary>
     public float AngularDrag = 0.3f;

@@ -21,7 +21,7 @@ public static class ArmouredCar
         Tuning = new VehicleTuning
         {
             Mass = 6500f,
-            CenterOfMass = new Vector3(0f, 0.95f, 0f),
+            CenterOfMassHeight = 0.95f,
             TopSpeedKmh = 105f,
             PeakTorque = 1450f,
             PeakTorqueRpm = 1800f,

@@ -18,7 +18,7 @@ public static class FieldJeep
         Tuning = new VehicleTuning
         {
             Mass = 1500f,
-            CenterOfMass = new Vector3(0f, 0.78f, 0.1f),
+            CenterOfMassHeight = 0.78f,
             TopSpeedKmh = 115f,
             PeakTorque = 215f,
             GearRatios = [3.8f, 2.3f, 1.5f, 1.05f, 0.8f],

@@ -21,7 +21,7 @@ public static class ScoutCar
         Tuning = new VehicleTuning
         {
             Mass = 1900f,
-            CenterOfMass = new Vector3(0f, 0.6f, 0f),
+            CenterOfMassHeight = 0.6f,
             TopSpeedKmh = 140f,
             PeakTorque = 420f,
             PeakTorqueRpm = 3200f,

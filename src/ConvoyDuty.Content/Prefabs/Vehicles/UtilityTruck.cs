@@ -18,7 +18,7 @@ public static class UtilityTruck
         Tuning = new VehicleTuning
         {
             Mass = 3200f,
-            CenterOfMass = new Vector3(0f, 0.95f, 0.2f),
+            CenterOfMassHeight = 0.95f,
             TopSpeedKmh = 100f,
             PeakTorque = 470f,
             PeakTorqueRpm = 2000f,
