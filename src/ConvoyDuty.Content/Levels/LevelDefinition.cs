@@ -22,11 +22,11 @@ public sealed record LevelDefinition
     /// <summary>Hazards and the level's triggers: mines, patrols, herds, launchers, gates, warning and sound zones, parking bays.</summary>
     public IReadOnlyList<HazardSpec> Hazards { get; init; } = [];
     /// <summary>Viewpoint over the vehicle-change spot.</summary>
-    public Placement? CameraPoint { get; init; }
+    public CameraSpec? CameraPoint { get; init; }
     /// <summary>Vehicle changes: the replica, the second vehicle and the walking driver.</summary>
     public IReadOnlyList<VehicleChangeSpec> VehicleChanges { get; init; } = [];
     /// <summary>The aircraft's start ("AirPlanePosition") followed by its waypoints; heights above the ground unless given.</summary>
-    public IReadOnlyList<Vector3> AircraftRoute { get; init; } = [];
+    public IReadOnlyList<Placement> AircraftRoute { get; init; } = [];
     public string SourceFile { get; init; } = "";
 }
 
@@ -198,5 +198,8 @@ public sealed record HazardSpec(string Kind, Placement Placement, IReadOnlyList<
 /// </summary>
 public sealed record VehicleChangeSpec(Placement Replica, Placement NextVehicle, Placement Driver, int NextVehicleIndex)
 {
-    public Placement? CameraPoint { get; init; }
+    public CameraSpec? CameraPoint { get; init; }
 }
+
+/// <summary>A fixed camera: where it stands, how high above the ground, and what it looks at (when not given, the spot it watches).</summary>
+public sealed record CameraSpec(Placement Placement, float Height, Placement? LookAt);

@@ -44,6 +44,12 @@ public static class LevelKinds
 
     public static readonly IReadOnlyList<string> Routes = [Traffic, Construction];
 
-    /// <summary>Zone roles: what completing the zone hands over to.</summary>
-    public static readonly IReadOnlyList<string> ZoneRoles = ["pickup", "dropoff", "change", "change2", "stop", "checkpost", "finish"];
+    /// <summary>
+    /// Roles of intermediate zones, by what completing one hands over to: the level-1 commander walking
+    /// to the vehicle, the first or second vehicle change, a plain stop, an ammunition checkpost.
+    /// </summary>
+    public static readonly IReadOnlyList<string> ZoneRoles = ["pickup", "change", "change2", "stop", "checkpost"];
+
+    /// <summary>Roles of the finish zone: the result at once, or people getting out first.</summary>
+    public static readonly IReadOnlyList<string> FinishRoles = ["finish", "dropoff"];
 }

@@ -73,9 +73,9 @@ public static class LevelLoader
                 Scatter = r.Objects("scatter").Select(ReadScatter).ToList(),
                 Routes = r.Objects("routes").Select(ReadRoute).ToList(),
                 Hazards = r.Objects("hazards").Select(ReadHazard).ToList(),
-                CameraPoint = r.OptionalObject("cameraPoint") is { } c ? ReadPlacement(c) : null,
+                CameraPoint = r.OptionalObject("cameraPoint") is { } c ? ReadCamera(c) : null,
                 VehicleChanges = r.Objects("vehicleChanges").Select(ReadChange).ToList(),
-                AircraftRoute = r.Points("aircraftRoute", 0),
+                AircraftRoute = ReadPoints(r, "aircraftRoute"),
                 SourceFile = file,
             };
         }
@@ -237,8 +237,15 @@ public static class LevelLoader
         {
             var kind = e.Enum("kind", ChainEntryKind.Checkpoint);
             var role = e.String("role", kind == ChainEntryKind.Finish ? "finish" : "");
-            if (kind != ChainEntryKind.Checkpoint && role.Length > 0 && !LevelKinds.ZoneRoles.Contains(role))
-                throw e.Error("role", $"must be one of {string.Join(", ", LevelKinds.ZoneRoles)}, not '{role}'");
+            var roles = kind switch
+            {
+                ChainEntryKind.Zone => LevelKinds.ZoneRoles,
+                ChainEntryKind.Finish => LevelKinds.FinishRoles,
+                _ => [""],
+            };
+            if (kind == ChainEntryKind.Zone && role.Length == 0) role = "stop";
+            if (!roles.Contains(role))
+                throw e.Error("role", kind == ChainEntryKind.Checkpoint ? "a checkpoint has no role; only zones do" : $"must be one of {string.Join(", ", roles)}, not '{role}'");
             var size = e.Pair("size", kind == ChainEntryKind.Checkpoint ? new Vector2(10, 4) : new Vector2(8, 12));
             if (size.X < 1 || size.Y < 1 || size.X > 100 || size.Y > 100) throw e.Error("size", "each side must lie between 1 and 100 metres");
             return new ChainEntrySpec(kind, ReadPlacement(e), size, role) { Name = e.String("name", "") };
@@ -311,8 +318,17 @@ public static class LevelLoader
         private VehicleChangeSpec ReadChange(JsonFields c)
             => new(ReadPlacement(c.Object("replica")), ReadPlacement(c.Object("nextVehicle")), ReadPlacement(c.Object("driver")), c.Integer("nextVehicleIndex", 0, 0, 15))
             {
-                CameraPoint = c.OptionalObject("cameraPoint") is { } p ? ReadPlacement(p) : null,
+                CameraPoint = c.OptionalObject("cameraPoint") is { } p ? ReadCamera(p) : null,
             };
+
+        private CameraSpec ReadCamera(JsonFields c)
+        {
+            var placement = ReadPlacement(c);
+            var look = c.Has("lookAt")
+                ? c.KindOf("lookAt") == JsonValueKind.Object ? ReadPlacement(c.Object("lookAt")) : new Placement(c.Point("lookAt", out var h), 0f, h)
+                : null;
+            return new CameraSpec(placement, c.Number("height", 14f, 0.5f, 500f), look);
+        }
     }
 
     /// <summary>Rules that hold between fields.</summary>

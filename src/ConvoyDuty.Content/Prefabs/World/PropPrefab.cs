@@ -8,7 +8,9 @@ namespace ConvoyDuty.Content.Prefabs.World;
 
 /// <summary>
 /// One kind of world prop: its mesh (built on first use and shared by every copy), and the static box
-/// collider that fits it. The object's origin is the middle of its footprint at ground level, +Z its front.
+/// collider that fits it. The object's origin is the middle of its footprint at ground level, +Z its
+/// front (doors, shop windows, a car's bonnet). The meshes are modelled front towards -Z, the way one
+/// draws a facade seen from the street, and turned round here once.
 /// </summary>
 public sealed class PropPrefab
 {
@@ -20,9 +22,10 @@ public sealed class PropPrefab
     internal PropPrefab(string kind, Func<Mesh> build, Vector3 size, bool solid = true, bool blocksWalking = true, Vector3? center = null)
     {
         Kind = kind;
-        mesh = new Lazy<Mesh>(build);
+        mesh = new Lazy<Mesh>(() => FrontToPlusZ(build()));
         Size = size;
-        Center = center ?? new Vector3(0, size.Y * 0.5f, 0);
+        var c = center ?? new Vector3(0, size.Y * 0.5f, 0);
+        Center = new Vector3(-c.X, c.Y, -c.Z);
         Solid = solid;
         BlocksWalking = solid && blocksWalking;
     }
@@ -63,6 +66,13 @@ public sealed class PropPrefab
             box.Center = Center;
         }
         return go;
+    }
+
+    internal static Mesh FrontToPlusZ(Mesh modelled)
+    {
+        var b = new MeshBuilder();
+        b.Append(modelled, Matrix4x4.CreateRotationY(MathF.PI));
+        return b.ToMesh(modelled.Name);
     }
 
     /// <summary>The ground footprint walkers keep out of, for a copy at this place.</summary>
