@@ -46,8 +46,8 @@ public static class ArmouredCar
         FrontAxleZ = 1.85f,
         RearAxleZ = -1.85f,
         HalfTrack = 1.02f,
-        HoodCamera = new Vector3(0f, 2.55f, 1.2f),
-        WheelCamera = new Vector3(1.45f, 0.7f, 2.6f),
+        HoodCamera = new Vector3(-0.55f, 2.45f, 1.55f),
+        WheelCamera = new Vector3(2.0f, 0.98f, 0.4f),
     })
     {
         DisplayName = "Armoured Car",

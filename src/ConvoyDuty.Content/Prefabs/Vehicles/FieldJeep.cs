@@ -37,8 +37,8 @@ public static class FieldJeep
         FrontAxleZ = 1.25f,
         RearAxleZ = -1.2f,
         HalfTrack = 0.76f,
-        HoodCamera = new Vector3(0f, 1.75f, 0.5f),
-        WheelCamera = new Vector3(1.08f, 0.55f, 1.75f),
+        HoodCamera = new Vector3(0f, 1.72f, 0.75f),
+        WheelCamera = new Vector3(1.6f, 0.72f, 0.05f),
     })
     {
         DisplayName = "Field Jeep",

@@ -43,8 +43,8 @@ public static class ScoutCar
         FrontAxleZ = 1.45f,
         RearAxleZ = -1.4f,
         HalfTrack = 0.86f,
-        HoodCamera = new Vector3(0f, 1.62f, 0.55f),
-        WheelCamera = new Vector3(1.2f, 0.5f, 2.0f),
+        HoodCamera = new Vector3(0f, 1.55f, 1.05f),
+        WheelCamera = new Vector3(1.7f, 0.78f, 0.1f),
     })
     {
         DisplayName = "Scout Car",

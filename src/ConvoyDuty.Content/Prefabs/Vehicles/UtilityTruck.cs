@@ -41,8 +41,8 @@ public static class UtilityTruck
         FrontAxleZ = 1.75f,
         RearAxleZ = -1.7f,
         HalfTrack = 0.88f,
-        HoodCamera = new Vector3(0f, 2.25f, 1.5f),
-        WheelCamera = new Vector3(1.25f, 0.6f, 2.3f),
+        HoodCamera = new Vector3(-0.3f, 2.02f, 2.12f),
+        WheelCamera = new Vector3(1.8f, 0.88f, 0.4f),
     })
     {
         DisplayName = "Utility Truck",
