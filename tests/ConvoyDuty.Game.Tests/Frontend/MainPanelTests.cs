@@ -1,0 +1,134 @@
+using ConvoyDuty.Game.Frontend;
+using ConvoyDuty.Game.Tests.Frontend.Support;
+using ConvoyDuty.Runtime.Input;
+using ConvoyDuty.Runtime.Platform;
+
+namespace ConvoyDuty.Game.Tests.Frontend;
+
+[Collection("frontend")]
+public sealed class MainPanelTests
+{
+    private static void PressBack(MenuFixture f)
+    {
+        f.Host.ScriptedInput.TapKey(Key.Escape);
+        f.Frame();
+        f.Frame();
+    }
+
+    [Fact]
+    public void The_back_key_on_the_main_panel_opens_the_quit_confirmation()
+    {
+        using var f = new MenuFixture().StartMenu();
+        PressBack(f);
+        Assert.False(f.Panel("MainMenuPanel").ActiveSelf);
+        Assert.True(f.Panel("ExitPanel").ActiveSelf);
+
+        f.Menu.ExitPanel_Function(2);
+        Assert.True(f.Panel("MainMenuPanel").ActiveSelf);
+        Assert.False(f.Panel("ExitPanel").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "CarSelectionPanel")]
+    [InlineData(4, "SettingPanel")]
+    public void The_back_key_on_another_panel_does_nothing(int mainButton, string panel)
+    {
+        using var f = new MenuFixture().StartMenu();
+        f.Menu.MainMenuPanel_Function(mainButton);
+        PressBack(f);
+        Assert.True(f.Panel(panel).ActiveSelf);
+        Assert.False(f.Panel("ExitPanel").ActiveSelf);
+        Assert.False(f.Panel("MainMenuPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_on_a_level_page_does_nothing()
+    {
+        using var f = new MenuFixture().StartMenu();
+        f.Menu.MainMenuPanel_Function(1);
+        f.Menu.CarSelectionPanel_Function(3);
+        PressBack(f);
+        Assert.True(f.Panel("LevelSelectionPanel").ActiveSelf);
+        Assert.False(f.Panel("ExitPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Quit_confirmation_button_one_quits_and_an_unknown_button_only_clicks()
+    {
+        using var f = new MenuFixture().StartMenu();
+        f.Menu.MainMenuPanel_Function(5);
+        f.Hush();
+        f.Menu.ExitPanel_Function(3);
+        Assert.Same(f.Click, f.Played);
+        Assert.True(f.Panel("ExitPanel").ActiveSelf);
+        Assert.False(f.Host.QuitRequested);
+
+        f.Menu.ExitPanel_Function(1);
+        Assert.True(f.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void Button_seven_toggles_both_animations_independently_and_silently()
+    {
+        using var f = new MenuFixture().StartMenu();
+        f.Menu.settingBtnAnim.SetBool("x", true);
+        f.Hush();
+        f.Menu.MainMenuPanel_Function(7);
+        Assert.Null(f.Played);
+        Assert.True(f.Menu.anim.GetBool("x"));
+        Assert.False(f.Menu.settingBtnAnim.GetBool("x"));
+        f.Menu.MainMenuPanel_Function(7);
+        Assert.False(f.Menu.anim.GetBool("x"));
+        Assert.True(f.Menu.settingBtnAnim.GetBool("x"));
+    }
+
+    [Theory]
+    [InlineData(2, MenuLinks.DeveloperPage)]
+    [InlineData(3, MenuLinks.GamePage)]
+    public void Store_buttons_open_their_page_and_click(int btn, string link)
+    {
+        using var f = new MenuFixture().StartMenu();
+        f.Hush();
+        f.Menu.MainMenuPanel_Function(btn);
+        Assert.Same(f.Click, f.Played);
+        Assert.Equal(new Uri(link), Assert.Single(((HeadlessPlatform)f.Host.Platform).OpenedLinks));
+        Assert.True(f.Panel("MainMenuPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Share_opens_a_web_share_page_carrying_the_game_page()
+    {
+        using var f = new MenuFixture().StartMenu();
+        f.Menu.MainMenuPanel_Function(6);
+        var opened = Assert.Single(((HeadlessPlatform)f.Host.Platform).OpenedLinks);
+        Assert.Contains(Uri.EscapeDataString(MenuLinks.GamePage), opened.OriginalString, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_animation_button_is_made_interactable_once_and_left_so()
+    {
+        using var f = new MenuFixture().StartMenu();
+        Assert.False(f.Menu.animationBtn.Interactable);
+        f.Menu.enableAnimationBtn();
+        f.Menu.enableAnimationBtn();
+        Assert.True(f.Menu.animationBtn.Interactable);
+    }
+
+    [Fact]
+    public void Entering_the_showroom_always_shows_vehicle_zero()
+    {
+        using var f = new MenuFixture().StartMenu();
+        f.Menu.MainMenuPanel_Function(1);
+        f.Menu.CarSelectionPanel_Function(2);
+        f.Menu.CarSelectionPanel_Function(2);
+        f.Menu.CarSelectionPanel_Function(5);
+        Assert.Empty(f.ShownCars());
+
+        f.Menu.MainMenuPanel_Function(1);
+        Assert.Equal([0], f.ShownCars());
+        Assert.True(f.Menu.PlayBtn.ActiveSelf);
+        Assert.False(f.Menu.buyCarBtn.ActiveSelf);
+        Assert.True(f.Menu.garage.ActiveSelf);
+        Assert.Equal(0.4f, f.Menu.Brake_img.FillAmount);
+    }
+}
