@@ -16,10 +16,12 @@ public sealed partial class GameHost
     {
         // Every write of the frame reaches the disk now, by an atomic replace.
         Prefs.Flush();
+        Audio.EndFrame(realSeconds);
     }
 
     partial void DisposeServices()
     {
         Prefs.Flush();
+        Audio.Dispose();
     }
 }

@@ -34,6 +34,7 @@ public sealed partial class GameHost : IDisposable
     public UI.UiSystem UI { get; } = new();
     public string DataDirectory { get; }
     public Persistence.PreferenceStore Prefs { get; }
+    public Audio.AudioSystem Audio { get; } = new();
     public bool QuitRequested { get; private set; }
 
     private readonly Dictionary<Type, object> services = new();

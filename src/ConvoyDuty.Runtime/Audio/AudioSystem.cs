@@ -1,0 +1,64 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Platform;
+
+namespace ConvoyDuty.Runtime.Audio;
+
+/// <summary>
+/// The sound of one host: the mixer every source plays into, and the output that drains it.
+/// With the silent output the mixer is advanced in real time every frame, so clips still end.
+/// </summary>
+public sealed class AudioSystem : IDisposable
+{
+    private readonly AudioVoice[] oneShots = new AudioVoice[16];
+    private int nextOneShot;
+
+    public AudioMixer Mixer { get; } = new();
+    public IAudioOutput Output { get; private set; } = new SilentAudioOutput();
+    public bool IsSilent => !Output.DrivesMixer;
+
+    /// <summary>Where the ears are (the active camera); null plays spatial sources at full volume.</summary>
+    public Vector3? ListenerPosition { get; set; }
+
+    public AudioSystem()
+    {
+        for (var i = 0; i < oneShots.Length; i++)
+        {
+            oneShots[i] = new AudioVoice();
+            Mixer.Add(oneShots[i]);
+        }
+    }
+
+    /// <summary>Switches to a device output; on failure stays silent with one log line.</summary>
+    public void UseOutput(IAudioOutput output)
+    {
+        try
+        {
+            output.Start(Mixer);
+            Output.Dispose();
+            Output = output;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException)
+        {
+            Log.Warn($"No audio device ({e.Message}); the game runs silent");
+            output.Dispose();
+        }
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        var v = oneShots[nextOneShot];
+        nextOneShot = (nextOneShot + 1) % oneShots.Length;
+        v.Clip = clip;
+        v.Loop = false;
+        v.Pitch = 1f;
+        v.Volume = volume;
+        v.Play();
+    }
+
+    internal void EndFrame(float realSeconds)
+    {
+        if (IsSilent) Mixer.Advance(realSeconds);
+    }
+
+    public void Dispose() => Output.Dispose();
+}
