@@ -164,7 +164,9 @@ public sealed partial class MainMenuScript : Behaviour
     {
         if (audioSource is null) return;
         audioSource.Clip = clip;
-        audioSource.Play();
+        // A sound the scene left unset is silence, not a warning per click.
+        if (clip is null) audioSource.Stop();
+        else audioSource.Play();
     }
 
     public void enableAnimationBtn()

@@ -38,10 +38,12 @@ public sealed class MenuFixture : IDisposable
     public CameraMove Orbit { get; private set; } = null!;
     public AudioSource Music { get; private set; } = null!;
     public SliderMenu Scroller { get; private set; } = null!;
-    public AudioClip Click { get; } = new("click");
-    public AudioClip Refuse { get; } = new("refuse");
-    public AudioClip Step { get; } = new("next-previous");
-    public AudioClip Info { get; } = new("truck-info");
+    public AudioClip Click { get; } = Tone("click");
+    public AudioClip Refuse { get; } = Tone("refuse");
+    public AudioClip Step { get; } = Tone("next-previous");
+    public AudioClip Info { get; } = Tone("truck-info");
+
+    private static AudioClip Tone(string name) => new(name, new float[11025], 22050);
 
     public MenuFixture(int[]? prices = null, string[]? carNames = null)
     {
