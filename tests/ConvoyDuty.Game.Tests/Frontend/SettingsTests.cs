@@ -1,5 +1,4 @@
 using ConvoyDuty.Game.Tests.Frontend.Support;
-using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 
 namespace ConvoyDuty.Game.Tests.Frontend;

@@ -30,6 +30,7 @@ public sealed class MenuFixture : IDisposable
     public GameHost Host { get; }
     public string DataDirectory { get; }
     public PreferenceStore Prefs => Host.Prefs;
+    /// <summary>The frame number of each interstitial request.</summary>
     public List<int> InterstitialRequests { get; } = new();
 
     // The objects of the current menu scene (rebuilt at every load).
@@ -53,9 +54,7 @@ public sealed class MenuFixture : IDisposable
         Host = GameHost.CreateHeadless(DataDirectory);
         Host.Scenes.Register(0, "MainMenu", _ => Build());
         Host.Scenes.Register(1, "Gameplay", _ => new GameObject("Game_Manager"));
-        var frame = 0;
-        Host.FrameEnded += _ => frame++;
-        MenuAdverts.InterstitialRequested = () => InterstitialRequests.Add(frame);
+        MenuAdverts.InterstitialRequested = () => InterstitialRequests.Add(Host.Time.FrameCount);
     }
 
     /// <summary>Loads the menu and runs its first frame, in which its start-up happens.</summary>
