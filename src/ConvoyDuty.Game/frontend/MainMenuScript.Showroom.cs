@@ -37,26 +37,10 @@ public sealed partial class MainMenuScript
         switch (btn)
         {
             case 1:
-                UI_Sound(nextAndPrevious);
-                if (messageTxt.ActiveSelf) messageTxt.SetActive(false);
-                previousCar = currentSelectedCar;
-                currentSelectedCar = currentSelectedCar == 0 ? cars.Length - 1 : currentSelectedCar - 1;
-                cars[previousCar].SetActive(false);
-                cars[currentSelectedCar].SetActive(true);
-                ApplyButtonRule();
-                Jeep_stats();
-                CarPrice();
+                StepTo(currentSelectedCar == 0 ? cars.Length - 1 : currentSelectedCar - 1);
                 break;
             case 2:
-                UI_Sound(nextAndPrevious);
-                if (messageTxt.ActiveSelf) messageTxt.SetActive(false);
-                previousCar = currentSelectedCar;
-                currentSelectedCar = currentSelectedCar < cars.Length - 1 ? currentSelectedCar + 1 : 0;
-                Jeep_stats();
-                cars[previousCar].SetActive(false);
-                cars[currentSelectedCar].SetActive(true);
-                ApplyButtonRule();
-                CarPrice();
+                StepTo(currentSelectedCar < cars.Length - 1 ? currentSelectedCar + 1 : 0);
                 break;
             case 3:
                 UI_Sound(buttonClick);
@@ -167,6 +151,21 @@ public sealed partial class MainMenuScript
         menuOrbitSettings.maxDistance = Framing[i, 1];
         menuOrbitSettings.minVerticalAngle = Framing[i, 2];
         menuOrbitSettings.maxVerticalAngle = Framing[i, 3];
+    }
+
+    // Next and previous: the message goes, the new vehicle comes on show with its buttons, stats
+    // and price; the camera keeps its framing.
+    private void StepTo(int index)
+    {
+        UI_Sound(nextAndPrevious);
+        if (messageTxt.ActiveSelf) messageTxt.SetActive(false);
+        previousCar = currentSelectedCar;
+        currentSelectedCar = index;
+        cars[previousCar].SetActive(false);
+        cars[currentSelectedCar].SetActive(true);
+        ApplyButtonRule();
+        Jeep_stats();
+        CarPrice();
     }
 
     /// <summary>Vehicle 0 is always owned; any other needs 1 under its display model's name.</summary>

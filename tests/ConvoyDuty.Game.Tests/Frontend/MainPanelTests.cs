@@ -29,27 +29,18 @@ public sealed class MainPanelTests
     }
 
     [Theory]
-    [InlineData(1, "CarSelectionPanel")]
-    [InlineData(4, "SettingPanel")]
-    public void The_back_key_on_another_panel_does_nothing(int mainButton, string panel)
+    [InlineData(1, 0, "CarSelectionPanel")]
+    [InlineData(4, 0, "SettingPanel")]
+    [InlineData(1, 3, "LevelSelectionPanel")]
+    public void The_back_key_on_another_panel_does_nothing(int mainButton, int showroomButton, string panel)
     {
         using var f = new MenuFixture().StartMenu();
         f.Menu.MainMenuPanel_Function(mainButton);
+        if (showroomButton != 0) f.Menu.CarSelectionPanel_Function(showroomButton);
         PressBack(f);
         Assert.True(f.Panel(panel).ActiveSelf);
         Assert.False(f.Panel("ExitPanel").ActiveSelf);
         Assert.False(f.Panel("MainMenuPanel").ActiveSelf);
-    }
-
-    [Fact]
-    public void The_back_key_on_a_level_page_does_nothing()
-    {
-        using var f = new MenuFixture().StartMenu();
-        f.Menu.MainMenuPanel_Function(1);
-        f.Menu.CarSelectionPanel_Function(3);
-        PressBack(f);
-        Assert.True(f.Panel("LevelSelectionPanel").ActiveSelf);
-        Assert.False(f.Panel("ExitPanel").ActiveSelf);
     }
 
     [Fact]

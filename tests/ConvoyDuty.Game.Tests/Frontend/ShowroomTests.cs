@@ -137,30 +137,21 @@ public sealed class ShowroomTests
         Assert.False(f.Menu.messageTxt.ActiveSelf);
     }
 
-    [Fact]
-    public void Select_stores_the_vehicle_on_show_and_goes_to_the_levels()
+    [Theory]
+    [InlineData(Select, "LevelSelectionPanel")]
+    [InlineData(Back, "MainMenuPanel")]
+    public void Leaving_puts_the_garage_away_and_only_select_stores_the_vehicle_on_show(int press, string next)
     {
         using var f = InShowroom(owned: "Tank");
         f.Menu.CarSelectionPanel_Function(Next);
         f.Menu.CarSelectionPanel_Function(Next);
         f.Hush();
-        f.Menu.CarSelectionPanel_Function(Select);
+        f.Menu.CarSelectionPanel_Function(press);
         Assert.Same(f.Click, f.Played);
-        Assert.Equal(2, f.Prefs.GetInt("currentSelectedCar"));
+        Assert.Equal(press == Select, f.Prefs.HasKey("currentSelectedCar"));
+        Assert.Equal(2, f.Prefs.GetInt("currentSelectedCar", 2));
         Assert.False(f.Panel("CarSelectionPanel").ActiveSelf);
-        Assert.True(f.Panel("LevelSelectionPanel").ActiveSelf);
-        Assert.False(f.Menu.garage.ActiveSelf);
-        Assert.Empty(f.ShownCars());
-    }
-
-    [Fact]
-    public void Back_returns_to_the_main_panel_and_puts_the_garage_away()
-    {
-        using var f = InShowroom();
-        f.Menu.CarSelectionPanel_Function(Next);
-        f.Menu.CarSelectionPanel_Function(Back);
-        Assert.True(f.Panel("MainMenuPanel").ActiveSelf);
-        Assert.False(f.Panel("CarSelectionPanel").ActiveSelf);
+        Assert.True(f.Panel(next).ActiveSelf);
         Assert.False(f.Menu.garage.ActiveSelf);
         Assert.Empty(f.ShownCars());
     }
