@@ -1,9 +1,87 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+
 namespace ConvoyDuty.Runtime.Physics;
 
-/// <summary>The simulation of one host, stepped once per fixed step after FixedUpdate.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The simulation of one host over a Jitter2 world, stepped once per fixed step after FixedUpdate.
+/// A step: pick up colliders and bodies that changed (activation, moves, teleports, kinematic
+/// targets, drag), simulate in sub-steps of at most 1/60 s, write dynamic poses back to their
+/// roots, then deliver the step's trigger and contact events. Ray casts see the world as the last
+/// step (or a later activation) left it.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    internal void Step(float dt) { }
+    /// <summary>The longest sub-step Jitter2 is asked to take.</summary>
+    public const float MaxSubstep = 1f / 60f;
 
-    public void Dispose() { }
+    private readonly World world;
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<ColliderLink> links = new();
+    private readonly Dictionary<ulong, ColliderLink> shapeOwners = new();
+    private readonly TriggerTracker triggers = new();
+    private readonly ContactTracker contacts = new();
+    private readonly ContactDispatcher dispatcher = new();
+    private readonly List<ContactEvent> events = new();
+    private int nextColliderId = 1;
+    private bool disposed;
+
+    public PhysicsWorld()
+    {
+        world = new World
+        {
+            // Bodies never sleep: triggers must report "stay" for a parked vehicle, and the
+            // world holds few enough bodies for that to cost little.
+            AllowDeactivation = false,
+            BroadPhaseFilter = new TriggerPairFilter(),
+        };
+    }
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set { if (JitterMath.IsFinite(value)) world.Gravity = value.ToJ(); }
+    }
+
+    /// <summary>Sliding friction given to new bodies.</summary>
+    public float Friction { get; set; } = 0.5f;
+
+    /// <summary>Fixed steps simulated so far.</summary>
+    public int StepCount { get; private set; }
+
+    public int RigidbodyCount => bodies.Count;
+    public int ColliderCount => links.Count;
+
+    /// <summary>Shapes the broad phase re-checks every step: those of rigid bodies only.</summary>
+    public int MovingShapeCount => world.DynamicTree.Proxies.ActiveCount;
+
+    internal void Step(float dt)
+    {
+        if (disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
+        StepCount++;
+        SyncPending();
+        SyncPoses(dt);
+        SyncPending();
+        world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubstep - 1e-3f));
+        world.Step(dt, multiThread: false);
+        WriteBack();
+        triggers.Detect(bodies, world.DynamicTree, StepCount, events);
+        contacts.Detect(world, shapeOwners, events);
+        dispatcher.Dispatch(events);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
+
+    /// <summary>Trigger shapes never make contacts; their overlaps are found by <see cref="TriggerTracker"/>.</summary>
+    private sealed class TriggerPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+            => !(proxyA is IColliderShape a && a.Link.IsTrigger) && !(proxyB is IColliderShape b && b.Link.IsTrigger);
+    }
 }

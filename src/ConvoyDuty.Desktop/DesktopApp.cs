@@ -1,0 +1,121 @@
+using ConvoyDuty.Desktop.Audio;
+using ConvoyDuty.Desktop.Input;
+using ConvoyDuty.Desktop.Startup;
+using ConvoyDuty.Desktop.UI;
+using ConvoyDuty.Desktop.Window;
+using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Runtime.Platform;
+using ConvoyDuty.Runtime.Rendering;
+using Raylib_cs;
+
+namespace ConvoyDuty.Desktop;
+
+/// <summary>The executable: reads the command line, opens the window and runs the game host in it.</summary>
+public static class DesktopApp
+{
+    private const float FixedFrameSeconds = 1f / 60f;
+    private const int FrameCap = 144;
+
+    public static int Run(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"convoy-duty: {parsed.Error}");
+            Console.Error.WriteLine("Try 'convoy-duty --help'.");
+            return CommandLine.UsageExitCode;
+        }
+        var options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.HelpText);
+            return 0;
+        }
+
+        InputScript? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            try { script = InputScript.Load(scriptPath); }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"convoy-duty: {e.Message}");
+                return CommandLine.UsageExitCode;
+            }
+        }
+
+        var dataDir = DataPaths.DataDirectory(options.DataDirectory);
+        // A chosen data directory keeps everything of that run together; otherwise logs go to the XDG state home.
+        Log.AttachFile(Path.Combine(options.DataDirectory is null ? DataPaths.StateDirectory() : dataDir, "convoy-duty.log"));
+        try
+        {
+            return RunWindow(options, script, dataDir);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        finally
+        {
+            Log.DetachFile();
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, InputScript? script, string dataDir)
+    {
+        var settings = WindowSettings.Load(dataDir);
+        if (options.Width is { } w && options.Height is { } h) (settings.Width, settings.Height) = (w, h);
+        if (options.Fullscreen is { } fs) settings.Fullscreen = fs;
+        var capture = options.Frames is not null;
+
+        var platform = new DesktopPlatform();
+        using var host = GameHost.Create(new GameHostOptions { DataDirectory = dataDir, Platform = platform });
+        SceneSetup.Register(host);
+
+        using var window = new GameWindow(settings, capture ? 0 : FrameCap);
+        host.UI.SetScreenSize(window.Width, window.Height);
+
+        InputScriptPlayer? player = null;
+        if (script is not null)
+        {
+            // A replay owns the input: real devices would make it depend on where the mouse happens to be.
+            player = new InputScriptPlayer(script, host.ScriptedInput);
+            host.Input.Sources.Insert(0, player);
+        }
+        else
+        {
+            host.Input.Sources.Add(new DeviceInputSource(new RaylibDevices(), host.UI));
+        }
+
+        using var view = new GameView(host);
+        using var audio = GameAudio.Open(host, enabled: !options.NoAudio);
+        SceneSetup.Start(host, options);
+
+        var frames = 0;
+        while (!window.CloseRequested && !host.QuitRequested && !platform.QuitRequested && !(player?.QuitRequested ?? false))
+        {
+            if (window.Update()) host.UI.SetScreenSize(window.Width, window.Height);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) view.RequestScreenshot(ScreenshotPaths.NextFile(dataDir, DateTime.Now));
+
+            var dt = capture ? FixedFrameSeconds : Raylib.GetFrameTime();
+            host.Step(dt);
+            host.Audio.ListenerPosition = RenderWorld.Of(host).ActiveCamera?.Transform.Position;
+            frames++;
+
+            if (player?.PendingScreenshot is { } shot)
+            {
+                view.RequestScreenshot(shot);
+                player.PendingScreenshot = null;
+            }
+            var last = capture && frames >= options.Frames;
+            if (last && options.ScreenshotPath is { } finalShot) view.RequestScreenshot(finalShot);
+
+            view.Draw(drawWorld: !window.IsMinimized || last);
+            if (last) break;
+        }
+
+        if (!capture) settings.Save(dataDir);
+        Log.Info($"Closed after {frames} frames");
+        return view.ScreenshotFailed ? 1 : 0;
+    }
+}

@@ -1,0 +1,54 @@
+using ConvoyDuty.Desktop.Rendering;
+using ConvoyDuty.Desktop.UI;
+using ConvoyDuty.Desktop.Window;
+using ConvoyDuty.Runtime.Hosting;
+using Raylib_cs;
+
+namespace ConvoyDuty.Desktop;
+
+/// <summary>One frame on screen: the 3D scene from the active camera, then the UI canvases over it.</summary>
+public sealed class GameView : IDisposable
+{
+    private readonly GameHost host;
+    private readonly SceneRenderer renderer;
+    private readonly UiPainter painter;
+    private string? pendingScreenshot;
+
+    public bool ScreenshotFailed { get; private set; }
+
+    public GameView(GameHost host)
+    {
+        this.host = host;
+        renderer = new SceneRenderer();
+        painter = new UiPainter(renderer.Textures.UiTexture);
+    }
+
+    /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => pendingScreenshot = path;
+
+    public void Draw(bool drawWorld)
+    {
+        Raylib.BeginDrawing();
+        if (drawWorld)
+        {
+            renderer.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            painter.Paint(host.UI);
+        }
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        if (pendingScreenshot is { } path)
+        {
+            pendingScreenshot = null;
+            if (!GameWindow.SaveScreenshot(path)) ScreenshotFailed = true;
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        painter.Dispose();
+        renderer.Dispose();
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Input;
+using ConvoyDuty.Runtime.UI;
+using Raylib_cs;
+
+namespace ConvoyDuty.Desktop.Input;
+
+/// <summary>
+/// Keyboard, mouse and gamepad into the host's input each frame: every <see cref="Key"/>, the named
+/// axes and buttons of <see cref="InputBindings"/>, mouse buttons 0-2 and the pointer in canvas units.
+/// </summary>
+public sealed class DeviceInputSource : IInputSource
+{
+    private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly IDeviceReader devices;
+    private readonly UiSystem ui;
+
+    public DeviceInputSource(IDeviceReader devices, UiSystem ui)
+    {
+        this.devices = devices;
+        this.ui = ui;
+    }
+
+    public void Poll(InputState state, float realSeconds)
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, devices.IsKeyDown(KeyMap.ToRaylib(k)));
+        foreach (var a in InputBindings.Axes) state.SetAxis(a.Name, InputBindings.Read(a, devices));
+        foreach (var b in InputBindings.Buttons) state.SetButton(b.Name, InputBindings.Read(b, devices));
+
+        var delta = devices.MouseDelta;
+        state.SetAxisUnclamped(InputNames.MouseX, delta.X * InputBindings.MouseAxisScale);
+        state.SetAxisUnclamped(InputNames.MouseY, -delta.Y * InputBindings.MouseAxisScale);
+        var wheel = devices.MouseWheel;
+        state.SetAxisUnclamped(InputNames.MouseScrollWheel, wheel * InputBindings.WheelAxisScale);
+        state.ScrollDelta = wheel;
+
+        for (var i = 0; i < MouseButtons.Length; i++) state.SetMouseButton(i, devices.IsMouseButtonDown(MouseButtons[i]));
+        state.PointerPosition = ToCanvas(devices.MousePosition, ui.Scale);
+    }
+
+    /// <summary>Where a window pixel lies on the canvas.</summary>
+    public static Vector2 ToCanvas(Vector2 pixels, float scale) => pixels / MathF.Max(scale, 1e-6f);
+}

@@ -1,0 +1,151 @@
+using ConvoyDuty.Runtime.Input;
+using Raylib_cs;
+
+namespace ConvoyDuty.Desktop.Input;
+
+/// <summary>How a named axis reads the gamepad.</summary>
+public enum PadSource
+{
+    None,
+    /// <summary>The stick as raylib reports it.</summary>
+    Stick,
+    /// <summary>The stick flipped, so that up reads positive.</summary>
+    StickInverted,
+    /// <summary>A trigger, 0 released .. 1 pressed (the lower half of its travel is dead, which keeps pads that rest at 0 from creeping).</summary>
+    Trigger,
+    /// <summary>A trigger counted backwards (0 .. -1).</summary>
+    TriggerNegative,
+    /// <summary>The axis untouched, for the raw "Joystick Axis N" names.</summary>
+    Raw,
+}
+
+public readonly record struct PadAxisBinding(GamepadAxis Axis, PadSource Source);
+
+/// <summary>A named axis: keys push it to +1 / -1, gamepad axes add to it, and the sum is clamped.</summary>
+public sealed record AxisBinding(string Name, KeyboardKey[] Positive, KeyboardKey[] Negative, PadAxisBinding[] Pad, GamepadButton[]? PadPositive = null, GamepadButton[]? PadNegative = null);
+
+/// <summary>A named button: held while any of its keys or gamepad buttons is.</summary>
+public sealed record ButtonBinding(string Name, KeyboardKey[] Keys, GamepadButton[] Pad);
+
+/// <summary>
+/// The game's named inputs on keyboard, mouse and the first gamepad.
+/// Driving: "Horizontal" (A/D, Left/Right, left stick), "Vertical" (W/S, Up/Down, left stick,
+/// right trigger forward, left trigger back), "Brake" and "Handbrake" (Space, pad B), "Horn" (H,
+/// left stick click), "Camera" (C, right stick click), "Engine" (E, pad Start), "Back" (Escape, pad
+/// Back), "Submit" (Enter, pad A). Mouse: "Mouse X", "Mouse Y" (pixels × 0.1, up positive) and
+/// "Mouse ScrollWheel" (0.1 a notch).
+/// Gamepad by name, for flight: "xbox a/b/x/y button", "xbox left/right bumper", "xbox back/start
+/// button", "Dpad up/down/left/right button" (axes: -1 while down/left is held, +1 for up/right),
+/// "Horizontal right stick", "Vertical right stick" (up positive); raw axes "Joystick Axis 1".."6"
+/// (left X, left Y, right X, right Y, left trigger, right trigger) and "joystick button 0".."9"
+/// (A, B, X, Y, LB, RB, Back, Start, left stick, right stick).
+/// </summary>
+public static class InputBindings
+{
+    private static readonly KeyboardKey[] NoKeys = [];
+    private static readonly PadAxisBinding[] NoPad = [];
+
+    public const float MouseAxisScale = 0.1f;
+    public const float WheelAxisScale = 0.1f;
+    public const float StickDeadZone = 0.15f;
+
+    public static readonly AxisBinding[] Axes =
+    [
+        new(InputNames.Horizontal, [KeyboardKey.D, KeyboardKey.Right], [KeyboardKey.A, KeyboardKey.Left],
+            [new(GamepadAxis.LeftX, PadSource.Stick)]),
+        new(InputNames.Vertical, [KeyboardKey.W, KeyboardKey.Up], [KeyboardKey.S, KeyboardKey.Down],
+            [new(GamepadAxis.LeftY, PadSource.StickInverted), new(GamepadAxis.RightTrigger, PadSource.Trigger), new(GamepadAxis.LeftTrigger, PadSource.TriggerNegative)]),
+        new("Horizontal right stick", NoKeys, NoKeys, [new(GamepadAxis.RightX, PadSource.Stick)]),
+        new("Vertical right stick", NoKeys, NoKeys, [new(GamepadAxis.RightY, PadSource.StickInverted)]),
+        new("Dpad down button", NoKeys, NoKeys, NoPad, null, [GamepadButton.LeftFaceDown]),
+        new("Dpad up button", NoKeys, NoKeys, NoPad, [GamepadButton.LeftFaceUp]),
+        new("Dpad left button", NoKeys, NoKeys, NoPad, null, [GamepadButton.LeftFaceLeft]),
+        new("Dpad right button", NoKeys, NoKeys, NoPad, [GamepadButton.LeftFaceRight]),
+        new("Joystick Axis 1", NoKeys, NoKeys, [new(GamepadAxis.LeftX, PadSource.Raw)]),
+        new("Joystick Axis 2", NoKeys, NoKeys, [new(GamepadAxis.LeftY, PadSource.Raw)]),
+        new("Joystick Axis 3", NoKeys, NoKeys, [new(GamepadAxis.RightX, PadSource.Raw)]),
+        new("Joystick Axis 4", NoKeys, NoKeys, [new(GamepadAxis.RightY, PadSource.Raw)]),
+        new("Joystick Axis 5", NoKeys, NoKeys, [new(GamepadAxis.LeftTrigger, PadSource.Raw)]),
+        new("Joystick Axis 6", NoKeys, NoKeys, [new(GamepadAxis.RightTrigger, PadSource.Raw)]),
+    ];
+
+    public static readonly ButtonBinding[] Buttons =
+    [
+        new(InputNames.Brake, [KeyboardKey.Space], [GamepadButton.RightFaceRight]),
+        new(InputNames.Handbrake, [KeyboardKey.Space], [GamepadButton.RightFaceRight]),
+        new(InputNames.Horn, [KeyboardKey.H], [GamepadButton.LeftThumb]),
+        new(InputNames.Camera, [KeyboardKey.C], [GamepadButton.RightThumb]),
+        new(InputNames.Engine, [KeyboardKey.E], [GamepadButton.MiddleRight]),
+        new(InputNames.Back, [KeyboardKey.Escape], [GamepadButton.MiddleLeft]),
+        new(InputNames.Submit, [KeyboardKey.Enter, KeyboardKey.KpEnter], [GamepadButton.RightFaceDown]),
+        new("xbox a button", NoKeys, [GamepadButton.RightFaceDown]),
+        new("xbox b button", NoKeys, [GamepadButton.RightFaceRight]),
+        new("xbox x button", NoKeys, [GamepadButton.RightFaceLeft]),
+        new("xbox y button", NoKeys, [GamepadButton.RightFaceUp]),
+        new("xbox left bumper", NoKeys, [GamepadButton.LeftTrigger1]),
+        new("xbox right bumper", NoKeys, [GamepadButton.RightTrigger1]),
+        new("xbox back button", NoKeys, [GamepadButton.MiddleLeft]),
+        new("xbox start button", NoKeys, [GamepadButton.MiddleRight]),
+        new("joystick button 0", NoKeys, [GamepadButton.RightFaceDown]),
+        new("joystick button 1", NoKeys, [GamepadButton.RightFaceRight]),
+        new("joystick button 2", NoKeys, [GamepadButton.RightFaceLeft]),
+        new("joystick button 3", NoKeys, [GamepadButton.RightFaceUp]),
+        new("joystick button 4", NoKeys, [GamepadButton.LeftTrigger1]),
+        new("joystick button 5", NoKeys, [GamepadButton.RightTrigger1]),
+        new("joystick button 6", NoKeys, [GamepadButton.MiddleLeft]),
+        new("joystick button 7", NoKeys, [GamepadButton.MiddleRight]),
+        new("joystick button 8", NoKeys, [GamepadButton.LeftThumb]),
+        new("joystick button 9", NoKeys, [GamepadButton.RightThumb]),
+    ];
+
+    /// <summary>The value of one axis from the devices.</summary>
+    public static float Read(AxisBinding b, IDeviceReader d)
+    {
+        var v = 0f;
+        if (AnyKey(b.Positive, d)) v += 1f;
+        if (AnyKey(b.Negative, d)) v -= 1f;
+        if (d.IsGamepadAvailable)
+        {
+            foreach (var p in b.Pad) v += PadValue(p, d.GamepadAxis(p.Axis));
+            if (b.PadPositive is not null && AnyPad(b.PadPositive, d)) v += 1f;
+            if (b.PadNegative is not null && AnyPad(b.PadNegative, d)) v -= 1f;
+        }
+        return Math.Clamp(v, -1f, 1f);
+    }
+
+    public static bool Read(ButtonBinding b, IDeviceReader d) => AnyKey(b.Keys, d) || (d.IsGamepadAvailable && AnyPad(b.Pad, d));
+
+    public static float PadValue(PadAxisBinding p, float raw)
+    {
+        if (!float.IsFinite(raw)) return 0f;
+        return p.Source switch
+        {
+            PadSource.Stick => DeadZone(raw),
+            PadSource.StickInverted => -DeadZone(raw),
+            PadSource.Trigger => Math.Clamp(raw, 0f, 1f),
+            PadSource.TriggerNegative => -Math.Clamp(raw, 0f, 1f),
+            PadSource.Raw => raw,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>Small stick motion reads 0; beyond the dead zone the value rises from 0 again.</summary>
+    public static float DeadZone(float v)
+    {
+        var a = MathF.Abs(v);
+        if (a <= StickDeadZone) return 0f;
+        return MathF.Sign(v) * MathF.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone));
+    }
+
+    private static bool AnyKey(KeyboardKey[] keys, IDeviceReader d)
+    {
+        foreach (var k in keys) if (d.IsKeyDown(k)) return true;
+        return false;
+    }
+
+    private static bool AnyPad(GamepadButton[] buttons, IDeviceReader d)
+    {
+        foreach (var b in buttons) if (d.IsGamepadButtonDown(b)) return true;
+        return false;
+    }
+}

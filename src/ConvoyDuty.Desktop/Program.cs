@@ -1,0 +1,4 @@
+using ConvoyDuty.Desktop;
+using ConvoyDuty.Desktop.Startup;
+
+return DesktopApp.Run(args);

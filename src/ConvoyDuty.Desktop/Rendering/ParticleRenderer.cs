@@ -1,0 +1,88 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Rendering;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace ConvoyDuty.Desktop.Rendering;
+
+/// <summary>Particles as camera-facing soft sprites (rain as streaks along its fall), blended or added.</summary>
+public sealed class ParticleRenderer : IDisposable
+{
+    private readonly RTexture sprite;
+
+    public ParticleRenderer()
+    {
+        // A soft round puff, bright in the middle and fading to nothing at the rim.
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        sprite = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        var t = sprite;
+        Raylib.GenTextureMipmaps(ref t);
+        sprite = t;
+        Raylib.SetTextureFilter(sprite, Raylib_cs.TextureFilter.Trilinear);
+    }
+
+    /// <summary>Draws every live emitter inside the view; call inside the 3D pass, after solid objects.</summary>
+    public void Draw(IReadOnlyList<ParticleEmitter> emitters, in Frustum frustum, Vector3 cameraRight, Vector3 cameraUp)
+    {
+        if (emitters.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        DrawPass(emitters, frustum, cameraRight, cameraUp, additive: false);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        DrawPass(emitters, frustum, cameraRight, cameraUp, additive: true);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawPass(IReadOnlyList<ParticleEmitter> emitters, in Frustum frustum, Vector3 right, Vector3 up, bool additive)
+    {
+        var r = ViewMath.ToGl(right);
+        var u = ViewMath.ToGl(up);
+        Rlgl.SetTexture(sprite.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            var state = emitter.State;
+            if (state.AliveCount == 0 || state.Settings.Additive != additive) continue;
+            var b = state.Bounds;
+            var margin = MathF.Max(state.Settings.StartSize, state.Settings.EndSize);
+            if (!frustum.Intersects(new Bounds(b.Center, b.Extents + new Vector3(margin)))) continue;
+            var streak = state.Settings.Kind == ParticleKind.Rain;
+            foreach (ref readonly var p in state.Particles)
+            {
+                var c = p.Color;
+                Rlgl.Color4ub(c.RByte, c.GByte, c.BByte, c.AByte);
+                var center = ViewMath.ToGl(p.Position);
+                var half = p.Size * 0.5f;
+                Vector3 ax, ay;
+                if (streak && p.Velocity.LengthSquared() > 1e-4f)
+                {
+                    ay = Vector3.Normalize(ViewMath.ToGl(p.Velocity)) * half * 14f;
+                    ax = r * half;
+                }
+                else
+                {
+                    ax = r * half;
+                    ay = u * half;
+                }
+                Corner(center - ax - ay, 0, 1);
+                Corner(center + ax - ay, 1, 1);
+                Corner(center + ax + ay, 1, 0);
+                Corner(center - ax + ay, 0, 0);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(sprite);
+}

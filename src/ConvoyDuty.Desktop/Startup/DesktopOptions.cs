@@ -1,0 +1,29 @@
+namespace ConvoyDuty.Desktop.Startup;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed class DesktopOptions
+{
+    public bool ShowHelp { get; set; }
+    public string? DataDirectory { get; set; }
+
+    /// <summary>True for --fullscreen, false for --windowed, null to use the remembered choice.</summary>
+    public bool? Fullscreen { get; set; }
+
+    public int? Width { get; set; }
+    public int? Height { get; set; }
+
+    /// <summary>1-based level to start straight in (with <see cref="Vehicle"/>), null for the menu.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>0-based vehicle index for <see cref="Level"/>.</summary>
+    public int? Vehicle { get; set; }
+
+    /// <summary>Run this many frames at a fixed 1/60 s each, then exit (for tests and captures).</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Where to save the last frame when <see cref="Frames"/> runs out.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public string? InputScriptPath { get; set; }
+    public bool NoAudio { get; set; }
+}

@@ -1,0 +1,35 @@
+using ConvoyDuty.Desktop.Showcase;
+using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Runtime.Platform;
+
+namespace ConvoyDuty.Desktop.Startup;
+
+/// <summary>Which scenes the executable has, and which one it opens with.</summary>
+public static class SceneSetup
+{
+    public const int MenuScene = 0;
+    public const int GameplayScene = 1;
+
+    /// <summary>Registers the game's scenes; the showcase stands in as scene 0 while nothing else claims it.</summary>
+    public static void Register(GameHost host)
+    {
+        if (!host.Scenes.IsRegistered(MenuScene)) host.Scenes.Register(MenuScene, ShowcaseScene.Name, ShowcaseScene.Build);
+    }
+
+    /// <summary>Opens the first scene: the mission asked for on the command line when it can, else scene 0.</summary>
+    public static void Start(GameHost host, DesktopOptions options)
+    {
+        if (options.Level is { } level)
+        {
+            if (host.Scenes.IsRegistered(GameplayScene))
+            {
+                MissionStart.Apply(host, level, options.Vehicle ?? 0);
+                Log.Info($"Starting level {level} with vehicle {options.Vehicle ?? 0}");
+                host.LoadScene(GameplayScene);
+                return;
+            }
+            Log.Warn($"--level {level}: no gameplay scene (scene {GameplayScene}) is registered in this build; starting normally");
+        }
+        host.LoadScene(MenuScene);
+    }
+}

@@ -1,0 +1,89 @@
+using ConvoyDuty.Runtime.Platform;
+using Raylib_cs;
+
+namespace ConvoyDuty.Desktop.Window;
+
+/// <summary>
+/// The native window: opened resizable with vsync, F11 and Alt+Enter toggle full screen
+/// (borderless, at the desktop's size), and the windowed size is remembered in window.json.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Convoy Duty";
+
+    private readonly WindowSettings settings;
+    private int lastWidth;
+    private int lastHeight;
+
+    public GameWindow(WindowSettings settings, int frameCap)
+    {
+        this.settings = settings;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(settings.Width, settings.Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY is " + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
+        Raylib.SetWindowMinSize(320, 240);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(frameCap);
+        if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        lastWidth = Raylib.GetScreenWidth();
+        lastHeight = Raylib.GetScreenHeight();
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Handles the full-screen keys; true when the size changed since the last call.</summary>
+    public bool Update()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        var w = Width;
+        var h = Height;
+        if (w == lastWidth && h == lastHeight) return false;
+        lastWidth = w;
+        lastHeight = h;
+        if (!IsFullscreen && !IsMinimized && w > 0 && h > 0)
+        {
+            settings.Width = w;
+            settings.Height = h;
+        }
+        return true;
+    }
+
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        settings.Fullscreen = IsFullscreen;
+        Log.Info(settings.Fullscreen ? "Full screen" : "Windowed");
+    }
+
+    /// <summary>Saves the current frame (call after drawing, before the frame is shown) as a PNG; false with a log line when it fails.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Screenshot folder for {path} could not be made: {e.Message}");
+            return false;
+        }
+        // Everything still queued in the 2D batch must reach the framebuffer before it is read.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot saved to {path}");
+        else Log.Warn($"Screenshot could not be written to {path}");
+        return ok;
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace ConvoyDuty.Runtime.Physics;
+
+/// <summary>
+/// A live collider's place in the simulation: its body (the owner's, or a static body of its own),
+/// its shapes and where they sit. Made when the collider goes live and dropped when it stops being
+/// live; a collider that comes back gets a new link, so stale events about the old one are skipped.
+/// </summary>
+internal sealed class ColliderLink(PhysicsWorld world, Collider collider, int id)
+{
+    public readonly PhysicsWorld World = world;
+    public readonly Collider Collider = collider;
+    public readonly int Id = id;
+    public readonly List<RigidBodyShape> Shapes = new();
+
+    public Rigidbody? Owner;
+    public JBody Body = null!;
+    public bool IsTrigger;
+    public bool Attached;
+    public int Slot = -1;
+
+    /// <summary>Collider local space to the owner's root frame (unscaled), or to the own static body's frame.</summary>
+    public Matrix4x4 LocalToRoot = Matrix4x4.Identity;
+
+    /// <summary>For a convex collider: the shape's own frame in the collider's local space.</summary>
+    public Matrix4x4 CoreToLocal = Matrix4x4.Identity;
+
+    /// <summary>A static collider's baked scale.</summary>
+    public Vector3 BuiltScale = Vector3.One;
+
+    public int SyncedVersion;
+
+    public bool IsStatic => Owner is null;
+}

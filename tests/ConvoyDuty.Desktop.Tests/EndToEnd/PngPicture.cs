@@ -1,0 +1,68 @@
+using Raylib_cs;
+
+namespace ConvoyDuty.Desktop.Tests.EndToEnd;
+
+/// <summary>A saved screenshot read back (raylib's loader needs no window), with the measures the tests check.</summary>
+public sealed unsafe class PngPicture
+{
+    public int Width { get; }
+    public int Height { get; }
+    private readonly Color[] pixels;
+
+    private PngPicture(int width, int height, Color[] pixels)
+    {
+        Width = width;
+        Height = height;
+        this.pixels = pixels;
+    }
+
+    public static PngPicture Load(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) throw new InvalidDataException($"{path} is not a readable picture");
+        var colors = Raylib.LoadImageColors(image);
+        var copy = new Color[image.Width * image.Height];
+        for (var i = 0; i < copy.Length; i++) copy[i] = colors[i];
+        Raylib.UnloadImageColors(colors);
+        var picture = new PngPicture(image.Width, image.Height, copy);
+        Raylib.UnloadImage(image);
+        return picture;
+    }
+
+    public Color this[int x, int y] => pixels[y * Width + x];
+
+    /// <summary>How many distinct colours (to 4 bits a channel) the picture has: 1 means blank or flat.</summary>
+    public int DistinctColours()
+    {
+        var seen = new HashSet<int>();
+        foreach (var c in pixels) seen.Add((c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4);
+        return seen.Count;
+    }
+
+    /// <summary>The mean brightness (0..255) of a rectangle.</summary>
+    public double MeanBrightness(int x0, int y0, int w, int h)
+    {
+        double sum = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var c = this[x, y];
+                sum += (c.R + c.G + c.B) / 3.0;
+            }
+        return sum / (w * h);
+    }
+
+    /// <summary>Sum of absolute channel differences between two same-sized pictures over a rectangle.</summary>
+    public long Difference(PngPicture other, int x0, int y0, int w, int h)
+    {
+        long d = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var a = this[x, y];
+                var b = other[x, y];
+                d += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+            }
+        return d;
+    }
+}

@@ -1,0 +1,84 @@
+using Xunit.Abstractions;
+
+namespace ConvoyDuty.Desktop.Tests.EndToEnd;
+
+/// <summary>The real executable in a real window under Xvfb: frames drawn, screenshots saved, scripted clicks handled.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowRunTests : IDisposable
+{
+    private readonly XvfbDisplay display;
+    private readonly ITestOutputHelper output;
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-window-runs", Guid.NewGuid().ToString("N"));
+
+    public WindowRunTests(XvfbDisplay display, ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+        Directory.CreateDirectory(dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private bool Skipped()
+    {
+        if (display.SkipReason is null) return false;
+        output.WriteLine("SKIPPED: " + display.SkipReason);
+        return true;
+    }
+
+    private DesktopRun Run(params string[] args)
+    {
+        var run = DesktopRun.Start(display.Display, [.. args, "--data-dir", Path.Combine(dir, "data"), "--no-audio", "--windowed"]);
+        output.WriteLine(run.Errors);
+        return run;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void Ninety_frames_leave_a_picture_of_the_game_at_the_window_size(int width, int height)
+    {
+        if (Skipped()) return;
+        var shot = Path.Combine(dir, "frame90.png");
+        var run = Run("--frames", "90", "--screenshot", shot, "--size", $"{width}x{height}");
+        Assert.Equal(0, run.ExitCode);
+        var png = PngPicture.Load(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        // A lit landscape with a HUD has hundreds of colours; a blank or cleared frame has one.
+        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours");
+        // Sky above is brighter than the road below the horizon.
+        Assert.True(png.MeanBrightness(width / 3, height / 6, width / 3, 10) > png.MeanBrightness(width * 2 / 5, height - 20, width / 5, 10));
+    }
+
+    [Fact]
+    public void A_scripted_click_on_the_showcase_button_runs_its_handler()
+    {
+        if (Skipped()) return;
+        var before = Path.Combine(dir, "before.png");
+        var after = Path.Combine(dir, "after.png");
+        var script = Path.Combine(dir, "click.txt");
+        File.WriteAllText(script, $"""
+            # the button sits at the bottom centre of the 1280x720 canvas
+            0.5 screenshot {before}
+            1.0 click 640 642
+            """);
+        var run = Run("--frames", "90", "--screenshot", after, "--size", "1280x720", "--input-script", script);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Showcase button pressed (1)", run.Errors);
+        Assert.DoesNotContain("Showcase button pressed (2)", run.Errors);
+        // The status line above the button changed its text.
+        var a = PngPicture.Load(before);
+        var b = PngPicture.Load(after);
+        Assert.True(a.Difference(b, 380, 550, 520, 36) > 20_000, "the status line looks the same after the click");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_fails()
+    {
+        var run = DesktopRun.Start(null, "--frames", "1", "--data-dir", Path.Combine(dir, "data"), "--no-audio");
+        Assert.NotEqual(0, run.ExitCode);
+    }
+}

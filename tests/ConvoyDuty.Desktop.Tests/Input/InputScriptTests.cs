@@ -1,0 +1,107 @@
+using System.Numerics;
+using ConvoyDuty.Desktop.Input;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Runtime.Input;
+using ConvoyDuty.Runtime.UI;
+
+namespace ConvoyDuty.Desktop.Tests.Input;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Every_command_parses_with_its_arguments()
+    {
+        var s = InputScript.Parse("""
+            # warm up
+            0.5 move 10 20
+            1.5 click 640 360   # the big button
+            2 key down W
+            2.0 key tap escape
+            2.5 button down "xbox a button"
+            3 axis Vertical -0.5
+            3 key up 1
+            4 press 1 2
+            4.1 release
+            5 screenshot /tmp/a.png
+            6 quit
+            """);
+        var e = s.Events;
+        Assert.Equal(11, e.Count);
+        Assert.Equal(new ScriptEvent(0.5f, ScriptCommand.Move, new Vector2(10, 20), Line: 2), e[0]);
+        Assert.Equal((ScriptCommand.Click, new Vector2(640, 360), 3), (e[1].Command, e[1].Point, e[1].Line));
+        Assert.Equal((ScriptCommand.KeyDown, Key.W), (e[2].Command, e[2].Key));
+        Assert.Equal((ScriptCommand.KeyTap, Key.Escape), (e[3].Command, e[3].Key));
+        Assert.Equal((ScriptCommand.ButtonDown, "xbox a button"), (e[4].Command, e[4].Name));
+        Assert.Equal((ScriptCommand.Axis, "Vertical", -0.5f), (e[5].Command, e[5].Name, e[5].Value));
+        Assert.Equal((ScriptCommand.KeyUp, Key.Digit1), (e[6].Command, e[6].Key));
+        Assert.Equal(ScriptCommand.Quit, e[10].Command);
+    }
+
+    [Theory]
+    [InlineData("1 click 10", "replay.txt:2: 'click' wants X Y")]
+    [InlineData("x click 1 2", "replay.txt:2: 'x' is not a time")]
+    [InlineData("-1 quit", "is not a time")]
+    [InlineData("1 jump", "unknown command 'jump'")]
+    [InlineData("1 key down Hyper", "'Hyper' is not a key")]
+    [InlineData("1 key sideways W", "should be down, up or tap")]
+    [InlineData("1 axis Vertical lots", "'lots' is not a number")]
+    [InlineData("1 button down \"xbox a", "unclosed quote")]
+    [InlineData("0.5 quit", "goes back before 1")]
+    [InlineData("1 click 1 NaN", "is not a point")]
+    public void Errors_name_the_file_and_line(string badLine, string message)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 move 0 0\n" + badLine, "replay.txt"));
+        Assert.Contains(message, e.Message);
+        Assert.StartsWith("replay.txt:2:", e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_error_not_a_crash()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Load("/nonexistent/replay.txt"));
+        Assert.Contains("/nonexistent/replay.txt", e.Message);
+    }
+
+    [Fact]
+    public void A_replayed_click_presses_the_button_under_it_at_its_time()
+    {
+        using var host = GameHost.CreateHeadless(Path.Combine(Path.GetTempPath(), "cd-desktop-tests", Guid.NewGuid().ToString("N")));
+        var presses = 0;
+        host.Scenes.Register(0, "Ui", _ =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var b = new GameObject("Button", canvas.Transform);
+            b.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80));
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().AddListener(() => presses++);
+        });
+        host.LoadScene(0);
+        var player = new InputScriptPlayer(InputScript.Parse("0.5 click 640 360\n0.6 click 10 10"), host.ScriptedInput);
+        host.Input.Sources.Insert(0, player);
+
+        host.StepSeconds(0.45f);
+        Assert.Equal(0, presses);
+        host.StepSeconds(0.1f);
+        Assert.Equal(1, presses);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1, presses); // the second click hit nothing
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void Keys_and_axes_are_held_until_released()
+    {
+        using var host = GameHost.CreateHeadless(Path.Combine(Path.GetTempPath(), "cd-desktop-tests", Guid.NewGuid().ToString("N")));
+        host.Scenes.Register(0, "Empty", _ => { });
+        host.LoadScene(0);
+        host.Input.Sources.Insert(0, new InputScriptPlayer(InputScript.Parse("0 key down W\n0 axis Vertical 1\n0.5 key up W\n0.5 axis Vertical 0"), host.ScriptedInput));
+        host.Step(1f / 60);
+        Assert.True(host.Input.GetKey(Key.W));
+        Assert.Equal(1f, host.Input.GetAxis("Vertical"));
+        host.StepSeconds(0.5f);
+        Assert.False(host.Input.GetKey(Key.W));
+        Assert.Equal(0f, host.Input.GetAxis("Vertical"));
+    }
+}
