@@ -1,6 +1,7 @@
 using System.Collections;
-using ConvoyDuty.Runtime;
+using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime.Persistence;
+using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Frontend;
 
@@ -12,7 +13,7 @@ public sealed partial class MainMenuScript
     /// <summary>Starts level <paramref name="level"/> from page 1: the list stops and the page goes.</summary>
     public void LevelSelectionPanel_Function(int level)
     {
-        PlayerPrefs.SetInt(MenuKeys.Level, level);
+        PlayerPrefs.SetInt(PrefKeys.Level, level);
         var scroller = MainCamera()?.GetComponent<SliderMenu>();
         if (scroller is not null) scroller.Enabled = false;
         LevelSelectionPanel.SetActive(false);
@@ -22,7 +23,7 @@ public sealed partial class MainMenuScript
     /// <summary>Starts level <paramref name="level"/> and leaves the panels as they are.</summary>
     public void LevelSelectionFunction(int level)
     {
-        PlayerPrefs.SetInt(MenuKeys.Level, level);
+        PlayerPrefs.SetInt(PrefKeys.Level, level);
         StartCoroutine(LoadScene());
     }
 
@@ -70,7 +71,7 @@ public sealed partial class MainMenuScript
     {
         for (var n = 0; n < MenuReferences.LevelButtonCount; n++)
         {
-            if (PlayerPrefs.GetInt(MenuKeys.Completion(n)) != 1) continue;
+            if (PlayerPrefs.GetInt(PrefKeys.Completion(n)) != 1) continue;
             var button = levelButtons[n];
             button.Interactable = true;
             if (button.Transform.ChildCount > 0) button.Transform.GetChild(0).GameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Collections;
+using ConvoyDuty.Game.Ads;
 
 namespace ConvoyDuty.Game.Frontend;
 
@@ -15,7 +16,8 @@ public sealed partial class MainMenuScript
     {
         loadingPanel.SetActive(true);
         GameObject.Host.Scenes.LoadAsync(GameplayScene);
-        MenuAdverts.Interstitial();
+        // No facade (a menu started without one) or no advert ready: the load goes on all the same.
+        AdManager.Instance?.Interstitial_Video_First();
         yield return null;
     }
 }

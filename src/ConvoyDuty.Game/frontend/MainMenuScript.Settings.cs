@@ -1,7 +1,8 @@
-using ConvoyDuty.Runtime;
+using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.UI;
+using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Frontend;
 
@@ -12,32 +13,32 @@ public sealed partial class MainMenuScript
     public void SoundSartup_function()
     {
         var music = MusicSource();
-        if (!PlayerPrefs.HasKey(MenuKeys.Sound))
+        if (!PlayerPrefs.HasKey(PrefKeys.Sound))
         {
-            PlayerPrefs.SetFloat(MenuKeys.Sound, 1f);
-            PlayerPrefs.SetFloat(MenuKeys.Music, 1f);
-            PlayerPrefs.SetFloat(MenuKeys.Sensitivity, 0.5f);
+            PlayerPrefs.SetFloat(PrefKeys.Sound, 1f);
+            PlayerPrefs.SetFloat(PrefKeys.Music, 1f);
+            PlayerPrefs.SetFloat(PrefKeys.Sensitivity, 0.5f);
             // Restoring a slider is not a change by the player: nothing is stored back.
             soundSlider.SetValueWithoutNotify(1f);
             musicSlider.SetValueWithoutNotify(1f);
             sensitivitySlider.SetValueWithoutNotify(0.5f);
             AudioListener.Volume = 1f;
             if (music is not null) music.Volume = 1f;
-            PlayerPrefs.SetInt(MenuKeys.Color, 2);
+            PlayerPrefs.SetInt(PrefKeys.Color, 2);
             Paint(steeringBtn, buttonActiveColor);
             Paint(tiltBtn, buttonInactiveColor);
             Paint(buttonControlbtn, buttonInactiveColor);
             return;
         }
 
-        var sound = PlayerPrefs.GetFloat(MenuKeys.Sound);
+        var sound = PlayerPrefs.GetFloat(PrefKeys.Sound);
         AudioListener.Volume = sound;
         soundSlider.SetValueWithoutNotify(sound);
-        var musicVolume = PlayerPrefs.GetFloat(MenuKeys.Music);
+        var musicVolume = PlayerPrefs.GetFloat(PrefKeys.Music);
         if (music is not null) music.Volume = musicVolume;
         musicSlider.SetValueWithoutNotify(musicVolume);
-        sensitivitySlider.SetValueWithoutNotify(PlayerPrefs.GetFloat(MenuKeys.Sensitivity));
-        switch (PlayerPrefs.GetInt(MenuKeys.Color))
+        sensitivitySlider.SetValueWithoutNotify(PlayerPrefs.GetFloat(PrefKeys.Sensitivity));
+        switch (PlayerPrefs.GetInt(PrefKeys.Color))
         {
             case 1: SettingPanel_Function(4); break;
             case 2: SettingPanel_Function(5); break;
@@ -52,15 +53,15 @@ public sealed partial class MainMenuScript
         {
             case 1:
                 AudioListener.Volume = soundSlider.Value;
-                PlayerPrefs.SetFloat(MenuKeys.Sound, soundSlider.Value);
+                PlayerPrefs.SetFloat(PrefKeys.Sound, soundSlider.Value);
                 break;
             case 2:
                 var music = MusicSource();
                 if (music is not null) music.Volume = musicSlider.Value;
-                PlayerPrefs.SetFloat(MenuKeys.Music, musicSlider.Value);
+                PlayerPrefs.SetFloat(PrefKeys.Music, musicSlider.Value);
                 break;
             case 3:
-                PlayerPrefs.SetFloat(MenuKeys.Sensitivity, sensitivitySlider.Value);
+                PlayerPrefs.SetFloat(PrefKeys.Sensitivity, sensitivitySlider.Value);
                 break;
             case 4:
                 Highlight(tiltBtn, steeringBtn, buttonControlbtn, 1);
@@ -84,7 +85,7 @@ public sealed partial class MainMenuScript
         Paint(chosen, buttonActiveColor);
         Paint(other1, buttonInactiveColor);
         Paint(other2, buttonInactiveColor);
-        PlayerPrefs.SetInt(MenuKeys.Color, color);
+        PlayerPrefs.SetInt(PrefKeys.Color, color);
     }
 
     // The menu music plays from the main camera object.

@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using ConvoyDuty.Runtime;
+using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
+using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Frontend;
 
@@ -47,7 +48,7 @@ public sealed partial class MainMenuScript
                 CarSelectionPanel.SetActive(false);
                 LevelSelectionPanel.SetActive(true);
                 cars[currentSelectedCar].SetActive(false);
-                PlayerPrefs.SetInt(MenuKeys.CurrentSelectedCar, currentSelectedCar);
+                PlayerPrefs.SetInt(PrefKeys.CurrentSelectedCar, currentSelectedCar);
                 garage.SetActive(false);
                 break;
             case 4:
@@ -101,7 +102,7 @@ public sealed partial class MainMenuScript
             return;
         }
         var price = carPrice[currentSelectedCar];
-        if (PlayerPrefs.GetInt(MenuKeys.Cash) < price)
+        if (PlayerPrefs.GetInt(PrefKeys.Cash) < price)
         {
             UI_Sound(buycar2);
             StartCoroutine(Message());
@@ -109,7 +110,7 @@ public sealed partial class MainMenuScript
         }
         UI_Sound(buttonClick);
         PlayerPrefs.SetInt(cars[currentSelectedCar].Name, 1);
-        PlayerPrefs.SetInt(MenuKeys.Cash, PlayerPrefs.GetInt(MenuKeys.Cash) - price);
+        PlayerPrefs.SetInt(PrefKeys.Cash, PlayerPrefs.GetInt(PrefKeys.Cash) - price);
         ShowCash();
         buyCarBtn.SetActive(false);
         PlayBtn.SetActive(true);
@@ -187,6 +188,6 @@ public sealed partial class MainMenuScript
         buyCarBtn.SetActive(false);
         currentSelectedCar = 0;
         CarPrice();
-        PlayerPrefs.SetString(MenuKeys.Panel, "");
+        PlayerPrefs.SetString(PrefKeys.Panel, "");
     }
 }

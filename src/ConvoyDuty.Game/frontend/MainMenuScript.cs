@@ -1,6 +1,7 @@
 using System.Globalization;
+using ConvoyDuty.Game.Ads;
+using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.World;
-using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Input;
@@ -8,6 +9,7 @@ using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
 using ConvoyDuty.Runtime.UI;
+using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Frontend;
 
@@ -18,9 +20,6 @@ namespace ConvoyDuty.Game.Frontend;
 /// </summary>
 public sealed partial class MainMenuScript : Behaviour
 {
-    /// <summary>The tag of the menu's main camera object: orbit, music source and level-list scroller sit on it.</summary>
-    public const string MainCameraTag = "MainCamera";
-
     public GameObject mainMenuPanel = null!;
     public GameObject CarSelectionPanel = null!;
     public GameObject LevelSelectionPanel = null!;
@@ -68,6 +67,7 @@ public sealed partial class MainMenuScript : Behaviour
     public Button buttonControlbtn = null!;
     private Color buttonActiveColor;
     private Color buttonInactiveColor;
+    private bool advertOnScreenLastFrame;
 
     /// <summary>Index of the vehicle on show.</summary>
     public int CarOnShow => currentSelectedCar;
@@ -83,22 +83,27 @@ public sealed partial class MainMenuScript : Behaviour
         buttonInactiveColor = ColorOf(steeringBtn);
         Time.TimeScale = 1f;
         menuOrbitSettings = MainCamera()?.GetComponent<CameraMove>()?.orbitSettings;
-        if (menuOrbitSettings is null) Log.Warn($"{this}: no orbiting camera on the object tagged {MainCameraTag}; vehicles keep one framing");
+        if (menuOrbitSettings is null) Log.Warn($"{this}: no orbiting camera on the object tagged {SceneTags.MainCamera}; vehicles keep one framing");
         ShowCash();
         SoundSartup_function();
-        if (PlayerPrefs.GetString(MenuKeys.Panel) == MenuKeys.PanelCarSelection) OpenShowroomFromGameplay();
+        if (PlayerPrefs.GetString(PrefKeys.Panel) == PrefKeys.CarSelectionPanel) OpenShowroomFromGameplay();
         UnlockLevelButtons();
-        PlayerPrefs.SetInt(MenuKeys.NoOfUnlockLevels, noOfunlocklevels);
+        PlayerPrefs.SetInt(PrefKeys.NoOfUnlockLevels, noOfunlocklevels);
     }
 
     protected override void Update()
     {
-        if (GameInput.BackPressed && mainMenuPanel.ActiveSelf)
+        // While an advert card covers the screen the back key is the card's, also in the frame in
+        // which the card closed on that key (it may run before or after this).
+        var advert = advertOnScreenLastFrame || AdManager.IsAdvertOnScreen;
+        if (GameInput.BackPressed && !advert && mainMenuPanel.ActiveSelf)
         {
             mainMenuPanel.SetActive(false);
             exitPanel.SetActive(true);
         }
     }
+
+    protected override void LateUpdate() => advertOnScreenLastFrame = AdManager.IsAdvertOnScreen;
 
     public void MainMenuPanel_Function(int btn)
     {
@@ -117,12 +122,12 @@ public sealed partial class MainMenuScript : Behaviour
                 Jeep_stats();
                 break;
             case 2:
-                Application.OpenUrl(MenuLinks.DeveloperPage);
+                Application.OpenUrl(StoreLinks.DeveloperPage);
                 UI_Sound(buttonClick);
                 break;
             case 3:
                 UI_Sound(buttonClick);
-                Application.OpenUrl(MenuLinks.GamePage);
+                Application.OpenUrl(StoreLinks.GamePage);
                 break;
             case 4:
                 UI_Sound(buttonClick);
@@ -135,7 +140,7 @@ public sealed partial class MainMenuScript : Behaviour
                 exitPanel.SetActive(true);
                 break;
             case 6:
-                Application.OpenUrl(MenuLinks.SharePage);
+                Application.OpenUrl(StoreLinks.SharePage);
                 UI_Sound(buttonClick);
                 break;
             case 7:
@@ -174,11 +179,12 @@ public sealed partial class MainMenuScript : Behaviour
         if (!animationBtn.Interactable) animationBtn.Interactable = true;
     }
 
-    public void armyTruck() => Application.OpenUrl(MenuLinks.ArmyTruck);
+    public void armyTruck() => Application.OpenUrl(StoreLinks.ArmyTruck.Url);
 
-    private void ShowCash() => cashTxt.Value = PlayerPrefs.GetInt(MenuKeys.Cash).ToString(CultureInfo.InvariantCulture);
+    private void ShowCash() => cashTxt.Value = PlayerPrefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture);
 
-    private static GameObject? MainCamera() => GameObject.FindWithTag(MainCameraTag);
+    // The orbit, the music source and the level-list scroller sit on the main camera object.
+    private static GameObject? MainCamera() => GameObject.FindWithTag(SceneTags.MainCamera);
 
     private static Color ColorOf(Button button) => button.GetComponent<Image>()?.Color ?? Color.White;
 

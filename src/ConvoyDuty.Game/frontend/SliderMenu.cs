@@ -1,8 +1,9 @@
 using System.Numerics;
-using ConvoyDuty.Runtime;
+using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Timing;
 using ConvoyDuty.Runtime.UI;
+using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Frontend;
 
@@ -53,7 +54,7 @@ public sealed class SliderMenu : Behaviour
     /// <summary>Scrolls to the highest unlocked level, as the menu's start-up stored it.</summary>
     public void MovetoUnlock()
     {
-        var n = PlayerPrefs.GetInt(MenuKeys.NoOfUnlockLevels);
+        var n = PlayerPrefs.GetInt(PrefKeys.NoOfUnlockLevels);
         ButtonMove = true;
         if (n >= 0 && n <= 12) Target = 0.1f * (n + 1);
     }

@@ -1,9 +1,11 @@
-using ConvoyDuty.Game.Frontend;
+using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Tests.Frontend.Support;
+using ConvoyDuty.Game.Tests.Support;
+using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection("frontend")]
+[Collection(GameStatics.Name)]
 public sealed class LevelSelectionTests
 {
     private static MenuFixture OnLevelPage(params int[] completed)
@@ -21,18 +23,17 @@ public sealed class LevelSelectionTests
     {
         using var f = OnLevelPage(5);
         f.Menu.Level_selection_nextBtn();
-        var requestFrame = f.Host.Time.FrameCount;
 
         Assert.True(f.Menu.levelButtons[5].Press());       // level 7, a page-2 button
         Assert.Equal(7, f.Prefs.GetInt("Level"));
         Assert.True(f.Panel("LoadingPanel").ActiveSelf);
         Assert.True(f.Panel("LevelSelection2").ActiveSelf);   // this operation leaves the panels be
-        Assert.Equal([requestFrame], f.InterstitialRequests);
+        Assert.Equal(1, f.InterstitialRequests);            // at the same moment as the load request
         Assert.Equal("MainMenu", f.Host.Scenes.Active.Name);
 
         f.Frame();
         Assert.Equal("Gameplay", f.Host.Scenes.Active.Name);
-        Assert.Single(f.InterstitialRequests);
+        Assert.Equal(1, f.InterstitialRequests);
         Assert.Equal(7, f.Prefs.GetInt("Level"));
     }
 
@@ -49,11 +50,29 @@ public sealed class LevelSelectionTests
         Assert.Equal("Gameplay", f.Host.Scenes.Active.Name);
     }
 
+    [Theory]
+    [InlineData(0.1f)]   // a video is ready and is shown
+    [InlineData(60f)]    // neither network has one: nothing is shown
+    public void The_gameplay_scene_loads_whether_or_not_an_advert_is_ready(float videoLoadSeconds)
+    {
+        using var f = new MenuFixture();
+        f.Host.LoadScene(0);                               // the networks start loading in the first frame
+        VideoAdNetwork.Instance!.LoadDelaySeconds = videoLoadSeconds;
+        InterstitialAdNetwork.Instance!.LoadDelaySeconds = 60f;
+        f.Seconds(0.5f);
+        f.Menu.LevelSelectionFunction(1);
+        f.Frame();
+        Assert.Equal("Gameplay", f.Host.Scenes.Active.Name);
+        Assert.Equal(videoLoadSeconds < 1f ? 1 : 0, VideoAdNetwork.Instance!.InterstitialVideo.Shown);
+        Assert.Equal(1, f.InterstitialRequests);
+    }
+
     [Fact]
-    public void With_nobody_serving_adverts_the_gameplay_scene_still_loads()
+    public void Without_an_ad_facade_the_gameplay_scene_still_loads()
     {
         using var f = OnLevelPage();
-        MenuAdverts.InterstitialRequested = null;
+        GameObject.Destroy(AdManager.Instance!.GameObject);
+        f.Frame();
         f.Menu.LevelSelectionFunction(1);
         f.Frame();
         Assert.Equal("Gameplay", f.Host.Scenes.Active.Name);
@@ -68,7 +87,7 @@ public sealed class LevelSelectionTests
         Assert.Throws<InvalidOperationException>(() => f.Host.Click("LevelSelectionPanel/Level3"));
         f.Frame();
         Assert.Equal("MainMenu", f.Host.Scenes.Active.Name);
-        Assert.Empty(f.InterstitialRequests);
+        Assert.Equal(0, f.InterstitialRequests);
     }
 
     [Fact]

@@ -1,11 +1,12 @@
 using ConvoyDuty.Game.Frontend;
-using ConvoyDuty.Runtime;
+using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.UI;
+using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection("frontend")]
+[Collection(GameStatics.Name)]
 public sealed class LoadingOverlayTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));

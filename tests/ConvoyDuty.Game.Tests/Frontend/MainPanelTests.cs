@@ -1,11 +1,12 @@
-using ConvoyDuty.Game.Frontend;
+using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Tests.Frontend.Support;
+using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection("frontend")]
+[Collection(GameStatics.Name)]
 public sealed class MainPanelTests
 {
     private static void PressBack(MenuFixture f)
@@ -44,6 +45,24 @@ public sealed class MainPanelTests
     }
 
     [Fact]
+    public void The_back_key_that_closes_an_advert_card_leaves_the_main_panel_in_front()
+    {
+        using var f = new MenuFixture(adCards: true).StartMenu();
+        f.Seconds(2.5f);                                  // both networks have an advert ready
+        AdManager.Instance!.Interstitial_Video_First();
+        f.Seconds(3.2f);                                  // past the card's lock
+        Assert.True(AdManager.IsAdvertOnScreen);
+
+        PressBack(f);
+        Assert.False(AdManager.IsAdvertOnScreen);
+        Assert.True(f.Panel("MainMenuPanel").ActiveSelf);
+        Assert.False(f.Panel("ExitPanel").ActiveSelf);
+
+        PressBack(f);
+        Assert.True(f.Panel("ExitPanel").ActiveSelf);
+    }
+
+    [Fact]
     public void Quit_confirmation_button_one_quits_and_an_unknown_button_only_clicks()
     {
         using var f = new MenuFixture().StartMenu();
@@ -74,8 +93,9 @@ public sealed class MainPanelTests
     }
 
     [Theory]
-    [InlineData(2, MenuLinks.DeveloperPage)]
-    [InlineData(3, MenuLinks.GamePage)]
+    [InlineData(2, StoreLinks.DeveloperPage)]
+    [InlineData(3, StoreLinks.GamePage)]
+    [InlineData(6, StoreLinks.SharePage)]
     public void Store_buttons_open_their_page_and_click(int btn, string link)
     {
         using var f = new MenuFixture().StartMenu();
@@ -87,12 +107,11 @@ public sealed class MainPanelTests
     }
 
     [Fact]
-    public void Share_opens_a_web_share_page_carrying_the_game_page()
+    public void The_army_truck_link_opens_its_promoted_game()
     {
         using var f = new MenuFixture().StartMenu();
-        f.Menu.MainMenuPanel_Function(6);
-        var opened = Assert.Single(((HeadlessPlatform)f.Host.Platform).OpenedLinks);
-        Assert.Contains(Uri.EscapeDataString(MenuLinks.GamePage), opened.OriginalString, StringComparison.Ordinal);
+        f.Menu.armyTruck();
+        Assert.Equal(new Uri(StoreLinks.ArmyTruck.Url), Assert.Single(((HeadlessPlatform)f.Host.Platform).OpenedLinks));
     }
 
     [Fact]

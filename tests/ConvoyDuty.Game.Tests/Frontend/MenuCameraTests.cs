@@ -1,13 +1,14 @@
 using System.Numerics;
+using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Game.World;
-using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.UI;
+using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection("frontend")]
+[Collection(GameStatics.Name)]
 public sealed class MenuCameraTests : IDisposable
 {
     private static readonly Vector3 TargetAt = new(2, 1, 3);

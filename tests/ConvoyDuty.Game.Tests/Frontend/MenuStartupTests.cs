@@ -1,12 +1,13 @@
 using ConvoyDuty.Game.Frontend;
 using ConvoyDuty.Game.Tests.Frontend.Support;
+using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection("frontend")]
+[Collection(GameStatics.Name)]
 public sealed class MenuStartupTests
 {
     [Fact]

@@ -1,9 +1,10 @@
 using ConvoyDuty.Game.Tests.Frontend.Support;
+using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime.Audio;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection("frontend")]
+[Collection(GameStatics.Name)]
 public sealed class SettingsTests
 {
     private static MenuFixture Returning(float sound = 0.8f, float music = 0.6f, float sensitivity = 0.3f, int color = 2)

@@ -1,19 +1,22 @@
 using System.Numerics;
+using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Frontend;
+using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.World;
-using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.UI;
+using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Tests.Frontend.Support;
 
 /// <summary>
 /// A headless host with a small main-menu scene wired the way the real one is: panels, a garage
 /// with display models, eleven locked level buttons, the settings panel, and a main camera that
-/// carries the orbit, the music source and the level-list scroller. Scene 1 is a stand-in
+/// carries the orbit, the music source and the level-list scroller, and the ad facade (its cards
+/// off unless asked for). Scene 1 is a stand-in
 /// gameplay scene. Seed the store through <see cref="Prefs"/>, then <see cref="StartMenu"/>.
 /// </summary>
 public sealed class MenuFixture : IDisposable
@@ -30,8 +33,8 @@ public sealed class MenuFixture : IDisposable
     public GameHost Host { get; }
     public string DataDirectory { get; }
     public PreferenceStore Prefs => Host.Prefs;
-    /// <summary>The frame number of each interstitial request.</summary>
-    public List<int> InterstitialRequests { get; } = new();
+    /// <summary>Interstitials asked of the ad facade so far.</summary>
+    public int InterstitialRequests => AdManager.Instance?.InterstitialRequests ?? 0;
 
     // The objects of the current menu scene (rebuilt at every load).
     public MainMenuScript Menu { get; private set; } = null!;
@@ -46,7 +49,7 @@ public sealed class MenuFixture : IDisposable
 
     private static AudioClip Tone(string name) => new(name, new float[11025], 22050);
 
-    public MenuFixture(int[]? prices = null, string[]? carNames = null)
+    public MenuFixture(int[]? prices = null, string[]? carNames = null, bool adCards = false)
     {
         this.carNames = carNames ?? CarNames;
         this.prices = prices ?? [0, 1000, 2500, 4000];
@@ -54,7 +57,7 @@ public sealed class MenuFixture : IDisposable
         Host = GameHost.CreateHeadless(DataDirectory);
         Host.Scenes.Register(0, "MainMenu", _ => Build());
         Host.Scenes.Register(1, "Gameplay", _ => new GameObject("Game_Manager"));
-        MenuAdverts.InterstitialRequested = () => InterstitialRequests.Add(Host.Time.FrameCount);
+        AdSettings.Current.OverlaysEnabled = adCards;
     }
 
     /// <summary>Loads the menu and runs its first frame, in which its start-up happens.</summary>
@@ -112,6 +115,8 @@ public sealed class MenuFixture : IDisposable
 
     private void Build()
     {
+        // As in the real menu: the ad facade, kept across loads; a later copy removes itself.
+        new GameObject("AdManager").AddComponent<AdManager>();
         var garage = new GameObject("Garage");
         var showroomPoint = new GameObject("ShowroomPoint", garage.Transform);
         showroomPoint.Transform.Position = new Vector3(0, 1, 0);
@@ -123,7 +128,7 @@ public sealed class MenuFixture : IDisposable
         }
         garage.SetActive(false);
 
-        Camera = new GameObject("Main Camera") { Tag = MainMenuScript.MainCameraTag };
+        Camera = new GameObject("Main Camera") { Tag = SceneTags.MainCamera };
         Orbit = Camera.AddComponent<CameraMove>();
         Orbit.target = showroomPoint;
         Music = Camera.AddComponent<AudioSource>();
@@ -269,7 +274,6 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        MenuAdverts.InterstitialRequested = null;
         Host.Dispose();
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
