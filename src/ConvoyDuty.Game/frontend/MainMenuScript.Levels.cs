@@ -1,7 +1,7 @@
 using System.Collections;
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Persistence;
 
 namespace ConvoyDuty.Game.Frontend;
 

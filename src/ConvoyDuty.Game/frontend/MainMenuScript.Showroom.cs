@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
-using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Frontend;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.World;
+using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Input;
@@ -9,7 +10,6 @@ using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
 using ConvoyDuty.Runtime.UI;
-using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Frontend;
 

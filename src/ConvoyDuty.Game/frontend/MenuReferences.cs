@@ -1,7 +1,7 @@
 using System.Reflection;
+using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Platform;
-using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Frontend;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Timing;
 using ConvoyDuty.Runtime.UI;
-using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Frontend;
 

@@ -1,8 +1,8 @@
 using ConvoyDuty.Game.Frontend;
 using ConvoyDuty.Game.Tests.Support;
+using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.UI;
-using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 

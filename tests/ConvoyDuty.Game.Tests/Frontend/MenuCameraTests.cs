@@ -1,10 +1,10 @@
 using System.Numerics;
 using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Game.World;
+using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.UI;
-using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 

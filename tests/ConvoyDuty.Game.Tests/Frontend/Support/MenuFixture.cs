@@ -3,12 +3,12 @@ using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Frontend;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.World;
+using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.UI;
-using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Tests.Frontend.Support;
 
