@@ -7,6 +7,7 @@ var results = new[]
 {
     RuntimeFrameBench.Run(behaviours: 500, frames),
     RuntimeFrameBench.Run(behaviours: 5000, frames / 4),
+    PhysicsStepBench.Run(bodies: 40, frames / 4),
 };
 foreach (var r in results) Console.WriteLine(r);
 return 0;

@@ -97,25 +97,25 @@ public sealed class InputScript
                     events.Add(new ScriptEvent(t, ScriptCommand.Release, Line: lineNo));
                     break;
                 case "key":
-                {
-                    Want(2, "down|up|tap KEY");
-                    var cmd = Phase(ScriptCommand.KeyDown, ScriptCommand.KeyUp, ScriptCommand.KeyTap);
-                    if (!TryParseKey(words[3], out var key)) throw Fail($"'{words[3]}' is not a key (try W, Space, Escape, Digit1, F12)");
-                    events.Add(new ScriptEvent(t, cmd, Key: key, Line: lineNo));
-                    break;
-                }
+                    {
+                        Want(2, "down|up|tap KEY");
+                        var cmd = Phase(ScriptCommand.KeyDown, ScriptCommand.KeyUp, ScriptCommand.KeyTap);
+                        if (!TryParseKey(words[3], out var key)) throw Fail($"'{words[3]}' is not a key (try W, Space, Escape, Digit1, F12)");
+                        events.Add(new ScriptEvent(t, cmd, Key: key, Line: lineNo));
+                        break;
+                    }
                 case "button":
                     Want(2, "down|up|tap NAME");
                     events.Add(new ScriptEvent(t, Phase(ScriptCommand.ButtonDown, ScriptCommand.ButtonUp, ScriptCommand.ButtonTap), Name: words[3], Line: lineNo));
                     break;
                 case "axis":
-                {
-                    Want(2, "NAME VALUE");
-                    if (!float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-                        throw Fail($"'{words[3]}' is not a number");
-                    events.Add(new ScriptEvent(t, ScriptCommand.Axis, Name: words[2], Value: v, Line: lineNo));
-                    break;
-                }
+                    {
+                        Want(2, "NAME VALUE");
+                        if (!float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                            throw Fail($"'{words[3]}' is not a number");
+                        events.Add(new ScriptEvent(t, ScriptCommand.Axis, Name: words[2], Value: v, Line: lineNo));
+                        break;
+                    }
                 case "screenshot":
                     Want(1, "FILE");
                     events.Add(new ScriptEvent(t, ScriptCommand.Screenshot, Name: words[2], Line: lineNo));

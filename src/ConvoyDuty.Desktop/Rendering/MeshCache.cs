@@ -11,8 +11,6 @@ namespace ConvoyDuty.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class MeshCache : IDisposable
 {
-    private const int ForgetAfterFrames = 600;
-
     public sealed class Entry
     {
         public int Version = -1;
@@ -29,10 +27,7 @@ public sealed unsafe class MeshCache : IDisposable
     public void BeginFrame()
     {
         frame++;
-        if (frame % ForgetAfterFrames != 0) return;
-        stale.Clear();
-        foreach (var (mesh, e) in entries)
-            if (frame - e.LastFrame > ForgetAfterFrames) stale.Add(mesh);
+        if (!CacheEviction.Collect(frame, entries, static e => e.LastFrame, stale)) return;
         foreach (var m in stale)
         {
             Unload(entries[m]);

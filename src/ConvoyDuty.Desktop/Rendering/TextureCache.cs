@@ -7,8 +7,6 @@ namespace ConvoyDuty.Desktop.Rendering;
 /// <summary>GPU copies of the runtime's textures, uploaded again only when a texture's version changes.</summary>
 public sealed unsafe class TextureCache : IDisposable
 {
-    private const int ForgetAfterFrames = 600;
-
     private sealed class Entry
     {
         public int Version = -1;
@@ -23,10 +21,7 @@ public sealed unsafe class TextureCache : IDisposable
     public void BeginFrame()
     {
         frame++;
-        if (frame % ForgetAfterFrames != 0) return;
-        stale.Clear();
-        foreach (var (t, e) in entries)
-            if (frame - e.LastFrame > ForgetAfterFrames) stale.Add(t);
+        if (!CacheEviction.Collect(frame, entries, static e => e.LastFrame, stale)) return;
         foreach (var t in stale)
         {
             Raylib.UnloadTexture(entries[t].Texture);

@@ -96,7 +96,7 @@ public static class IconPainter
                 Line(0.5f, 0.5f, 0.5f, 0.86f, 0.08f);
                 break;
             case UiIcon.Tilt:
-                RotatedRect(0.5f, 0.5f, 0.36f, 0.66f, -25f, 0.06f);
+                RotatedRect(0.5f, 0.5f, 0.36f, 0.66f, -25f);
                 Ring(0.5f, 0.5f, 0.4f, 0.45f, 200, 250);
                 Ring(0.5f, 0.5f, 0.4f, 0.45f, 20, 70);
                 break;
@@ -112,8 +112,8 @@ public static class IconPainter
                 Circle(0.7f, 0.78f, 0.08f);
                 break;
             case UiIcon.Gear:
-                for (var i = 0; i < 8; i++) RotatedRect(0.5f, 0.5f, 0.16f, 0.84f, i * 22.5f, 0f);
-                Circle(0.5f, 0.5f, 0.32f);
+                for (var i = 0; i < 4; i++) RotatedRect(0.5f, 0.5f, 0.15f, 0.86f, i * 45f);
+                Circle(0.5f, 0.5f, 0.3f);
                 ink = Darken(color);
                 Circle(0.5f, 0.5f, 0.13f);
                 ink = color;
@@ -142,10 +142,10 @@ public static class IconPainter
             case UiIcon.Parking:
                 RoundRect(0.12f, 0.12f, 0.76f, 0.76f, 0.2f);
                 ink = Darken(color);
-                    Rect(0.34f, 0.24f, 0.1f, 0.52f);
-                    Ring(0.48f, 0.4f, 0.08f, 0.17f, -90, 90);
-                    Rect(0.42f, 0.23f, 0.07f, 0.09f);
-                    Rect(0.42f, 0.48f, 0.07f, 0.09f);
+                Rect(0.34f, 0.24f, 0.1f, 0.52f);
+                Ring(0.48f, 0.4f, 0.08f, 0.17f, -90, 90);
+                Rect(0.42f, 0.23f, 0.07f, 0.09f);
+                Rect(0.42f, 0.48f, 0.07f, 0.09f);
                 ink = color;
                 break;
             case UiIcon.Warning:
@@ -190,9 +190,8 @@ public static class IconPainter
         Tri(ax, ay, cx, cy, dx, dy);
     }
 
-    private static void RotatedRect(float cx, float cy, float w, float h, float degrees, float roundness)
+    private static void RotatedRect(float cx, float cy, float w, float h, float degrees)
     {
-        _ = roundness;
         Raylib.DrawRectanglePro(new Rectangle(origin.X + cx * size, origin.Y + cy * size, w * size, h * size), new Vector2(w * size / 2, h * size / 2), degrees, ink);
     }
 

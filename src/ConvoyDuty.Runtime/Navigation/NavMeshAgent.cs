@@ -28,6 +28,10 @@ public sealed class NavMeshAgent : Behaviour
     public Vector3 Velocity { get; private set; }
     public PathStatus PathStatus => path.Status;
     public NavPath Path => path;
+    public int CornerIndex => corner;
+
+    protected override void OnEnable() => GameObject.Host.Service<NavigationWorld>().Add(this);
+    protected override void OnDisable() => GameObject.Host.Service<NavigationWorld>().Remove(this);
 
     /// <summary>Path length still to walk; 0 with no destination.</summary>
     public float RemainingDistance => hasDestination ? path.RemainingLength(Transform.Position - new Vector3(0, BaseOffset, 0), corner) : 0f;

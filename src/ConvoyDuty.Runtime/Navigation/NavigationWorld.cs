@@ -13,6 +13,29 @@ public sealed class NavigationWorld
 
     public static NavigationWorld Current => GameHost.Current.Service<NavigationWorld>();
 
+    private readonly List<NavMeshAgent> agents = new();
+
+    public IReadOnlyList<NavMeshAgent> Agents => agents;
+
+    internal void Add(NavMeshAgent a) { if (!agents.Contains(a)) agents.Add(a); }
+    internal void Remove(NavMeshAgent a) => agents.Remove(a);
+
+    /// <summary>The path still ahead of every live agent, as lines for the debug view.</summary>
+    public void DebugPaths(List<Physics.DebugShape> into)
+    {
+        foreach (var a in agents)
+        {
+            if (!a.HasPath) continue;
+            var from = a.Transform.Position;
+            for (var i = a.CornerIndex; i < a.Path.Count; i++)
+            {
+                var to = a.Path[i];
+                into.Add(Physics.DebugShape.Line(from, to, false, false));
+                from = to;
+            }
+        }
+    }
+
     public void SetGrid(NavGrid? grid)
     {
         Grid = grid;

@@ -34,8 +34,8 @@ internal sealed class ContactTracker
             var point = (body1.Position + c.RelativePosition1).ToNumerics();
             var v1 = body1.Velocity.ToNumerics() + Vector3.Cross(body1.AngularVelocity.ToNumerics(), point - body1.Position.ToNumerics());
             var v2 = body2.Velocity.ToNumerics() + Vector3.Cross(body2.AngularVelocity.ToNumerics(), point - body2.Position.ToNumerics());
-            // The contact normal points from body 2 towards body 1, and body 1 holds the first key's shape.
-            events.Add(new ContactEvent(ContactKind.CollisionEnter, a, b, point, c.Normal.ToNumerics(), v1 - v2));
+            // Body 1 holds the first key's shape; the contact normal points the way body 2 is pushed.
+            events.Add(new ContactEvent(ContactKind.CollisionEnter, a, b, point, -c.Normal.ToNumerics(), v1 - v2));
         }
         (touchedBefore, touching) = (touching, touchedBefore);
         touching.Clear();

@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Re-homes colliders whose body went away and settles changed mass properties.</summary>
-    private void SyncPending()
+    internal void SyncPending()
     {
         for (var i = 0; i < rehome.Count; i++)
         {

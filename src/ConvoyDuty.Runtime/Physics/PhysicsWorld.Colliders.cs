@@ -167,6 +167,19 @@ public sealed partial class PhysicsWorld
             link.Shapes.Add(s);
             shapeOwners[s.ShapeId] = link;
         }
+        if (link.IsStatic) RestStatic(link);
+    }
+
+    /// <summary>
+    /// Takes a static collider's shapes off the broad phase's per-step update list: Jitter2 adds
+    /// them as moving proxies, and a terrain's hundred thousand triangles would cost milliseconds
+    /// every step. They still meet the moving shapes.
+    /// </summary>
+    private void RestStatic(ColliderLink link)
+    {
+        var tree = world.DynamicTree;
+        foreach (var s in link.Shapes)
+            if (tree.IsActive(s)) tree.DeactivateProxy(s);
     }
 
     private void RemoveShapes(ColliderLink link)

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
             {
                 link.Body.Position = t.Position.ToJ();
                 link.Body.Orientation = t.Rotation.ToJ();
+                RestStatic(link);
             }
             link.SyncedVersion = t.Version;
         }
@@ -44,7 +45,11 @@ public sealed partial class PhysicsWorld
             }
             SyncAttached(rb);
             if (rb.IsKinematic) DriveKinematic(rb, dt);
-            else ApplyDrag(rb, dt);
+            else
+            {
+                ApplyForces(rb, dt);
+                ApplyDrag(rb, dt);
+            }
         }
     }
 
@@ -100,6 +105,19 @@ public sealed partial class PhysicsWorld
         b.AngularVelocity = sinHalf > 1e-7f
             ? (new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt)).ToJ()
             : JVector.Zero;
+    }
+
+    /// <summary>The forces and torques added since the last step, as velocity changes over this step.</summary>
+    private static void ApplyForces(Rigidbody rb, float dt)
+    {
+        var force = rb.AccumulatedForce;
+        var torque = rb.AccumulatedTorque;
+        if (force == Vector3.Zero && torque == Vector3.Zero) return;
+        rb.AccumulatedForce = Vector3.Zero;
+        rb.AccumulatedTorque = Vector3.Zero;
+        var b = rb.Body!;
+        if (force != Vector3.Zero) b.Velocity = (b.Velocity.ToNumerics() + force * (dt / rb.Mass)).ToJ();
+        if (torque != Vector3.Zero) b.AngularVelocity = (b.AngularVelocity.ToNumerics() + rb.FromWorldInertia(torque * dt)).ToJ();
     }
 
     /// <summary>Linear and angular drag: velocity × 1 / (1 + drag × dt) once per fixed step.</summary>

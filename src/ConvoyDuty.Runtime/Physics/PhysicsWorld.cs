@@ -53,6 +53,9 @@ public sealed partial class PhysicsWorld : IDisposable
     public int RigidbodyCount => bodies.Count;
     public int ColliderCount => links.Count;
 
+    /// <summary>Shapes the broad phase re-checks every step: those of rigid bodies only.</summary>
+    public int MovingShapeCount => world.DynamicTree.Proxies.ActiveCount;
+
     internal void Step(float dt)
     {
         if (disposed || !(dt > 0f) || !float.IsFinite(dt)) return;

@@ -36,11 +36,19 @@ public sealed class Rigidbody : Component
     [NotCopied] internal JSymmetricMatrix UnitInertia = JSymmetricMatrix.Identity;
     /// <summary>Where the Jitter2 body's origin sits in the root's frame: the centre of mass in use.</summary>
     [NotCopied] internal Vector3 AppliedCenterOfMass;
+    [NotCopied] internal Vector3 AccumulatedForce;
+    [NotCopied] internal Vector3 AccumulatedTorque;
     [NotCopied] internal int SyncedVersion;
     [NotCopied] internal Vector3 SyncedPosition;
     [NotCopied] internal Quaternion SyncedRotation = Quaternion.Identity;
 
     private PhysicsWorld World => GameObject.Host.Physics;
+
+    /// <summary>Brings pending collider and mass changes into the body before they are read or used.</summary>
+    private void Settle()
+    {
+        if (Body is not null) World.SyncPending();
+    }
 
     /// <summary>Kilograms; settable at any time. Values that are not positive and finite are refused.</summary>
     public float Mass
@@ -115,6 +123,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>World velocity (m/s). A kinematic body reports the speed its transform moves at and ignores writes.</summary>
     public Vector3 Velocity
     {
         get => Body is null ? velocity : Body.Velocity.ToNumerics();
@@ -140,7 +149,11 @@ public sealed class Rigidbody : Component
     /// <summary>The centre of mass in the root's frame (unscaled); computed from the solid colliders unless set.</summary>
     public Vector3 CenterOfMass
     {
-        get => centerOfMass;
+        get
+        {
+            Settle();
+            return centerOfMass;
+        }
         set
         {
             if (!JitterMath.IsFinite(value)) return;
@@ -158,7 +171,13 @@ public sealed class Rigidbody : Component
     }
 
     public Vector3 WorldCenterOfMass
-        => Body is null ? Transform.Position + Vector3.Transform(centerOfMass, Transform.Rotation) : Body.Position.ToNumerics();
+    {
+        get
+        {
+            Settle();
+            return Body is null ? Transform.Position + Vector3.Transform(centerOfMass, Transform.Rotation) : Body.Position.ToNumerics();
+        }
+    }
 
     /// <summary>
     /// Principal moments of inertia (kg·m²) about the centre of mass, along the root's axes; computed
@@ -166,7 +185,11 @@ public sealed class Rigidbody : Component
     /// </summary>
     public Vector3 InertiaTensor
     {
-        get => customInertia ? inertiaTensor : new Vector3(UnitInertia.M11, UnitInertia.M22, UnitInertia.M33) * mass;
+        get
+        {
+            Settle();
+            return customInertia ? inertiaTensor : new Vector3(UnitInertia.M11, UnitInertia.M22, UnitInertia.M33) * mass;
+        }
         set
         {
             if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !JitterMath.IsFinite(value))
@@ -201,16 +224,20 @@ public sealed class Rigidbody : Component
     public void MovePosition(Vector3 position) => Transform.Position = position;
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
+    /// <summary>
+    /// A force through the centre of mass. Forces and accelerations added before a step (in
+    /// FixedUpdate, say) act over that step; impulses and velocity changes act at once.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!JitterMath.IsFinite(force) || isKinematic) return;
         switch (mode)
         {
             case ForceMode.Force:
-                Body?.AddForce(force.ToJ());
+                AccumulatedForce += force;
                 break;
             case ForceMode.Acceleration:
-                Body?.AddForce((force * mass).ToJ());
+                AccumulatedForce += force * mass;
                 break;
             case ForceMode.Impulse:
                 Velocity += force / mass;
@@ -224,21 +251,20 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point: it also turns the body about its centre of mass.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (!JitterMath.IsFinite(force) || !JitterMath.IsFinite(position) || isKinematic || Body is null) return;
-        var p = position.ToJ();
+        if (!JitterMath.IsFinite(force) || !JitterMath.IsFinite(position) || isKinematic) return;
+        var lever = position - WorldCenterOfMass;
         switch (mode)
         {
             case ForceMode.Force:
-                Body.AddForce(force.ToJ(), p);
-                break;
             case ForceMode.Acceleration:
-                Body.AddForce((force * mass).ToJ(), p);
+                var f = mode == ForceMode.Force ? force : force * mass;
+                AccumulatedForce += f;
+                AccumulatedTorque += Vector3.Cross(lever, f);
                 break;
-            case ForceMode.Impulse:
-                Body.ApplyImpulse(force.ToJ(), p);
-                break;
-            case ForceMode.VelocityChange:
-                Body.ApplyImpulse((force * mass).ToJ(), p);
+            default:
+                var impulse = mode == ForceMode.Impulse ? force : force * mass;
+                Velocity += impulse / mass;
+                AngularVelocity += FromWorldInertia(Vector3.Cross(lever, impulse));
                 break;
         }
     }
@@ -249,14 +275,14 @@ public sealed class Rigidbody : Component
     /// <summary>A torque in world axes (N·m for <see cref="ForceMode.Force"/>).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!JitterMath.IsFinite(torque) || isKinematic || Body is null) return;
+        if (!JitterMath.IsFinite(torque) || isKinematic) return;
         switch (mode)
         {
             case ForceMode.Force:
-                Body.Torque += torque.ToJ();
+                AccumulatedTorque += torque;
                 break;
             case ForceMode.Acceleration:
-                Body.Torque += ToWorldInertia(torque).ToJ();
+                AccumulatedTorque += ToWorldInertia(torque);
                 break;
             case ForceMode.Impulse:
                 AngularVelocity += FromWorldInertia(torque);
@@ -276,21 +302,32 @@ public sealed class Rigidbody : Component
 
     public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
 
-    // World-space inertia applied to a vector, and its inverse (for angular impulses).
-    private Vector3 ToWorldInertia(Vector3 v)
+    /// <summary>The body-axes inertia tensor in use (kg·m²).</summary>
+    private JSymmetricMatrix LocalInertia()
     {
-        var rot = Transform.Rotation;
-        var local = Vector3.Transform(v, Quaternion.Conjugate(rot));
-        var i = InertiaTensor;
-        return Vector3.Transform(local * i, rot);
+        Settle();
+        if (customInertia) return new JSymmetricMatrix(inertiaTensor.X, 0f, 0f, inertiaTensor.Y, 0f, inertiaTensor.Z);
+        var u = UnitInertia;
+        return new JSymmetricMatrix(u.M11 * mass, u.M12 * mass, u.M13 * mass, u.M22 * mass, u.M23 * mass, u.M33 * mass);
     }
 
-    private Vector3 FromWorldInertia(Vector3 v)
+    /// <summary>World inertia times a world vector (torque needed for an angular acceleration).</summary>
+    internal Vector3 ToWorldInertia(Vector3 v)
     {
         var rot = Transform.Rotation;
-        var local = Vector3.Transform(v, Quaternion.Conjugate(rot));
-        var i = InertiaTensor;
-        return Vector3.Transform(new Vector3(local.X / i.X, local.Y / i.Y, local.Z / i.Z), rot);
+        var local = Vector3.Transform(v, Quaternion.Conjugate(rot)).ToJ();
+        var inertia = LocalInertia();
+        return Vector3.Transform(JVector.Transform(local, inertia).ToNumerics(), rot);
+    }
+
+    /// <summary>Inverse world inertia times a world vector (angular velocity change of an angular impulse).</summary>
+    internal Vector3 FromWorldInertia(Vector3 v)
+    {
+        var rot = Transform.Rotation;
+        var local = Vector3.Transform(v, Quaternion.Conjugate(rot)).ToJ();
+        var inertia = LocalInertia();
+        if (!JSymmetricMatrix.Inverse(inertia, out var inverse)) return Vector3.Zero;
+        return Vector3.Transform(JVector.Transform(local, inverse).ToNumerics(), rot);
     }
 
     protected internal override void OnLiveChanged(bool live)

@@ -2,7 +2,7 @@ using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Tests.Support;
 
-namespace ConvoyDuty.Runtime.Tests.Hosting;
+namespace ConvoyDuty.Runtime.Tests.HostServices;
 
 public class HostPrefsTests
 {

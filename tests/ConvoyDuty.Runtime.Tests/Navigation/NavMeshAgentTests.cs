@@ -71,3 +71,33 @@ public class NavMeshAgentTests
         Assert.Equal(10f, a.RemainingDistance, 3);
     }
 }
+
+public class StaticObstacleTests
+{
+    [Fact]
+    public void Solid_static_colliders_block_and_triggers_bodies_and_kerbs_do_not()
+    {
+        using var f = new ConvoyDuty.Runtime.Tests.Support.HostFixture();
+        GameObject Box(string name, Vector3 at, Vector3 size, bool trigger = false, bool body = false)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = at;
+            var b = go.AddComponent<ConvoyDuty.Runtime.Physics.BoxCollider>();
+            b.Size = size;
+            b.IsTrigger = trigger;
+            if (body) go.AddComponent<ConvoyDuty.Runtime.Physics.Rigidbody>();
+            return go;
+        }
+        Box("wall", new Vector3(0, 1, 5), new Vector3(10, 2, 1));
+        Box("zone", new Vector3(0, 1, -5), new Vector3(8, 2, 8), trigger: true);
+        Box("car", new Vector3(10, 1, 0), new Vector3(2, 2, 4), body: true);
+        Box("kerb", new Vector3(-10, 0.1f, 0), new Vector3(4, 0.2f, 1));
+
+        var list = new List<NavObstacle>();
+        StaticObstacles.Collect(f.Host, list, (_, _) => 0f);
+        var wall = Assert.Single(list);
+        var grid = new NavGridBuilder { BoundsMin = new Vector3(-20, 0, -20), BoundsMax = new Vector3(20, 0, 20), GroundHeight = (_, _) => 0f, AgentRadius = 0f, Obstacles = { wall } }.Build();
+        Assert.False(grid.IsWalkable(new Vector3(0, 0, 5)));
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, -5)));
+    }
+}

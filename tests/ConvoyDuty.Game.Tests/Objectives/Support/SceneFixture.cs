@@ -1,0 +1,65 @@
+using System.Numerics;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Runtime.Physics;
+
+namespace ConvoyDuty.Game.Tests.Objectives.Support;
+
+/// <summary>
+/// A headless host with one scene loaded, for components that need no mission controller. The
+/// builder runs as a scene load runs it: fields are set before any component wakes.
+/// </summary>
+public sealed class SceneFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    /// <summary>A frame that runs exactly one physics step.</summary>
+    public const float PhysicsStep = 0.02f;
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+
+    public GameHost Host { get; }
+
+    public SceneFixture(Action? build = null)
+    {
+        Host = GameHost.CreateHeadless(dataDirectory);
+        Host.Scenes.Register(0, "Objectives", _ => build?.Invoke());
+        Host.LoadScene(0);
+    }
+
+    /// <summary>A silent clip of ten seconds, long enough to still be playing when a test looks.</summary>
+    public static AudioClip Clip(string name) => new(name, new float[1000], 100);
+
+    /// <summary>An object with a box collider; <paramref name="position"/> is local under a parent.</summary>
+    public static BoxCollider Box(string name, Vector3 position, Vector3 size, bool trigger = false, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        if (parent is null) go.Transform.Position = position;
+        else go.Transform.LocalPosition = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return box;
+    }
+
+    /// <summary>A free body with a one-metre box and no gravity, as something that walks or drives into a trigger.</summary>
+    public static Rigidbody Body(string name, Vector3 position)
+    {
+        var rb = Box(name, position, Vector3.One).GameObject.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        return rb;
+    }
+
+    /// <summary>Runs frames of exactly one physics step each.</summary>
+    public static void Steps(GameHost host, int steps)
+    {
+        for (var i = 0; i < steps; i++) host.Step(PhysicsStep);
+    }
+
+    public void Steps(int steps) => Steps(Host, steps);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Physics;
+
+namespace ConvoyDuty.Runtime.Tests.Physics;
+
+public class GroundTests
+{
+    private static TerrainCollider Slope(float cell = 2f)
+    {
+        // A ramp rising 1 m per 4 m along +X, 20 × 20 m.
+        var heights = new float[11, 11];
+        for (var x = 0; x < 11; x++)
+            for (var z = 0; z < 11; z++)
+                heights[x, z] = x * cell * 0.25f;
+        var go = new GameObject("Terrain") { Tag = "Terrain" };
+        go.Transform.Position = new Vector3(-10, 0, -10);
+        var t = go.AddComponent<TerrainCollider>();
+        t.CellSize = cell;
+        t.Heights = heights;
+        return t;
+    }
+
+    [Theory]
+    [InlineData(-10f, -10f, 0f)]
+    [InlineData(0f, 3f, 2.5f)]
+    [InlineData(5f, 0f, 3.75f)]
+    [InlineData(9.5f, 9f, 4.875f)]
+    public void Rays_land_on_the_terrain_at_its_height_and_the_height_query_agrees(float x, float z, float height)
+    {
+        using var f = new PhysicsFixture();
+        var terrain = Slope();
+        Assert.True(f.World.Raycast(new Vector3(x + 0.001f, 50, z + 0.001f), -Vector3.UnitY, out var hit));
+        Assert.Same(terrain, hit.Collider);
+        Assert.Equal(height, hit.Point.Y, 2);
+        Assert.True(hit.Normal.Y > 0.9f && hit.Normal.X < -0.2f, $"normal {hit.Normal}");
+        Assert.True(terrain.TryGetHeight(new Vector3(x + 0.001f, 0, z + 0.001f), out var h));
+        Assert.Equal(height, h, 2);
+        Assert.False(terrain.TryGetHeight(new Vector3(30, 0, 0), out _));
+    }
+
+    [Fact]
+    public void A_body_comes_to_rest_on_the_terrain_and_a_collision_names_it()
+    {
+        using var f = new PhysicsFixture();
+        Slope();
+        var rb = PhysicsFixture.Body("Crate", new Vector3(0, 6, 0), Vector3.One, gravity: true);
+        var crate = rb.GameObject.AddComponent<ContactRecorder>();
+        rb.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        f.RunSeconds(2f);
+        // Held level, it stands on its uphill bottom edge: 2.5 + 0.5 × ¼ under a half-height of 0.5.
+        Assert.Equal(3.125f, rb.Transform.Position.Y, 0.03f);
+        Assert.Equal("Collision:Terrain", crate.Kinds()[0]);
+        Assert.Equal("Terrain", crate.Others[0].Tag);
+    }
+
+    [Fact]
+    public void A_static_triangle_mesh_is_solid_from_its_front_side()
+    {
+        using var f = new PhysicsFixture();
+        var go = new GameObject("Road");
+        go.Transform.Position = new Vector3(0, 1, 0);
+        go.AddComponent<MeshCollider>().SetMesh(
+            [new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5)],
+            [0, 1, 2, 0, 2, 3]);
+        var rb = PhysicsFixture.Body("Crate", new Vector3(0, 3, 0), Vector3.One, gravity: true);
+        f.RunSeconds(1.5f);
+        Assert.Equal(1.5f, rb.Transform.Position.Y, 1);
+        foreach (var (x, z) in new[] { (2f, 2f), (-3f, 1f), (4f, -4.5f), (3.5f, 3.5f), (-5f, -5f) })
+        {
+            Assert.True(f.World.Raycast(new Vector3(x, 10, z), -Vector3.UnitY, out var hit), $"missed at {x}, {z}");
+            Assert.Equal(1f, hit.Point.Y, 3);
+        }
+        Assert.False(f.World.Raycast(new Vector3(1, -3, 1), Vector3.UnitY, out _)); // the back face
+    }
+
+    [Fact]
+    public void Bad_mesh_data_gives_no_shape_and_a_log_line_instead_of_a_crash()
+    {
+        using var f = new PhysicsFixture();
+        new GameObject("Bad").AddComponent<MeshCollider>().SetMesh([Vector3.Zero, Vector3.UnitX], [0, 1, 7, 0]);
+        new GameObject("Flat").AddComponent<ConvexMeshCollider>().Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.One with { Y = 0 }];
+        new GameObject("Empty").AddComponent<TerrainCollider>();
+        f.Run(2);
+        Assert.False(f.World.Raycast(new Vector3(0.2f, 5, 0.2f), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void A_convex_mesh_moves_with_its_body_and_is_hit_where_its_points_are()
+    {
+        using var f = new PhysicsFixture();
+        var go = new GameObject("Rock");
+        go.Transform.Position = new Vector3(0, 0, 10);
+        go.AddComponent<ConvexMeshCollider>().Vertices =
+        [
+            new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(1, 0, 1), new Vector3(-1, 0, 1), new Vector3(0, 2, 0),
+        ];
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, 5);
+        f.RunSeconds(1f);
+        Assert.True(f.World.Raycast(new Vector3(0, 0.5f, 0), Vector3.UnitZ, out var hit));
+        Assert.Same(go, hit.GameObject);
+        // The pyramid's slope at y = 0.5 is 0.75 m in front of its axis, now at z = 15.
+        Assert.Equal(15f - 0.75f, hit.Point.Z, 0.05f);
+    }
+
+    [Fact]
+    public void Static_shapes_stay_off_the_per_step_update_list_even_after_they_move()
+    {
+        using var f = new PhysicsFixture();
+        Slope(cell: 0.5f); // 200 triangles
+        var gate = PhysicsFixture.Box("Gate", new Vector3(0, 8, 0), Vector3.One);
+        PhysicsFixture.Body("Crate", new Vector3(0, 10, 0), Vector3.One, gravity: true);
+        f.Run(2);
+        gate.Transform.Position += Vector3.UnitX;
+        f.Run(2);
+        Assert.Equal(1, f.World.MovingShapeCount);
+        Assert.True(f.World.Raycast(new Vector3(1, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Gate", hit.GameObject.Name);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Physics;
+
+namespace ConvoyDuty.Runtime.Tests.Physics;
+
+public class WorldTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int Stays;
+        protected override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    private sealed class WheelRays : Behaviour
+    {
+        public int Hits;
+        private Rigidbody body = null!;
+        protected override void Awake() => body = GetComponent<Rigidbody>()!;
+        protected override void FixedUpdate()
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var origin = Transform.TransformPoint(new Vector3(i < 2 ? -1 : 1, 0, i % 2 == 0 ? -1.5f : 1.5f));
+                if (Runtime.Physics.Physics.Raycast(origin, -Transform.Up, out var hit, 2f, includeTriggers: false, ignore: body)) Hits++;
+                body.AddForceAtPosition(Vector3.UnitY * 100f, hit.Point);
+            }
+        }
+    }
+
+    [Fact]
+    public void Steady_fixed_steps_with_triggers_contacts_and_ray_casts_allocate_nothing()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        var zone = PhysicsFixture.Box("Zone", new Vector3(0, 1, 0), new Vector3(8, 2, 8), trigger: true).AddComponent<Counter>();
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0, 0.6f, 0);
+        car.AddComponent<Rigidbody>().Mass = 1200f;
+        PhysicsFixture.Box("Base_Collider", Vector3.Zero, new Vector3(2, 1, 4), parent: car.Transform);
+        PhysicsFixture.Box("Middle", Vector3.Zero, Vector3.One, trigger: true, parent: car.Transform);
+        var rays = car.AddComponent<WheelRays>();
+        f.Run(50);
+        rays.Hits = 0;
+        zone.Stays = 0;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Run(200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(zone.Stays >= 400, $"{zone.Stays} stays");
+        Assert.Equal(800, rays.Hits);
+    }
+
+    [Fact]
+    public void Debug_shapes_outline_every_live_collider_in_world_space()
+    {
+        using var f = new PhysicsFixture();
+        var root = new GameObject("Car");
+        root.Transform.Position = new Vector3(10, 0, 0);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        root.AddComponent<Rigidbody>().UseGravity = false;
+        PhysicsFixture.Box("Base_Collider", new Vector3(0, 0, 1), new Vector3(2, 1, 4), parent: root.Transform);
+        var ball = new GameObject("Ball");
+        ball.Transform.LocalScale = new Vector3(2, 2, 2);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var pole = new GameObject("Pole");
+        var capsule = pole.AddComponent<CapsuleCollider>();
+        capsule.Height = 4f;
+        capsule.Radius = 0.5f;
+        capsule.IsTrigger = true;
+        var hidden = new GameObject("Hidden");
+        hidden.AddComponent<BoxCollider>();
+        hidden.SetActive(false);
+        var shapes = new List<DebugShape>();
+
+        f.World.DebugShapes(shapes);
+
+        Assert.Equal(3, shapes.Count);
+        var box = shapes.Single(s => s.Kind == DebugShapeKind.Box);
+        Assert.True(Vector3.Distance(new Vector3(11, 0, 0), box.Center) < 1e-4f, $"box centre {box.Center}");
+        Assert.True(Vector3.Distance(new Vector3(2, 1, 4), box.Size) < 1e-4f);
+        Assert.True(box.OnRigidbody);
+        Assert.Equal(1f, shapes.Single(s => s.Kind == DebugShapeKind.Sphere).Radius, 4);
+        var pill = shapes.Single(s => s.Kind == DebugShapeKind.Capsule);
+        Assert.True(pill.IsTrigger);
+        Assert.Equal(new Vector3(0, -1.5f, 0), pill.A);
+        Assert.Equal(new Vector3(0, 1.5f, 0), pill.B);
+    }
+
+    [Fact]
+    public void A_collider_added_under_a_new_rigid_body_moves_onto_it_and_back_when_the_body_goes()
+    {
+        using var f = new PhysicsFixture();
+        var root = new GameObject("Cart");
+        var child = PhysicsFixture.Box("Bed", new Vector3(0, 0, 1), Vector3.One, parent: root.Transform);
+        var collider = child.GetComponent<Collider>()!;
+        Assert.Null(collider.AttachedRigidbody);
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        Assert.Same(rb, collider.AttachedRigidbody);
+        rb.Velocity = new Vector3(0, 0, 1);
+        f.RunSeconds(1f);
+        Assert.True(f.World.Raycast(new Vector3(0, 5, 2), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+
+        GameObject.Destroy(rb);
+        f.Run(1);
+        Assert.Null(collider.AttachedRigidbody);
+        Assert.Equal(0, f.World.RigidbodyCount);
+        Assert.True(f.World.Raycast(new Vector3(0, 5, 2), -Vector3.UnitY, out hit));
+        Assert.Same(collider, hit.Collider);
+    }
+
+    [Fact]
+    public void A_copied_vehicle_gets_its_own_body_and_colliders()
+    {
+        using var f = new PhysicsFixture();
+        var template = GameObject.CreateTemplate("Truck");
+        var rb = template.AddComponent<Rigidbody>();
+        rb.Mass = 900f;
+        rb.Drag = 0.5f;
+        PhysicsFixture.Box("Base_Collider", Vector3.Zero, new Vector3(2, 1, 4), parent: template.Transform);
+        Assert.Equal(0, f.World.ColliderCount);
+
+        var a = GameObject.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
+        var b = GameObject.Instantiate(template, new Vector3(20, 0, 0), Quaternion.Identity);
+        f.Run(1);
+
+        Assert.Equal(2, f.World.RigidbodyCount);
+        Assert.Equal(2, f.World.ColliderCount);
+        var rbA = a.GetComponent<Rigidbody>()!;
+        Assert.Equal(900f, rbA.Mass);
+        Assert.Equal(0.5f, rbA.Drag);
+        Assert.NotSame(rbA, b.GetComponent<Rigidbody>());
+        Assert.True(f.World.Raycast(new Vector3(20, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(b.GetComponent<Rigidbody>(), hit.Rigidbody);
+    }
+}
