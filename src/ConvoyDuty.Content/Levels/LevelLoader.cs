@@ -14,8 +14,8 @@ public static class LevelLoader
 
     public static string FileName(int level) => $"level{level:00}.json";
 
-    /// <summary>Level <paramref name="level"/> (1-based) from <see cref="DefaultDirectory"/>.</summary>
-    public static LevelDefinition Load(int level) => LoadFile(Path.Combine(DefaultDirectory, FileName(level)));
+    /// <summary>Level <paramref name="level"/> (1-based) from <paramref name="directory"/>, by default <see cref="DefaultDirectory"/>.</summary>
+    public static LevelDefinition Load(int level, string? directory = null) => LoadFile(Path.Combine(directory ?? DefaultDirectory, FileName(level)));
 
     public static LevelDefinition LoadFile(string path)
     {
