@@ -59,8 +59,9 @@ public sealed class MinesScript : Behaviour
     /// <summary>Hood view: two steps on; wheel view: one; the camera ends up off the vehicle's mounts.</summary>
     private static void LeaveCloseViews(GameObject car, GameManager gm)
     {
-        var steps = VehicleCameraMounts.Hood(car) is { ChildCount: > 0 } ? 2
-            : VehicleCameraMounts.Wheel(car) is { ChildCount: > 0 } ? 1 : 0;
+        var controller = car.GetComponent<CarController>();
+        var steps = controller?.HoodMount?.Transform is { ChildCount: > 0 } ? 2
+            : controller?.WheelMount?.Transform is { ChildCount: > 0 } ? 1 : 0;
         if (steps == 0) return;
         var controls = GameObject.FindObjectOfType<VehicleControls>();
         var chase = gm.vehicleMainCamera?.GetComponent<ChaseCamera>();
@@ -96,11 +97,9 @@ public sealed class MinesScript : Behaviour
         var gm = GameManager.instance;
         if (gm is not null) gm.Levelfailed(2);
         else Log.Error($"{GameObject.Name}: no GameManager to fail the level");
-        if (car is not null)
-        {
-            DetachAll(VehicleCameraMounts.Hood(car));
-            DetachAll(VehicleCameraMounts.Wheel(car));
-        }
+        var mounts = car?.GetComponent<CarController>();
+        DetachAll(mounts?.HoodMount);
+        DetachAll(mounts?.WheelMount);
         var chase = gm?.vehicleMainCamera?.GetComponent<ChaseCamera>();
         if (chase is not null) chase.Enabled = false;
         yield return new WaitForSeconds(MassResetDelay);
@@ -125,9 +124,10 @@ public sealed class MinesScript : Behaviour
     }
 
     /// <summary>Leaves whatever a camera mount holds in the scene where it is.</summary>
-    private static void DetachAll(Transform? mount)
+    private static void DetachAll(CameraMount? mount)
     {
         if (mount is null) return;
-        for (var i = mount.ChildCount - 1; i >= 0; i--) mount.GetChild(i).SetParent(null, worldPositionStays: true);
+        var t = mount.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--) t.GetChild(i).SetParent(null, worldPositionStays: true);
     }
 }

@@ -25,11 +25,18 @@ public class MinefieldTests
         var f = new ObjectiveFixture();
         foreach (var v in f.Mission.VehicleTemplates)
         {
-            new GameObject(VehicleCameraMounts.HoodMountName, v.Transform).Transform.LocalPosition = new Vector3(0, 1.5f, 1);
-            new GameObject(VehicleCameraMounts.WheelMountName, v.Transform).Transform.LocalPosition = new Vector3(1, 0.5f, 1.5f);
+            Mount(v, "HoodCamera", CameraView.Hood, new Vector3(0, 1.5f, 1));
+            Mount(v, "WheelCamera", CameraView.Wheel, new Vector3(1, 0.5f, 1.5f));
         }
         f.Start(level: 9);
         return f;
+    }
+
+    private static void Mount(GameObject vehicle, string name, CameraView view, Vector3 at)
+    {
+        var go = new GameObject(name, vehicle.Transform);
+        go.Transform.LocalPosition = at;
+        go.AddComponent<CameraMount>().View = view;
     }
 
     private static MinesScript Mine(Vector3 at, string name = "Mine")
@@ -188,38 +195,52 @@ public class MinefieldTests
     }
 
     [Theory]
-    [InlineData(0, "none", CameraView.ThirdPerson)]
-    [InlineData(1, "hood", CameraView.Back)]
-    [InlineData(2, "wheel", CameraView.Back)]
-    [InlineData(3, "none", CameraView.Back)]
-    public void The_mine_takes_the_camera_out_of_the_hood_and_wheel_views_and_off_their_mounts(int viewSteps, string mount, CameraView after)
+    [InlineData(CameraView.ThirdPerson, CameraView.ThirdPerson)]
+    [InlineData(CameraView.Hood, CameraView.Back)]
+    [InlineData(CameraView.Wheel, CameraView.Back)]
+    [InlineData(CameraView.Back, CameraView.Back)]
+    public void The_mine_takes_the_camera_out_of_the_hood_and_wheel_views(CameraView before, CameraView after)
     {
         using var f = Minefield();
         Mine(MineAt);
-        var car = f.Gm.vehicle!;
+        var car = f.Gm.vehicle!.GetComponent<CarController>()!;
         var camera = f.Mission.Scene.Camera.Transform;
-        for (var i = 0; i < viewSteps; i++) f.Chase.NextView();
-        var holder = mount switch
-        {
-            "hood" => VehicleCameraMounts.Hood(car),
-            "wheel" => VehicleCameraMounts.Wheel(car),
-            _ => null,
-        };
-        // In the mount views the camera rides on the mount.
-        camera.SetParent(holder, worldPositionStays: false);
+        f.Chase.SetView(before);
+        var mount = before switch { CameraView.Hood => car.HoodMount, CameraView.Wheel => car.WheelMount, _ => null };
+        Assert.Equal(mount?.Transform, camera.Parent);
 
         f.MoveVehicleTo(MineAt);
         f.Steps(1);
-        Assert.Equal(after, f.Chase.View);
 
-        RunGame(f, ArmingLength + MinesScript.PanelDelay + 0.1);
+        Assert.Equal(after, f.Chase.View);
         Assert.Null(camera.Parent);
-        Assert.Equal(0, VehicleCameraMounts.Hood(car)!.ChildCount + VehicleCameraMounts.Wheel(car)!.ChildCount);
-        // Left where it was: the thrown vehicle rises on without it.
-        var left = camera.Position;
+    }
+
+    [Fact]
+    public void When_the_level_fails_the_mounts_let_go_of_what_they_hold_and_it_stays_where_it_was()
+    {
+        using var f = Minefield();
+        Mine(MineAt);
+        var car = f.Gm.vehicle!.GetComponent<CarController>()!;
+        // Back on the hood between the trigger and the panel, and something else on the wheel mount.
+        var lens = new GameObject("Lens", car.WheelMount!.Transform);
+        f.MoveVehicleTo(MineAt);
+        f.Steps(1);
+        RunGame(f, ArmingLength + 0.1);
+        f.Chase.SetView(CameraView.Hood);
+        var camera = f.Mission.Scene.Camera.Transform;
+        Assert.Equal(car.HoodMount!.Transform, camera.Parent);
+
+        RunGame(f, MinesScript.PanelDelay);
+
+        Assert.Null(camera.Parent);
+        Assert.Null(lens.Transform.Parent);
+        Assert.False(f.Chase.Enabled);
+        // Left where they were: the thrown vehicle rises on without them.
+        var left = lens.Transform.Position;
         var carAt = car.Transform.Position;
         RunGame(f, 0.2);
-        Assert.Equal(left, camera.Position);
+        Assert.Equal(left, lens.Transform.Position);
         Assert.True(car.Transform.Position.Y > carAt.Y + 0.5f);
     }
 
