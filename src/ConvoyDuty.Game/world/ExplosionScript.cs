@@ -8,15 +8,13 @@ public sealed class ExplosionScript : Behaviour
 {
     public GameObject? exploImg;
 
-    public const string PlayerTag = "Player";
-
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag(PlayerTag)) exploImg?.SetActive(true);
+        if (other.GameObject.CompareTag(WorldTags.Player)) exploImg?.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag(PlayerTag)) exploImg?.SetActive(false);
+        if (other.GameObject.CompareTag(WorldTags.Player)) exploImg?.SetActive(false);
     }
 }

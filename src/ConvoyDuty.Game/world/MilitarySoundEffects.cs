@@ -11,6 +11,6 @@ public sealed class MilitarySoundEffects : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag(ExplosionScript.PlayerTag) && audiosoce is not null) audiosoce.Enabled = true;
+        if (other.GameObject.CompareTag(WorldTags.Player) && audiosoce is not null) audiosoce.Enabled = true;
     }
 }

@@ -32,7 +32,7 @@ public sealed class MissileFireScirpt : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(ExplosionScript.PlayerTag) || audiosorce is null) return;
+        if (!other.GameObject.CompareTag(WorldTags.Player) || audiosorce is null) return;
         audiosorce.Enabled = true;
         if (audiosorce.Clip is null) Log.Error($"{GameObject.Name}: no lead-in clip on the launcher's source; it fires at once");
         Invoke(ll, audiosorce.Clip?.Length ?? 0f);

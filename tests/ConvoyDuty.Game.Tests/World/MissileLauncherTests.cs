@@ -43,6 +43,13 @@ public class MissileLauncherTests
         l.Player.GameObject.Tag = playerTag;
     });
 
+    /// <summary>The "Player" body drives into the launcher's trigger.</summary>
+    private static void Enter(SceneFixture f, Launcher l)
+    {
+        l.Player.Transform.Position = Vector3.Zero;
+        f.Steps(1);
+    }
+
     /// <summary>Frames of 1/60 s until the missile is gone; how far it flew, and for how long.</summary>
     private static (float Distance, float Seconds) Flight(SceneFixture f, Launcher l)
     {
@@ -91,8 +98,7 @@ public class MissileLauncherTests
     {
         var l = new Launcher();
         using var f = Scene(l, launchSeconds: 1f);
-        l.Player.Transform.Position = Vector3.Zero;
-        f.Steps(1);
+        Enter(f, l);
         f.Host.StepSeconds(LeadIn + 0.5f);
 
         var moved = l.Missile.Transform.Position - MissileStart;
@@ -106,8 +112,7 @@ public class MissileLauncherTests
     {
         var l = new Launcher();
         using var f = Scene(l, launchSeconds: 0f);
-        l.Player.Transform.Position = Vector3.Zero;
-        f.Steps(1);
+        Enter(f, l);
 
         Assert.True(f.Host.StepUntil(() => l.Script.InFlight, 2f));
         Assert.False(l.Missile.IsDestroyed);
@@ -121,8 +126,7 @@ public class MissileLauncherTests
     {
         var l = new Launcher();
         using var f = Scene(l, launchSeconds: 1f);
-        l.Player.Transform.Position = Vector3.Zero;
-        f.Steps(1);
+        Enter(f, l);
         l.Player.Transform.Position = Far;
         f.Host.StepSeconds(0.3f);
         l.Player.Transform.Position = Vector3.Zero;
