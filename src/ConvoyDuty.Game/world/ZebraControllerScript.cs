@@ -77,7 +77,7 @@ public sealed class ZebraControllerScript : Behaviour
         var point = nextPosIndex < path.Length ? path[nextPosIndex] : null;
         if (point is null || point.IsDestroyed)
         {
-            // Without a point to head for the animal would count an arrival every frame.
+            // A missing point is no arrival: the pause cycle waits until the scene has one.
             if (!reportedNoPath) Log.Error($"{GameObject.Name}: path point {nextPosIndex} is missing ({path.Length} points); the animal stays put");
             reportedNoPath = true;
             return;
