@@ -20,6 +20,8 @@ internal static class ChainDresser
 {
     /// <summary>How high the gates and zone volumes reach, metres: well over any vehicle's middle.</summary>
     public const float VolumeHeight = 5f;
+    /// <summary>How far the volumes reach below the entry's point, metres.</summary>
+    public const float VolumeDepth = 2f;
     private const float SurfaceLift = 0.07f;
     private const float PostRadius = 0.22f;
 
@@ -37,6 +39,9 @@ internal static class ChainDresser
     private static readonly Lazy<Mesh> UnitTube = new(() => Primitives.Cylinder(0.5f, 1f, 24, false));
     private static readonly Lazy<Material> Marking = new(() => new Material("ZoneSurface") { MainTexture = ZoneGreen.Value });
 
+    /// <summary>Levels whose intermediate zones hand over to a passenger or a vehicle change; on the others a stop zone is left by driving on.</summary>
+    private static readonly int[] HandOverLevels = [1, 3, 4, 10, 11, 12];
+
     public static CylinderScript Dress(LevelWorld world, FillImage parkingFill)
     {
         var chain = world.Chain.AddComponent<CylinderScript>();
@@ -48,8 +53,12 @@ internal static class ChainDresser
         {
             var slot = entry.GetComponent<ChainSlot>();
             if (slot is null) continue;
-            if (slot.IsZone) Zone(entry, slot, parkingFill);
-            else Checkpoint(entry, slot);
+            if (!slot.IsZone) Checkpoint(entry, slot);
+            else
+            {
+                Zone(entry, slot, parkingFill);
+                if (slot.Kind == ChainEntryKind.Zone && !HandOverLevels.Contains(world.Level)) entry.AddComponent<StopZoneRelease>();
+            }
         }
         return chain;
     }
@@ -92,12 +101,16 @@ internal static class ChainDresser
         zone.yallowTexture = ZoneYellow.Value;
     }
 
+    /// <summary>
+    /// The trigger volume, reaching below the entry's point too: where a road is cut into a slope
+    /// the vehicle drives a little lower than the ground the point was set on.
+    /// </summary>
     private static void Volume(GameObject entry, float width, float depth)
     {
         var box = entry.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(width, VolumeHeight, depth);
-        box.Center = new Vector3(0f, VolumeHeight * 0.5f, 0f);
+        box.Size = new Vector3(width, VolumeHeight + VolumeDepth, depth);
+        box.Center = new Vector3(0f, (VolumeHeight - VolumeDepth) * 0.5f, 0f);
     }
 
     private static MeshRenderer Show(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
