@@ -16,16 +16,26 @@ public class GateAndBarrierTests
     private static bool RoadBlocked(float x) =>
         Physics.Raycast(new Vector3(x, 1f, -3f), Vector3.UnitZ, out _, 6f, includeTriggers: false);
 
+    /// <summary>The prefab with something that is not a vehicle's counting collider waiting well outside its trigger.</summary>
+    private static (PrefabScene Scene, GameObject Made, Rigidbody Cart) Outside(Func<GameObject> build, float reach)
+    {
+        GameObject made = null!;
+        Rigidbody cart = null!;
+        var scene = new PrefabScene(() =>
+        {
+            made = build();
+            cart = PrefabScene.Vehicle(new Vector3(0, 1f, -reach - 10f), countingName: "Cargo");
+        });
+        return (scene, made, cart);
+    }
+
+    private static void Enter(Rigidbody cart, float reach) => cart.Transform.Position = new Vector3(0, 1f, -reach + 2f);
+
     [Fact]
     public void Anything_entering_the_gate_trigger_swings_both_leaves_open_out_of_the_way_and_they_stay_open()
     {
-        GameObject gate = null!;
-        Rigidbody cart = null!;
-        using var scene = new PrefabScene(() =>
-        {
-            gate = GatePrefab.Build(null);
-            cart = PrefabScene.Vehicle(new Vector3(0, 1f, -GatePrefab.TriggerReach - 10f), countingName: "Cargo");
-        });
+        var (scene, gate, cart) = Outside(() => GatePrefab.Build(null), GatePrefab.TriggerReach);
+        using var _ = scene;
         var left = gate.Transform.Find(GatePrefab.LeftLeafName)!;
         var right = gate.Transform.Find(GatePrefab.RightLeafName)!;
         var leftRest = left.LocalRotation;
@@ -33,7 +43,7 @@ public class GateAndBarrierTests
         Assert.Equal(leftRest, left.LocalRotation);
         Assert.True(RoadBlocked(-1.5f) && RoadBlocked(1.5f), "a closed gate lets vehicles through");
 
-        cart.Transform.Position = new Vector3(0, 1f, -GatePrefab.TriggerReach + 2f);
+        Enter(cart, GatePrefab.TriggerReach);
         scene.Frames(2);
         Assert.True(left.GameObject.GetComponent<Animator>()!.Enabled);
         Assert.True(right.GameObject.GetComponent<Animator>()!.Enabled);
@@ -56,19 +66,14 @@ public class GateAndBarrierTests
     [Fact]
     public void Anything_entering_the_barrier_trigger_lifts_the_arm()
     {
-        GameObject barrier = null!;
-        Rigidbody cart = null!;
-        using var scene = new PrefabScene(() =>
-        {
-            barrier = BarrierPrefab.Build(null);
-            cart = PrefabScene.Vehicle(new Vector3(0, 1f, -BarrierPrefab.TriggerReach - 10f), countingName: "Cargo");
-        });
+        var (scene, barrier, cart) = Outside(() => BarrierPrefab.Build(null), BarrierPrefab.TriggerReach);
+        using var _ = scene;
         var boom = barrier.Transform.Find(BarrierPrefab.BoomName)!;
         var driver = (BoomPoseDriver)boom.GameObject.GetComponent<Animator>()!.Driver!;
         scene.Frames(10);
         Assert.Equal(0f, driver.Angle);
 
-        cart.Transform.Position = new Vector3(0, 1f, -BarrierPrefab.TriggerReach + 2f);
+        Enter(cart, BarrierPrefab.TriggerReach);
         scene.Seconds(BoomPoseDriver.Seconds + 0.2f);
 
         Assert.True(boom.GameObject.GetComponent<Animator>()!.GetBool(ObjectiveNames.BarrierEnter));

@@ -5,7 +5,6 @@ using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
-using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Rendering;
 
 namespace ConvoyDuty.Content.Prefabs.Objectives;
@@ -34,21 +33,18 @@ public static class BarrierPrefab
 
     public static GameObject Build(Transform? parent, float width = DefaultWidth, string name = "Barrier")
     {
-        width = float.IsFinite(width) && width >= 2f ? MathF.Min(width, 20f) : DefaultWidth;
+        width = GroundBoxes.Measure(width, 2f, 20f, DefaultWidth);
         var barrier = new GameObject(name, parent);
-        var trigger = barrier.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(width + 2f, 4f, TriggerReach * 2f);
-        trigger.Center = new Vector3(0, 2f, 0);
-        trigger.IsTrigger = true;
+        GroundBoxes.Trigger(barrier, new Vector3(width + 2f, 4f, TriggerReach * 2f));
 
         var half = width * 0.5f;
         var housing = MeshParts.Child("Post", barrier.Transform, new Vector3(-half - 0.45f, 0, 0));
         MeshParts.Show(housing, HousingMesh.Value, ObjectiveLooks.Fittings);
-        Solid(housing, new Vector3(0.55f, 1.2f, 0.55f));
+        GroundBoxes.Solid(housing, new Vector3(0.55f, 1.2f, 0.55f));
 
         var rest = MeshParts.Child("Rest", barrier.Transform, new Vector3(half + 0.3f, 0, 0));
         MeshParts.Show(rest, RestMesh.Value, ObjectiveLooks.Fittings);
-        Solid(rest, new Vector3(0.2f, PivotHeight, 0.2f));
+        GroundBoxes.Solid(rest, new Vector3(0.2f, PivotHeight, 0.2f));
 
         var boom = MeshParts.Child(BoomName, barrier.Transform, new Vector3(-half - 0.45f, PivotHeight, 0));
         MeshParts.Show(boom, Arms.GetOrAdd(width + 0.75f, BuildArm), ObjectiveLooks.Fittings);
@@ -58,13 +54,6 @@ public static class BarrierPrefab
 
         barrier.AddComponent<barierrScript>().anim = animator;
         return barrier;
-    }
-
-    private static void Solid(GameObject go, Vector3 size)
-    {
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Center = new Vector3(0, size.Y * 0.5f, 0);
     }
 
     private static Mesh BuildHousing()

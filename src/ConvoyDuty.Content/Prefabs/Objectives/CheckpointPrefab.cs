@@ -2,7 +2,6 @@ using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Rendering;
 
 namespace ConvoyDuty.Content.Prefabs.Objectives;
@@ -43,11 +42,8 @@ public static class CheckpointPrefab
     /// <summary>Makes <paramref name="entry"/> (a chain entry placed on the road) a checkpoint; its activation is left alone.</summary>
     public static ScriptOnCylinder Dress(GameObject entry, float width = DefaultWidth)
     {
-        width = float.IsFinite(width) && width >= 3f ? MathF.Min(width, 40f) : DefaultWidth;
-        var trigger = entry.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(width, TriggerHeight, TriggerDepth);
-        trigger.Center = new Vector3(0, TriggerHeight * 0.5f, 0);
-        trigger.IsTrigger = true;
+        width = GroundBoxes.Measure(width, 3f, 40f, DefaultWidth);
+        GroundBoxes.Trigger(entry, new Vector3(width, TriggerHeight, TriggerDepth));
 
         var radius = width * 0.5f / MathF.Sqrt(1f - CentreHeight * CentreHeight);
         var ring = MeshParts.Child(RingName, entry.Transform, new Vector3(0, radius * CentreHeight, 0));

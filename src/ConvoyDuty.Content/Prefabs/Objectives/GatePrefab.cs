@@ -34,12 +34,9 @@ public static class GatePrefab
 
     public static GameObject Build(Transform? parent, float width = DefaultWidth, string name = "Gate")
     {
-        width = float.IsFinite(width) && width >= 2f ? MathF.Min(width, 30f) : DefaultWidth;
+        width = GroundBoxes.Measure(width, 2f, 30f, DefaultWidth);
         var gate = new GameObject(name, parent);
-        var trigger = gate.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(width + 2f, 4f, TriggerReach * 2f);
-        trigger.Center = new Vector3(0, 2f, 0);
-        trigger.IsTrigger = true;
+        GroundBoxes.Trigger(gate, new Vector3(width + 2f, 4f, TriggerReach * 2f));
 
         var half = width * 0.5f;
         Pillar("PillarL", gate.Transform, -half - 0.35f);
@@ -56,9 +53,7 @@ public static class GatePrefab
     {
         var pillar = MeshParts.Child(name, gate, new Vector3(x, 0, 0));
         MeshParts.Show(pillar, PillarMesh.Value, ObjectiveLooks.Fittings);
-        var box = pillar.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.6f, 3f, 0.6f);
-        box.Center = new Vector3(0, 1.5f, 0);
+        GroundBoxes.Solid(pillar, new Vector3(0.6f, 3f, 0.6f));
     }
 
     private static Animator Leaf(string name, Transform gate, float hingeX, float restYaw, float openDegrees, float length)

@@ -3,7 +3,6 @@ using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Rendering;
 using ConvoyDuty.Runtime.UI;
 
@@ -49,10 +48,7 @@ public static class ParkingZonePrefab
         surface.Material = ObjectiveLooks.ZoneSurface.Clone($"{entry.Name}Surface");
         surface.CastShadows = false;
 
-        var trigger = entry.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(size.X, TriggerHeight, size.Y);
-        trigger.Center = new Vector3(0, TriggerHeight * 0.5f, 0);
-        trigger.IsTrigger = true;
+        GroundBoxes.Trigger(entry, new Vector3(size.X, TriggerHeight, size.Y));
 
         var posts = MeshParts.Child(PostsName, entry.Transform, Vector3.Zero);
         MeshParts.Show(posts, Posts.GetOrAdd((size, isFinish), k => BuildPosts(k.Item1, k.Item2)), ObjectiveLooks.Fittings);
@@ -65,9 +61,8 @@ public static class ParkingZonePrefab
         return zone;
     }
 
-    private static Vector2 Sane(Vector2 size) => new(Sane(size.X, DefaultSize.X), Sane(size.Y, DefaultSize.Y));
-
-    private static float Sane(float v, float fallback) => float.IsFinite(v) && v >= 2f ? MathF.Min(v, 60f) : fallback;
+    private static Vector2 Sane(Vector2 size) =>
+        new(GroundBoxes.Measure(size.X, 2f, 60f, DefaultSize.X), GroundBoxes.Measure(size.Y, 2f, 60f, DefaultSize.Y));
 
     private static Mesh BuildSurface(Vector2 size)
     {
