@@ -27,7 +27,7 @@ public static class CheckpointPrefab
     private const float CentreHeight = 0.7f;
     private const float ArrowDistance = 7f;
 
-    private static readonly Lazy<Mesh> RingMesh = new(() => Primitives.Torus(1f, 0.045f, 48, 8));
+    private static readonly Lazy<Mesh> RingMesh = new(() => Primitives.Torus(1f, 0.07f, 48, 8));
     private static readonly Lazy<Mesh> MarkerMesh = new(BuildMarker);
     private static readonly Lazy<Mesh> ArrowMesh = new(BuildArrow);
 
@@ -50,7 +50,7 @@ public static class CheckpointPrefab
         ring.Transform.LocalScale = new Vector3(radius);
         MeshParts.Show(ring, RingMesh.Value, ObjectiveLooks.Beacon, castShadows: false);
 
-        var marker = MeshParts.Child(MarkerName, entry.Transform, new Vector3(0, radius * (1f + CentreHeight) + 2.2f, 0));
+        var marker = MeshParts.Child(MarkerName, entry.Transform, new Vector3(0, radius * (1f + CentreHeight) + 2.8f, 0));
         MeshParts.Show(marker, MarkerMesh.Value, ObjectiveLooks.Beacon, castShadows: false);
 
         var scale = width / DefaultWidth;
@@ -65,9 +65,9 @@ public static class CheckpointPrefab
     private static Mesh BuildMarker()
     {
         var b = new MeshBuilder();
-        var cone = Primitives.Cone(0.9f, 1.2f, 4, cap: false);
-        b.Append(cone, Matrix4x4.CreateTranslation(0, 0.6f, 0));
-        b.Append(cone, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -0.6f, 0));
+        var cone = Primitives.Cone(1.2f, 1.6f, 4, cap: false);
+        b.Append(cone, Matrix4x4.CreateTranslation(0, 0.8f, 0));
+        b.Append(cone, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -0.8f, 0));
         return b.ToMesh("CheckpointMarker");
     }
 
