@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.Tests.World;
 using ConvoyDuty.Content.World;
 
 namespace ConvoyDuty.Content.Tests.Levels;
@@ -37,19 +38,19 @@ public class LevelFormatTests
         var turn = main.Where(p => p.Y > -100f + 1e-3f && p.X < 50f - 1e-3f).ToList();
         Assert.NotEmpty(turn);
         Assert.All(turn, p => Assert.InRange(Vector2.Distance(p, new Vector2(50, -100)), 49.9f, 50.1f));
-        Assert.Equal(new Vector2(150, -50), main[^1], new Vector2Comparer(0.01f));
+        Assert.Equal(new Vector2(150, -50), main[^1], new Near(0.01f));
         Assert.Equal(200f + MathF.PI * 25f, RoadPath.Length(main), 0.2f);
 
         var spur = def.Roads[1].Points;
-        Assert.Equal(main[^1], spur[0], new Vector2Comparer(0.01f));
-        Assert.Equal(new Vector2(210, -50), spur[^1], new Vector2Comparer(0.05f));
+        Assert.Equal(main[^1], spur[0], new Near(0.01f));
+        Assert.Equal(new Vector2(210, -50), spur[^1], new Near(0.05f));
     }
 
     [Fact]
     public void Places_along_a_road_resolve_to_the_distance_offset_and_heading_given()
     {
         var l = Lay(Course);
-        Assert.Equal(new Vector3(0, 0, -190), l.Start.Position, new Vector3Comparer(0.1f));
+        Assert.Equal(new Vector3(0, 0, -190), l.Start.Position, new Near(0.1f));
         Assert.Equal(0f, l.Start.Yaw, 1f);
 
         // 120 m along is on the turn, 20 m in (a quarter turn is 78.5 m): 1 m right of the line is towards the turn's middle.
@@ -57,12 +58,12 @@ public class LevelFormatTests
         var angle = 20f / 50f;
         var onLine = new Vector3(50 - 50 * MathF.Cos(angle), 0, -100 + 50 * MathF.Sin(angle));
         var towardsCentre = Vector3.Normalize(new Vector3(50, 0, -100) - onLine);
-        Assert.Equal(onLine + towardsCentre, c.Position, new Vector3Comparer(0.15f));
+        Assert.Equal(onLine + towardsCentre, c.Position, new Near(0.15f));
         Assert.Equal(angle * 180f / MathF.PI, c.Yaw, 1f);
 
         // A prop's yaw is relative to the road: -90 on the right-hand side faces the road.
         var tent = l.Props.Single(p => p.Prefab.Kind == "tent");
-        Assert.Equal(new Vector3(12, 0, -150), tent.Pose.Position with { Y = 0 }, new Vector3Comparer(0.1f));
+        Assert.Equal(new Vector3(12, 0, -150), tent.Pose.Position with { Y = 0 }, new Near(0.1f));
         Assert.Equal(-90f, tent.Pose.Yaw, 1f);
 
         // Start to the checkpoint, on round the bend and along the spur to the finish.
@@ -103,17 +104,5 @@ public class LevelFormatTests
         Assert.NotEqual(Course, json);
         var e = Assert.Throws<LevelFileException>(() => Lay(json));
         Assert.StartsWith(message, e.Message);
-    }
-
-    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
-    {
-        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector2 v) => 0;
-    }
-
-    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
     }
 }

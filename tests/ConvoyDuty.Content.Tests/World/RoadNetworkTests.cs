@@ -28,10 +28,4 @@ public class RoadNetworkTests
         Assert.True(float.IsPositiveInfinity(n.Path(new Vector3(0, 0, 0), new Vector3(200, 0, 0))));
         Assert.Equal(3f, n.DistanceFromEdge(new Vector3(7, 0, 10)), 0.05f);
     }
-
-    private sealed class Near(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }
