@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Content.World;
 
 namespace ConvoyDuty.Content.Tests.Levels;
@@ -39,6 +40,7 @@ public class LevelRulesTests
         var roles = string.Join(" ", l.Chain.Where(c => c.Kind != ChainEntryKind.Checkpoint).Select(c => c.Role));
         Assert.Matches(new Regex($"^{zones}$"), roles);
         Assert.Equal(changes, l.Changes.Count);
+        Assert.All(l.Changes, c => Assert.InRange(c.NextVehicleIndex, 0, VehicleCatalog.Count - 1));
     }
 
     [Theory]
