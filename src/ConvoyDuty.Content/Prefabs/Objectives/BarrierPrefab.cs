@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using ConvoyDuty.Content.Animation;
+using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
@@ -39,15 +40,15 @@ public static class BarrierPrefab
 
         var half = width * 0.5f;
         var housing = MeshParts.Child("Post", barrier.Transform, new Vector3(-half - 0.45f, 0, 0));
-        MeshParts.Show(housing, HousingMesh.Value, ObjectiveLooks.Fittings);
+        MeshParts.Show(housing, HousingMesh.Value, WorldMaterials.Props);
         GroundBoxes.Solid(housing, new Vector3(0.55f, 1.2f, 0.55f));
 
         var rest = MeshParts.Child("Rest", barrier.Transform, new Vector3(half + 0.3f, 0, 0));
-        MeshParts.Show(rest, RestMesh.Value, ObjectiveLooks.Fittings);
+        MeshParts.Show(rest, RestMesh.Value, WorldMaterials.Props);
         GroundBoxes.Solid(rest, new Vector3(0.2f, PivotHeight, 0.2f));
 
         var boom = MeshParts.Child(BoomName, barrier.Transform, new Vector3(-half - 0.45f, PivotHeight, 0));
-        MeshParts.Show(boom, Arms.GetOrAdd(width + 0.75f, BuildArm), ObjectiveLooks.Fittings);
+        MeshParts.Show(boom, Arms.GetOrAdd(width + 0.75f, BuildArm), WorldMaterials.Props);
         var animator = boom.AddComponent<Animator>();
         animator.Driver = new BoomPoseDriver();
         animator.Clips.Add(new AnimationClipInfo("raise", BoomPoseDriver.Seconds));
@@ -59,16 +60,16 @@ public static class BarrierPrefab
     private static Mesh BuildHousing()
     {
         var b = new MeshBuilder();
-        MeshParts.Box(b, new Vector3(0, 0.6f, 0), new Vector3(0.55f, 1.2f, 0.55f), Housing);
-        MeshParts.Box(b, new Vector3(0, 1.23f, 0), new Vector3(0.62f, 0.06f, 0.62f), Dark);
+        ShapeKit.Box(b, new Vector3(0, 0.6f, 0), new Vector3(0.55f, 1.2f, 0.55f), Housing);
+        ShapeKit.Box(b, new Vector3(0, 1.23f, 0), new Vector3(0.62f, 0.06f, 0.62f), Dark);
         return b.ToMesh("BarrierHousing");
     }
 
     private static Mesh BuildRest()
     {
         var b = new MeshBuilder();
-        MeshParts.Post(b, new Vector3(0, (PivotHeight - 0.1f) * 0.5f, 0), 0.06f, PivotHeight - 0.1f, Dark);
-        MeshParts.Box(b, new Vector3(0, PivotHeight - 0.08f, 0), new Vector3(0.22f, 0.05f, 0.1f), Dark);
+        ShapeKit.Cylinder(b, new Vector3(0, (PivotHeight - 0.1f) * 0.5f, 0), 0.06f, PivotHeight - 0.1f, Dark);
+        ShapeKit.Box(b, new Vector3(0, PivotHeight - 0.08f, 0), new Vector3(0.22f, 0.05f, 0.1f), Dark);
         return b.ToMesh("BarrierRest");
     }
 
@@ -80,8 +81,8 @@ public static class BarrierPrefab
         var bands = Math.Max(3, (int)MathF.Round((length - start) / 0.7f));
         var band = (length - start) / bands;
         for (var i = 0; i < bands; i++)
-            MeshParts.Box(b, new Vector3(start + band * (i + 0.5f), 0, 0), new Vector3(band, 0.12f, 0.1f), i % 2 == 0 ? Red : White);
-        MeshParts.Box(b, new Vector3(-0.2f, 0, 0), new Vector3(0.4f, 0.22f, 0.18f), Dark);
+            ShapeKit.Box(b, new Vector3(start + band * (i + 0.5f), 0, 0), new Vector3(band, 0.12f, 0.1f), i % 2 == 0 ? Red : White);
+        ShapeKit.Box(b, new Vector3(-0.2f, 0, 0), new Vector3(0.4f, 0.22f, 0.18f), Dark);
         return b.ToMesh("BarrierArm");
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using ConvoyDuty.Content.Animation;
+using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
@@ -52,7 +53,7 @@ public static class GatePrefab
     private static void Pillar(string name, Transform gate, float x)
     {
         var pillar = MeshParts.Child(name, gate, new Vector3(x, 0, 0));
-        MeshParts.Show(pillar, PillarMesh.Value, ObjectiveLooks.Fittings);
+        MeshParts.Show(pillar, PillarMesh.Value, WorldMaterials.Props);
         GroundBoxes.Solid(pillar, new Vector3(0.6f, 3f, 0.6f));
     }
 
@@ -61,7 +62,7 @@ public static class GatePrefab
         var leaf = MeshParts.Child(name, gate, new Vector3(hingeX, 0, 0));
         leaf.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, restYaw * (MathF.PI / 180f));
         var span = length - 0.05f;
-        MeshParts.Show(leaf, Leaves.GetOrAdd(span, BuildLeaf), ObjectiveLooks.Fittings);
+        MeshParts.Show(leaf, Leaves.GetOrAdd(span, BuildLeaf), WorldMaterials.Props);
         var box = leaf.AddComponent<BoxCollider>();
         box.Size = new Vector3(span, LeafHeight, 0.12f);
         box.Center = new Vector3(span * 0.5f, 0.15f + LeafHeight * 0.5f, 0);
@@ -76,8 +77,8 @@ public static class GatePrefab
     private static Mesh BuildPillar()
     {
         var b = new MeshBuilder();
-        MeshParts.Box(b, new Vector3(0, 1.5f, 0), new Vector3(0.6f, 3f, 0.6f), Concrete);
-        MeshParts.Box(b, new Vector3(0, 3.06f, 0), new Vector3(0.72f, 0.12f, 0.72f), Concrete * 0.85f);
+        ShapeKit.Box(b, new Vector3(0, 1.5f, 0), new Vector3(0.6f, 3f, 0.6f), Concrete);
+        ShapeKit.Box(b, new Vector3(0, 3.06f, 0), new Vector3(0.72f, 0.12f, 0.72f), Concrete * 0.85f);
         return b.ToMesh("GatePillar");
     }
 
@@ -88,12 +89,12 @@ public static class GatePrefab
         const float bottom = 0.15f;
         const float bar = 0.08f;
         foreach (var y in new[] { bottom + bar * 0.5f, bottom + LeafHeight * 0.5f, bottom + LeafHeight - bar * 0.5f })
-            MeshParts.Box(b, new Vector3(span * 0.5f, y, 0), new Vector3(span, bar, bar), Steel);
+            ShapeKit.Box(b, new Vector3(span * 0.5f, y, 0), new Vector3(span, bar, bar), Steel);
         var uprights = Math.Max(2, (int)MathF.Round(span / 0.35f));
         for (var i = 0; i <= uprights; i++)
         {
             var x = bar * 0.5f + (span - bar) * i / uprights;
-            MeshParts.Box(b, new Vector3(x, bottom + LeafHeight * 0.5f, 0), new Vector3(i == 0 || i == uprights ? bar : bar * 0.5f, LeafHeight, bar * 0.5f), Steel);
+            ShapeKit.Box(b, new Vector3(x, bottom + LeafHeight * 0.5f, 0), new Vector3(i == 0 || i == uprights ? bar : bar * 0.5f, LeafHeight, bar * 0.5f), Steel);
         }
         return b.ToMesh("GateLeaf");
     }

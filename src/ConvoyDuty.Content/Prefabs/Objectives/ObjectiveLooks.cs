@@ -25,7 +25,6 @@ public static class ObjectiveLooks
         Transparent = true,
         CastsShadows = false,
     });
-    private static readonly Lazy<Material> FittingsMaterial = new(() => new Material("Fittings"));
 
     /// <summary>The zone surface while no vehicle is on it.</summary>
     public static Texture2D ZoneGreen => GreenTexture.Value;
@@ -37,7 +36,4 @@ public static class ObjectiveLooks
 
     /// <summary>The look a zone surface starts from; every zone draws its own copy, so each can change alone.</summary>
     public static Material ZoneSurface => ZoneMaterial.Value;
-
-    /// <summary>Posts, gates, barriers: ordinary lit surfaces coloured in their vertices.</summary>
-    public static Material Fittings => FittingsMaterial.Value;
 }

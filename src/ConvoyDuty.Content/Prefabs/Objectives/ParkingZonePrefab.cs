@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
+using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering;
@@ -51,7 +52,7 @@ public static class ParkingZonePrefab
         GroundBoxes.Trigger(entry, new Vector3(size.X, TriggerHeight, size.Y));
 
         var posts = MeshParts.Child(PostsName, entry.Transform, Vector3.Zero);
-        MeshParts.Show(posts, Posts.GetOrAdd((size, isFinish), k => BuildPosts(k.Item1, k.Item2)), ObjectiveLooks.Fittings);
+        MeshParts.Show(posts, Posts.GetOrAdd((size, isFinish), k => BuildPosts(k.Item1, k.Item2)), WorldMaterials.Props);
 
         if (isFinish) entry.Tag = ObjectiveNames.FinishTag;
         var zone = entry.AddComponent<Parking_Manager>();
@@ -85,13 +86,13 @@ public static class ParkingZonePrefab
             for (var i = 0; i < bands; i++)
             {
                 var band = PostHeight / bands;
-                MeshParts.Post(b, new Vector3(x, band * (i + 0.5f), z), 0.06f, band, i % 2 == 0 ? StripeDark : Stripe);
+                ShapeKit.Cylinder(b, new Vector3(x, band * (i + 0.5f), z), 0.06f, band, i % 2 == 0 ? StripeDark : Stripe);
             }
             // Flags fly outwards, away from the zone.
             var flagCentre = new Vector3(x + sx * 0.32f, PostHeight - 0.2f, z);
             if (!isFinish)
             {
-                MeshParts.Box(b, flagCentre, new Vector3(0.56f, 0.36f, 0.02f), FlagGreen);
+                ShapeKit.Box(b, flagCentre, new Vector3(0.56f, 0.36f, 0.02f), FlagGreen);
                 continue;
             }
             const int cols = 4, rows = 3;
@@ -100,7 +101,7 @@ public static class ParkingZonePrefab
             for (var r = 0; r < rows; r++)
             {
                 var at = flagCentre + new Vector3((c - (cols - 1) * 0.5f) * cell.X, (r - (rows - 1) * 0.5f) * cell.Y, 0);
-                MeshParts.Box(b, at, new Vector3(cell.X, cell.Y, 0.02f), (c + r) % 2 == 0 ? StripeDark : Stripe);
+                ShapeKit.Box(b, at, new Vector3(cell.X, cell.Y, 0.02f), (c + r) % 2 == 0 ? StripeDark : Stripe);
             }
         }
         return b.ToMesh(isFinish ? "FinishZonePosts" : "ZonePosts");

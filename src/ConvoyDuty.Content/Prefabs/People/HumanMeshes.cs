@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using ConvoyDuty.Content.Animation;
+using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering;
 
@@ -14,7 +15,6 @@ namespace ConvoyDuty.Content.Prefabs.People;
 public sealed class HumanMeshes
 {
     private static readonly ConcurrentDictionary<HumanLook, HumanMeshes> Sets = new();
-    private static readonly Lazy<Material> SharedMaterial = new(() => new Material("People"));
     private static readonly Color Eye = new(0.06f, 0.05f, 0.05f);
 
     private HumanMeshes(HumanLook look)
@@ -32,31 +32,28 @@ public sealed class HumanMeshes
     /// <summary>Either leg: the trouser leg and the boot.</summary>
     public Mesh Leg { get; }
 
-    /// <summary>The plain material people are drawn with; their colours are in the meshes.</summary>
-    public static Material Material => SharedMaterial.Value;
-
     public static HumanMeshes For(HumanLook look) => Sets.GetOrAdd(look, l => new HumanMeshes(l));
 
     private static Mesh BuildTorso(HumanLook look)
     {
         var b = new MeshBuilder();
         var chestHeight = HumanRig.ShoulderHeight - HumanRig.HipHeight + 0.06f;
-        MeshParts.Box(b, new Vector3(0, chestHeight * 0.5f, 0), new Vector3(0.44f, chestHeight, 0.25f), look.Shirt);
+        ShapeKit.Box(b, new Vector3(0, chestHeight * 0.5f, 0), new Vector3(0.44f, chestHeight, 0.25f), look.Shirt);
         // The seat of the trousers covers the tops of the legs where they swing.
-        MeshParts.Box(b, new Vector3(0, -0.03f, 0), new Vector3(0.40f, 0.16f, 0.23f), look.Trousers);
+        ShapeKit.Box(b, new Vector3(0, -0.03f, 0), new Vector3(0.40f, 0.16f, 0.23f), look.Trousers);
         var belt = look.Webbing ? look.Shirt * 0.6f : look.Trousers * 0.7f;
-        MeshParts.Box(b, new Vector3(0, 0.06f, 0), new Vector3(0.45f, 0.06f, 0.26f), belt);
+        ShapeKit.Box(b, new Vector3(0, 0.06f, 0), new Vector3(0.45f, 0.06f, 0.26f), belt);
         if (look.Webbing)
         {
-            MeshParts.Box(b, new Vector3(-0.11f, 0.25f, 0.14f), new Vector3(0.12f, 0.13f, 0.05f), belt);
-            MeshParts.Box(b, new Vector3(0.11f, 0.25f, 0.14f), new Vector3(0.12f, 0.13f, 0.05f), belt);
-            MeshParts.Box(b, new Vector3(0, 0.30f, -0.16f), new Vector3(0.32f, 0.34f, 0.09f), belt);
+            ShapeKit.Box(b, new Vector3(-0.11f, 0.25f, 0.14f), new Vector3(0.12f, 0.13f, 0.05f), belt);
+            ShapeKit.Box(b, new Vector3(0.11f, 0.25f, 0.14f), new Vector3(0.12f, 0.13f, 0.05f), belt);
+            ShapeKit.Box(b, new Vector3(0, 0.30f, -0.16f), new Vector3(0.32f, 0.34f, 0.09f), belt);
         }
         else
         {
             // Collar and a row of buttons mark the front.
-            MeshParts.Box(b, new Vector3(0, chestHeight - 0.02f, 0.02f), new Vector3(0.22f, 0.05f, 0.22f), look.Shirt * 0.8f);
-            MeshParts.Box(b, new Vector3(0, 0.28f, 0.128f), new Vector3(0.03f, 0.36f, 0.01f), look.Shirt * 0.7f);
+            ShapeKit.Box(b, new Vector3(0, chestHeight - 0.02f, 0.02f), new Vector3(0.22f, 0.05f, 0.22f), look.Shirt * 0.8f);
+            ShapeKit.Box(b, new Vector3(0, 0.28f, 0.128f), new Vector3(0.03f, 0.36f, 0.01f), look.Shirt * 0.7f);
         }
         return b.ToMesh($"{look.Name}Torso");
     }
@@ -64,28 +61,28 @@ public sealed class HumanMeshes
     private static Mesh BuildHead(HumanLook look)
     {
         var b = new MeshBuilder();
-        MeshParts.Post(b, new Vector3(0, 0.04f, 0), 0.055f, 0.1f, look.Skin);
-        MeshParts.Blob(b, new Vector3(0, 0.18f, 0), new Vector3(0.11f, 0.125f, 0.115f), look.Skin);
-        MeshParts.Box(b, new Vector3(-0.04f, 0.2f, 0.105f), new Vector3(0.025f, 0.02f, 0.02f), Eye);
-        MeshParts.Box(b, new Vector3(0.04f, 0.2f, 0.105f), new Vector3(0.025f, 0.02f, 0.02f), Eye);
+        ShapeKit.Cylinder(b, new Vector3(0, 0.04f, 0), 0.055f, 0.1f, look.Skin);
+        ShapeKit.Ball(b, new Vector3(0, 0.18f, 0), new Vector3(0.11f, 0.125f, 0.115f), look.Skin);
+        ShapeKit.Box(b, new Vector3(-0.04f, 0.2f, 0.105f), new Vector3(0.025f, 0.02f, 0.02f), Eye);
+        ShapeKit.Box(b, new Vector3(0.04f, 0.2f, 0.105f), new Vector3(0.025f, 0.02f, 0.02f), Eye);
         var c = look.HeadgearColor;
         switch (look.Headgear)
         {
             case Headgear.Helmet:
-                MeshParts.Blob(b, new Vector3(0, 0.25f, -0.005f), new Vector3(0.145f, 0.1f, 0.15f), c);
-                MeshParts.Box(b, new Vector3(0, 0.215f, 0), new Vector3(0.3f, 0.02f, 0.31f), c * 0.85f);
+                ShapeKit.Ball(b, new Vector3(0, 0.25f, -0.005f), new Vector3(0.145f, 0.1f, 0.15f), c);
+                ShapeKit.Box(b, new Vector3(0, 0.215f, 0), new Vector3(0.3f, 0.02f, 0.31f), c * 0.85f);
                 break;
             case Headgear.Cap:
-                MeshParts.Post(b, new Vector3(0, 0.275f, 0), 0.12f, 0.06f, c);
-                MeshParts.Blob(b, new Vector3(0, 0.31f, 0.01f), new Vector3(0.145f, 0.035f, 0.15f), c);
-                MeshParts.Box(b, new Vector3(0, 0.255f, 0.135f), new Vector3(0.19f, 0.015f, 0.08f), Eye);
-                MeshParts.Box(b, new Vector3(0, 0.3f, 0.14f), new Vector3(0.06f, 0.03f, 0.01f), new Color(0.85f, 0.7f, 0.2f));
+                ShapeKit.Cylinder(b, new Vector3(0, 0.275f, 0), 0.12f, 0.06f, c);
+                ShapeKit.Ball(b, new Vector3(0, 0.31f, 0.01f), new Vector3(0.145f, 0.035f, 0.15f), c);
+                ShapeKit.Box(b, new Vector3(0, 0.255f, 0.135f), new Vector3(0.19f, 0.015f, 0.08f), Eye);
+                ShapeKit.Box(b, new Vector3(0, 0.3f, 0.14f), new Vector3(0.06f, 0.03f, 0.01f), new Color(0.85f, 0.7f, 0.2f));
                 break;
             case Headgear.Beret:
-                MeshParts.Blob(b, new Vector3(0.025f, 0.285f, -0.01f), new Vector3(0.135f, 0.045f, 0.135f), c);
+                ShapeKit.Ball(b, new Vector3(0.025f, 0.285f, -0.01f), new Vector3(0.135f, 0.045f, 0.135f), c);
                 break;
             default:
-                MeshParts.Blob(b, new Vector3(0, 0.225f, -0.018f), new Vector3(0.117f, 0.09f, 0.115f), c);
+                ShapeKit.Ball(b, new Vector3(0, 0.225f, -0.018f), new Vector3(0.117f, 0.09f, 0.115f), c);
                 break;
         }
         return b.ToMesh($"{look.Name}Head");
@@ -94,8 +91,8 @@ public sealed class HumanMeshes
     private static Mesh BuildArm(HumanLook look)
     {
         var b = new MeshBuilder();
-        MeshParts.Box(b, new Vector3(0, -0.27f, 0), new Vector3(0.12f, 0.6f, 0.13f), look.Shirt);
-        MeshParts.Blob(b, new Vector3(0, -0.62f, 0.005f), new Vector3(0.05f, 0.065f, 0.055f), look.Skin);
+        ShapeKit.Box(b, new Vector3(0, -0.27f, 0), new Vector3(0.12f, 0.6f, 0.13f), look.Shirt);
+        ShapeKit.Ball(b, new Vector3(0, -0.62f, 0.005f), new Vector3(0.05f, 0.065f, 0.055f), look.Skin);
         return b.ToMesh($"{look.Name}Arm");
     }
 
@@ -104,8 +101,8 @@ public sealed class HumanMeshes
         var b = new MeshBuilder();
         var bootHeight = 0.13f;
         var trouser = HumanRig.HipHeight - bootHeight;
-        MeshParts.Box(b, new Vector3(0, -trouser * 0.5f, 0), new Vector3(0.17f, trouser, 0.19f), look.Trousers);
-        MeshParts.Box(b, new Vector3(0, -HumanRig.HipHeight + bootHeight * 0.5f, 0.04f), new Vector3(0.18f, bootHeight, 0.28f), look.Boots);
+        ShapeKit.Box(b, new Vector3(0, -trouser * 0.5f, 0), new Vector3(0.17f, trouser, 0.19f), look.Trousers);
+        ShapeKit.Box(b, new Vector3(0, -HumanRig.HipHeight + bootHeight * 0.5f, 0.04f), new Vector3(0.18f, bootHeight, 0.28f), look.Boots);
         return b.ToMesh($"{look.Name}Leg");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Animation;
+using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
@@ -55,5 +56,5 @@ public static class HumanPrefab
     }
 
     private static void Part(string name, Transform body, Vector3 joint, Mesh mesh) =>
-        MeshParts.Show(MeshParts.Child(name, body, joint), mesh, HumanMeshes.Material);
+        MeshParts.Show(MeshParts.Child(name, body, joint), mesh, WorldMaterials.Props);
 }
