@@ -47,6 +47,8 @@ public static class GameplayScene
         var camera = GameplayCamera.Build();
         var vehicles = new GameplayVehicles();
         var ui = GameplayUi.Build(gm, camera.Chase, level);
+        // Before the levels are built: their vehicle changes copy the templates.
+        vehicles.WatchCrashes(ui.Failed, camera.Rig);
         var levels = LevelGroups.Build(vehicles, ui.ParkingFill);
         GuidanceArrow.Build();
         vehicles.UseGrip(levels[level - 1].Grip);

@@ -47,6 +47,10 @@ public sealed class SceneWiringTests : IDisposable
         // The music plays from the camera the mission code finds by its tag.
         var music = GameObject.FindWithTag(SceneTags.MainCamera)!.GetComponent<AudioSource>()!;
         Assert.True(music.IsPlaying && music.Loop);
+        // A crash into a protected prop fails the mission: the driven vehicle watches for it.
+        var watch = gm.vehicle!.GetComponent<AssestsScript>()!;
+        Assert.Same(gm.levelFailedPanel, watch.gameOverPanel);
+        Assert.Same(gm.vehicleMainCamera, watch.vehicleMainCamera);
         var exits = gm.GetComponent<CharacterInstantiationScript>()!;
         Assert.All(new[] { 1, 3, 4 }, level => Assert.NotNull(exits.characters[exits.indexs[level - 1]]));
 
