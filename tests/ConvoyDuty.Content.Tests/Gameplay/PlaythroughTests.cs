@@ -15,11 +15,14 @@ public sealed class PlaythroughTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>Level 1 picks up the commander, level 5 stops at zones that hand over to nothing, level 11 changes vehicle twice.</summary>
+    /// <summary>
+    /// Level 1 picks up the commander and drops him off, level 3 changes vehicle and lets the
+    /// soldiers out, level 5 stops at zones that hand over to nothing.
+    /// </summary>
     [Theory]
     [InlineData(1, 0)]
+    [InlineData(3, 1)]
     [InlineData(5, 2)]
-    [InlineData(11, 1)]
     public void A_mission_is_driven_from_the_briefing_to_the_level_complete_panel(int level, int vehicle)
     {
         var gm = game.StartMission(level, vehicle);

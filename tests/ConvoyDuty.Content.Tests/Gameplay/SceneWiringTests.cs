@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Content.World;
@@ -90,6 +91,27 @@ public sealed class SceneWiringTests : IDisposable
             Assert.All(entries, e => Assert.True(e!.GetComponent<Parking_Manager>() is not null || e.GetComponent<ScriptOnCylinder>() is not null, what));
         }
         Assert.Same(groups[3], gm.levelNameObj);
+
+        // The hazard slots that have a prefab are dressed with their people and furniture.
+        var slots = groups.SelectMany(g => Components<HazardSlot>(g)).ToList();
+        Assert.Contains(slots, s => s.Kind == LevelKinds.Passenger);
+        foreach (var slot in slots)
+        {
+            var what = $"{slot.GameObject.Name} ({slot.Kind})";
+            switch (slot.Kind)
+            {
+                case LevelKinds.Passenger: Assert.True(Components<passenger>(slot.GameObject).Count == 1, what); break;
+                case LevelKinds.Gate: Assert.True(Components<GateOpen>(slot.GameObject).Count == 1, what); break;
+                case LevelKinds.Barrier: Assert.True(Components<barierrScript>(slot.GameObject).Count == 1, what); break;
+                case LevelKinds.Bystanders: Assert.True(Components<CheckForCollision>(slot.GameObject).Count == slot.Count, what); break;
+                case LevelKinds.Boarders: Assert.True(Components<Human_AI>(slot.GameObject).Count == slot.Count, what); break;
+                case LevelKinds.Patrol:
+                    var soldiers = Components<SoldierScript>(slot.GameObject);
+                    Assert.True(soldiers.Count == slot.Count, what);
+                    Assert.All(soldiers, p => Assert.Equal(slot.Points.Length, p.wayPoints.Length));
+                    break;
+            }
+        }
         Assert.Same(gm.levelNameObj, GameObject.FindWithTag(SceneTags.LevelObject));
     }
 
@@ -123,6 +145,13 @@ public sealed class SceneWiringTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Level));
         Assert.Same(gm.levelManager!.level[0], gm.levelNameObj);
         Assert.Same(gm.levelNameObj!.Transform.Find("StartPoint")!.GameObject, gm.InstantiatePoint);
+    }
+
+    private static List<T> Components<T>(GameObject root) where T : class
+    {
+        var found = new List<T>();
+        root.GetComponentsInChildren(found, includeInactive: true);
+        return found;
     }
 
     private static string MissionText(int level) => LevelTable.TryGet(level - 1, out var row) ? row.MissionText : "";

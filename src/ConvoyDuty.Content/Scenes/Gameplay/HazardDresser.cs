@@ -1,28 +1,78 @@
+using System.Numerics;
 using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.World;
+using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Content.Scenes.Gameplay;
 
 /// <summary>
-/// Puts the mission's people and hazards on a level's hazard slots. Only the level-1 commander is
-/// placed here so far; the other kinds (mines, patrols, herds, launchers, gates, barriers, bystanders,
-/// boarders, parking bays) keep their slot, point children and all, for the world components that
-/// take them over.
+/// Puts the mission's people and road furniture on a level's hazard slots: the level-1 commander,
+/// gates, barriers, bystanders, patrols and the squad that boards at the start. The kinds without a
+/// prefab yet (mines, warning and sound zones, herds, launchers, parking bays) keep their slot,
+/// point children and all, for whoever dresses them; a slot left bare is harmless.
 /// </summary>
 internal static class HazardDresser
 {
+    /// <summary>Gap between the soldiers of a boarding squad, metres.</summary>
+    public const float SquadSpacing = 1.2f;
+
     public static void Dress(LevelWorld world)
     {
         var slots = new List<HazardSlot>();
         world.Hazards.GetComponentsInChildren(slots, includeInactive: true);
         foreach (var slot in slots)
         {
-            if (slot.Kind == LevelKinds.Passenger)
+            var at = slot.Transform;
+            switch (slot.Kind)
             {
-                var commander = PassengerPrefab.Commander(slot.Transform);
-                commander.Transform.SetPositionAndRotation(slot.Transform.Position, slot.Transform.Rotation);
+                case LevelKinds.Passenger:
+                    PassengerPrefab.Commander(at);
+                    break;
+                case LevelKinds.Gate:
+                    GatePrefab.Build(at, slot.Size.X);
+                    break;
+                case LevelKinds.Barrier:
+                    BarrierPrefab.Build(at, slot.Size.X);
+                    break;
+                case LevelKinds.Bystanders:
+                    Bystanders(slot);
+                    break;
+                case LevelKinds.Patrol:
+                    Patrol(slot);
+                    break;
+                case LevelKinds.Boarders:
+                    for (var i = 0; i < Math.Max(1, slot.Count); i++)
+                        BoardingSoldierPrefab.Build(at, walkAtStart: true).Transform.LocalPosition = new Vector3((i - (slot.Count - 1) * 0.5f) * SquadSpacing, 0f, 0f);
+                    break;
             }
+        }
+    }
+
+    /// <summary>The slot's people spread evenly between its first and last point (or all on the slot).</summary>
+    private static void Bystanders(HazardSlot slot)
+    {
+        var n = Math.Max(1, slot.Count);
+        var points = slot.Points;
+        for (var i = 0; i < n; i++)
+        {
+            var person = BystanderPrefab.Build(slot.Transform, i);
+            if (points.Length < 2) continue;
+            person.Transform.Position = Vector3.Lerp(points[0], points[^1], n == 1 ? 0.5f : i / (float)(n - 1));
+        }
+    }
+
+    /// <summary>The slot's soldiers walk its points back and forth, each starting at a different point.</summary>
+    private static void Patrol(HazardSlot slot)
+    {
+        var route = new GameObject?[slot.Transform.ChildCount];
+        for (var i = 0; i < route.Length; i++) route[i] = slot.Transform.GetChild(i).GameObject;
+        for (var i = 0; i < Math.Max(1, slot.Count); i++)
+        {
+            var soldier = PatrolSoldierPrefab.Build(slot.Transform);
+            soldier.wayPoints = route;
+            if (route.Length > 0) soldier.Transform.Position = route[i % route.Length]!.Transform.Position;
         }
     }
 }
