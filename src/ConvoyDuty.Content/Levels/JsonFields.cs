@@ -22,6 +22,24 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
 
     public bool Has(string name) => element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
 
+    /// <summary>The JSON kind of a field; Undefined when it is absent.</summary>
+    public JsonValueKind KindOf(string name) => element.TryGetProperty(name, out var v) ? v.ValueKind : JsonValueKind.Undefined;
+
+    public bool IsObject => element.ValueKind == JsonValueKind.Object;
+
+    /// <summary>Every item of a list, whatever its kind: points may be [x, z] arrays or objects.</summary>
+    public IEnumerable<JsonFields> Items(string name)
+    {
+        if (!Has(name)) yield break;
+        var v = Get(name);
+        if (v.ValueKind != JsonValueKind.Array) throw Error(name, "must be a list");
+        var i = 0;
+        foreach (var item in v.EnumerateArray()) yield return new JsonFields(item, $"{Sub(name)}[{i++}]", file);
+    }
+
+    /// <summary>This element read as a point [x, z] or [x, y, z].</summary>
+    public Vector3 AsPoint(out bool hasHeight) => ParsePoint(element, path, out hasHeight);
+
     private JsonElement Get(string name)
     {
         if (!element.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) throw Error(name, "is missing");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using ConvoyDuty.Content.Prefabs.World;
 
 namespace ConvoyDuty.Content.Levels;
 
@@ -12,6 +13,9 @@ public static class LevelLoader
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "levels");
 
     public static string FileName(int level) => $"level{level:00}.json";
+
+    /// <summary>Level <paramref name="level"/> (1-based) from <see cref="DefaultDirectory"/>.</summary>
+    public static LevelDefinition Load(int level) => LoadFile(Path.Combine(DefaultDirectory, FileName(level)));
 
     public static LevelDefinition LoadFile(string path)
     {
@@ -39,100 +43,293 @@ public static class LevelLoader
         using (doc)
         {
             var root = JsonFields.Root(doc.RootElement, fileName);
-            var level = ReadLevel(root, fileName);
+            var level = new Reader(root).Read(fileName);
             Check(level, root);
             return level;
         }
     }
 
-    private static LevelDefinition ReadLevel(JsonFields r, string file)
+    /// <summary>One file's reading: roads come first so that later fields can refer to them by name or number.</summary>
+    private sealed class Reader(JsonFields root)
     {
-        var terrain = ReadTerrain(r.Object("terrain"));
-        return new LevelDefinition
+        private readonly List<RoadSpec> roads = [];
+
+        public LevelDefinition Read(string file)
         {
-            Level = r.Integer("level", min: 1, max: 99),
-            Name = r.String("name"),
-            Look = ReadLook(r.OptionalObject("look")),
-            Terrain = terrain,
-            Roads = r.Objects("roads").Select(ReadRoad).ToList(),
-            Start = ReadPlacement(r.Object("start")),
-            Chain = r.Objects("chain", required: true).Select(ReadChainEntry).ToList(),
-            Props = r.Objects("props").Select(ReadProp).ToList(),
-            Routes = r.Objects("routes").Select(ReadRoute).ToList(),
-            Hazards = r.Objects("hazards").Select(ReadHazard).ToList(),
-            CameraPoint = r.OptionalObject("cameraPoint") is { } c ? ReadPlacement(c) : null,
-            VehicleChanges = r.Objects("vehicleChanges").Select(ReadChange).ToList(),
-            AircraftRoute = r.Points("aircraftRoute", 0),
-            SourceFile = file,
-        };
-    }
+            var r = root;
+            var terrain = ReadTerrain(r.Object("terrain"));
+            foreach (var road in r.Objects("roads")) roads.Add(ReadRoad(road));
+            return new LevelDefinition
+            {
+                Level = r.Integer("level", min: 1, max: 99),
+                Name = r.String("name"),
+                Look = ReadLook(r.OptionalObject("look")),
+                Terrain = terrain,
+                Roads = roads,
+                Start = ReadPlacement(r.Object("start")),
+                Chain = r.Objects("chain", required: true).Select(ReadChainEntry).ToList(),
+                Props = r.Objects("props").Select(ReadProp).ToList(),
+                PropRows = r.Objects("propRows").Select(ReadPropRow).ToList(),
+                Scatter = r.Objects("scatter").Select(ReadScatter).ToList(),
+                Routes = r.Objects("routes").Select(ReadRoute).ToList(),
+                Hazards = r.Objects("hazards").Select(ReadHazard).ToList(),
+                CameraPoint = r.OptionalObject("cameraPoint") is { } c ? ReadCamera(c) : null,
+                VehicleChanges = r.Objects("vehicleChanges").Select(ReadChange).ToList(),
+                AircraftRoute = ReadPoints(r, "aircraftRoute"),
+                SourceFile = file,
+            };
+        }
 
-    private static LevelLook ReadLook(JsonFields? o)
-    {
-        if (o is not { } l) return new LevelLook();
-        var d = new LevelLook();
-        return new LevelLook
+        private static LevelLook ReadLook(JsonFields? o)
         {
-            SkyTop = l.Color("skyTop", d.SkyTop),
-            SkyHorizon = l.Color("skyHorizon", d.SkyHorizon),
-            Fog = l.Color("fog", d.Fog),
-            FogDensity = l.Number("fogDensity", d.FogDensity, 0f, 0.2f),
-            Ambient = l.Color("ambient", d.Ambient),
-            Sun = l.Color("sun", d.Sun),
-            SunIntensity = l.Number("sunIntensity", d.SunIntensity, 0f, 4f),
-            SunElevation = l.Number("sunElevation", d.SunElevation, 1f, 90f),
-            SunAzimuth = l.Number("sunAzimuth", d.SunAzimuth, -360f, 360f),
-            Weather = l.Enum("weather", d.Weather),
-            Grip = l.Number("grip", d.Grip, 0.1f, 2f),
-        };
-    }
+            if (o is not { } l) return new LevelLook();
+            var d = new LevelLook();
+            return new LevelLook
+            {
+                SkyTop = l.Color("skyTop", d.SkyTop),
+                SkyHorizon = l.Color("skyHorizon", d.SkyHorizon),
+                Fog = l.Color("fog", d.Fog),
+                FogDensity = l.Number("fogDensity", d.FogDensity, 0f, 0.2f),
+                Ambient = l.Color("ambient", d.Ambient),
+                Sun = l.Color("sun", d.Sun),
+                SunIntensity = l.Number("sunIntensity", d.SunIntensity, 0f, 4f),
+                SunElevation = l.Number("sunElevation", d.SunElevation, 1f, 90f),
+                SunAzimuth = l.Number("sunAzimuth", d.SunAzimuth, -360f, 360f),
+                Weather = l.Enum("weather", d.Weather),
+                Grip = l.Number("grip", d.Grip, 0.1f, 2f),
+            };
+        }
 
-    private static TerrainSpec ReadTerrain(JsonFields t)
-    {
-        var d = new TerrainSpec();
-        var size = t.Pair("size", new Vector2(d.SizeX, d.SizeZ));
-        if (size.X < 50 || size.Y < 50 || size.X > 8000 || size.Y > 8000) throw t.Error("size", "each side must lie between 50 and 8000 metres");
-        return new TerrainSpec
+        private static TerrainSpec ReadTerrain(JsonFields t)
         {
-            SizeX = size.X,
-            SizeZ = size.Y,
-            CellSize = t.Number("cellSize", d.CellSize, 1f, 32f),
-            Seed = t.Integer("seed", d.Seed),
-            NoiseAmplitude = t.Number("noiseAmplitude", d.NoiseAmplitude, 0f, 200f),
-            NoiseScale = t.Number("noiseScale", d.NoiseScale, 1f, 5000f),
-            Hills = t.Objects("hills").Select(h => new HillSpec(h.Pair("center"), h.Number("radius", min: 1f), h.Number("height", min: -500f, max: 500f))).ToList(),
-            LowColor = t.Color("lowColor", d.LowColor),
-            HighColor = t.Color("highColor", d.HighColor),
-            SlopeColor = t.Color("slopeColor", d.SlopeColor),
-        };
+            var d = new TerrainSpec();
+            var size = t.Pair("size", new Vector2(d.SizeX, d.SizeZ));
+            if (size.X < 50 || size.Y < 50 || size.X > 8000 || size.Y > 8000) throw t.Error("size", "each side must lie between 50 and 8000 metres");
+            return new TerrainSpec
+            {
+                SizeX = size.X,
+                SizeZ = size.Y,
+                CellSize = t.Number("cellSize", d.CellSize, 1f, 32f),
+                Seed = t.Integer("seed", d.Seed),
+                NoiseAmplitude = t.Number("noiseAmplitude", d.NoiseAmplitude, 0f, 200f),
+                NoiseScale = t.Number("noiseScale", d.NoiseScale, 1f, 5000f),
+                Hills = t.Objects("hills").Select(h => new HillSpec(h.Pair("center"), h.Number("radius", min: 1f), h.Number("height", min: -500f, max: 500f))).ToList(),
+                Flats = t.Objects("flats").Select(f => new FlatSpec(
+                    f.Pair("center"), f.Number("radius", min: 1f, max: 2000f),
+                    f.Has("height") ? f.Number("height", min: -500f, max: 500f) : null,
+                    f.Number("blend", 20f, 0f, 500f))).ToList(),
+                RimHeight = t.Number("rimHeight", d.RimHeight, 0f, 500f),
+                RimWidth = t.Number("rimWidth", d.RimWidth, 1f, 2000f),
+                LowColor = t.Color("lowColor", d.LowColor),
+                HighColor = t.Color("highColor", d.HighColor),
+                SlopeColor = t.Color("slopeColor", d.SlopeColor),
+            };
+        }
+
+        private RoadSpec ReadRoad(JsonFields r)
+        {
+            List<Vector2> pts;
+            if (r.Has("path"))
+            {
+                if (r.Has("points")) throw r.Error("path", "give either points or a path, not both");
+                pts = ReadPath(r.Object("path"));
+            }
+            else pts = r.Points("points", 2).Select(p => new Vector2(p.X, p.Z)).ToList();
+            var name = r.String("name", "");
+            if (name.Length > 0 && roads.Any(x => x.Name == name)) throw r.Error("name", $"another road is already named '{name}'");
+            return new RoadSpec(pts, r.Number("width", 8f, 2f, 40f), r.Enum("surface", RoadSurface.Asphalt))
+            {
+                Name = name,
+                Shoulder = r.Number("shoulder", 2f, 0f, 20f),
+                Blend = r.Number("blend", 12f, 0f, 200f),
+                Kerb = r.Number("kerb", 0f, 0f, 6f),
+                MaxGrade = r.Number("maxGrade", 0.08f, 0f, 1f),
+                FromPath = r.Has("path"),
+            };
+        }
+
+        /// <summary>A turn-by-turn path: a start (a point, or a place on an earlier road), a heading and steps.</summary>
+        private List<Vector2> ReadPath(JsonFields p)
+        {
+            Vector2 from;
+            float heading;
+            if (p.KindOf("from") == JsonValueKind.Object)
+            {
+                var f = p.Object("from");
+                var road = RoadIndex(f, "road");
+                var line = roads[road].Points;
+                var length = RoadPath.Length(line);
+                var at = f.KindOf("at") == JsonValueKind.String
+                    ? f.String("at") == "end" ? length : throw f.Error("at", "must be a distance in metres or \"end\"")
+                    : f.Number("at", 0f, 0f, length);
+                (from, heading) = RoadPath.PointAt(line, at);
+                heading = p.Number("heading", heading, -720f, 720f);
+            }
+            else
+            {
+                from = p.Pair("from");
+                heading = p.Number("heading", 0f, -720f, 720f);
+            }
+            var pts = new List<Vector2> { from };
+            var at0 = from;
+            foreach (var s in p.Objects("steps", required: true))
+            {
+                if (s.Has("straight"))
+                {
+                    if (s.Has("turn")) throw s.Error("", "a step is either a straight or a turn");
+                    at0 = RoadPath.Straight(pts, at0, heading, s.Number("straight", min: 0.5f, max: 5000f));
+                }
+                else if (s.Has("turn"))
+                    at0 = RoadPath.Turn(pts, at0, ref heading, s.Number("turn", min: -360f, max: 360f), s.Number("radius", min: 5f, max: 5000f));
+                else throw s.Error("", "a step needs \"straight\": metres or \"turn\": degrees with a \"radius\"");
+            }
+            if (pts.Count < 2) throw p.Error("steps", "needs at least one step");
+            return pts;
+        }
+
+        private int RoadIndex(JsonFields o, string field)
+        {
+            if (o.KindOf(field) == JsonValueKind.String)
+            {
+                var name = o.String(field);
+                var i = roads.FindIndex(r => r.Name == name);
+                return i >= 0 ? i : throw o.Error(field, $"names no road (the roads are {RoadNames()})");
+            }
+            if (roads.Count == 0) throw o.Error(field, "refers to a road, but the level has none before this point");
+            return o.Integer(field, min: 0, max: roads.Count - 1);
+        }
+
+        private string RoadNames() => roads.Count == 0 ? "none" : string.Join(", ", roads.Select((r, i) => r.Name.Length > 0 ? $"'{r.Name}'" : i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+        private RoadAnchor ReadAnchor(JsonFields p) =>
+            new(RoadIndex(p, "road"), p.Number("at", min: 0f, max: 100000f), p.Number("offset", 0f, -500f, 500f), p.Path);
+
+        /// <summary>Either "position" with an absolute "yaw", or "road" and "at" (and "offset") with a yaw relative to the road.</summary>
+        private Placement ReadPlacement(JsonFields p)
+        {
+            if (p.Has("road") || p.Has("at"))
+            {
+                if (p.Has("position")) throw p.Error("position", "give either a position or a place along a road (road, at), not both");
+                var height = p.Has("height") ? p.Number("height", min: -1000f, max: 5000f) : (float?)null;
+                return new Placement(new Vector3(0, height ?? 0f, 0), p.Number("yaw", 0f, -720f, 720f), height.HasValue) { Anchor = ReadAnchor(p) };
+            }
+            var pos = p.Point("position", out var hasHeight);
+            return new Placement(pos, p.Number("yaw", 0f, -720f, 720f), hasHeight);
+        }
+
+        /// <summary>A list whose items are points [x, z] / [x, y, z] or places along a road.</summary>
+        private List<Placement> ReadPoints(JsonFields o, string name)
+        {
+            var list = new List<Placement>();
+            foreach (var item in o.Items(name))
+            {
+                if (item.IsObject) list.Add(ReadPlacement(item.Has("position") || item.Has("road") || item.Has("at") ? item : throw item.Error("", "must be a point [x, z] or an object with road and at")));
+                else
+                {
+                    var p = item.AsPoint(out var h);
+                    list.Add(new Placement(p, 0f, h));
+                }
+            }
+            return list;
+        }
+
+        private ChainEntrySpec ReadChainEntry(JsonFields e)
+        {
+            var kind = e.Enum("kind", ChainEntryKind.Checkpoint);
+            var role = e.String("role", kind == ChainEntryKind.Finish ? "finish" : "");
+            var roles = kind switch
+            {
+                ChainEntryKind.Zone => LevelKinds.ZoneRoles,
+                ChainEntryKind.Finish => LevelKinds.FinishRoles,
+                _ => [""],
+            };
+            if (kind == ChainEntryKind.Zone && role.Length == 0) role = "stop";
+            if (!roles.Contains(role))
+                throw e.Error("role", kind == ChainEntryKind.Checkpoint ? "a checkpoint has no role; only zones do" : $"must be one of {string.Join(", ", roles)}, not '{role}'");
+            var size = e.Pair("size", kind == ChainEntryKind.Checkpoint ? new Vector2(10, 4) : new Vector2(8, 12));
+            if (size.X < 1 || size.Y < 1 || size.X > 100 || size.Y > 100) throw e.Error("size", "each side must lie between 1 and 100 metres");
+            return new ChainEntrySpec(kind, ReadPlacement(e), size, role) { Name = e.String("name", "") };
+        }
+
+        private PropSpec ReadProp(JsonFields p)
+            => new(PropKind(p), ReadPlacement(p), p.Number("scale", 1f, 0.05f, 50f), p.Bool("protected", false), p.String("tag", ""));
+
+        private static string PropKind(JsonFields p)
+        {
+            var kind = p.String("kind");
+            return PropCatalog.IsKnown(kind) ? kind : throw p.Error("kind", $"is not a prop kind (known: {string.Join(", ", PropCatalog.Kinds)}), not '{kind}'");
+        }
+
+        private PropRowSpec ReadPropRow(JsonFields p)
+        {
+            var road = RoadIndex(p, "road");
+            var from = p.Number("from", 0f, 0f, 100000f);
+            var to = p.Number("to", float.MaxValue, 0f, float.MaxValue);
+            if (to < from) throw p.Error("to", "must not lie before from");
+            return new PropRowSpec(PropKind(p), road, from, to, p.Number("spacing", min: 1f, max: 10000f), p.Number("offset", min: -500f, max: 500f), p.Enum("sides", RoadSide.Both))
+            {
+                Jitter = p.Number("jitter", 0f, 0f, 100f),
+                Scale = p.Number("scale", 1f, 0.05f, 50f),
+                ScaleJitter = p.Number("scaleJitter", 0f, 0f, 0.9f),
+                Yaw = p.Number("yaw", 0f, -720f, 720f),
+                RandomYaw = p.Bool("randomYaw", false),
+                Protected = p.Bool("protected", false),
+                Seed = p.Integer("seed", 1),
+                Field = p.Path,
+            };
+        }
+
+        private static ScatterSpec ReadScatter(JsonFields s)
+        {
+            var min = s.Number("scaleMin", 0.8f, 0.05f, 50f);
+            var max = s.Number("scaleMax", 1.3f, 0.05f, 50f);
+            if (max < min) throw s.Error("scaleMax", "must not be below scaleMin");
+            return new ScatterSpec(PropKind(s), s.Integer("count", min: 0, max: 5000), s.Pair("center"), s.Number("radius", min: 1f, max: 8000f))
+            {
+                Clearance = s.Number("clearance", 10f, 0f, 500f),
+                ScaleMin = min,
+                ScaleMax = max,
+                MaxSlope = s.Number("maxSlope", 30f, 0f, 90f),
+                Seed = s.Integer("seed", 1),
+            };
+        }
+
+        private RouteSpec ReadRoute(JsonFields r)
+        {
+            var kind = r.String("kind");
+            if (!LevelKinds.Routes.Contains(kind)) throw r.Error("kind", $"must be one of {string.Join(", ", LevelKinds.Routes)}, not '{kind}'");
+            var points = ReadPoints(r, "points");
+            if (points.Count < 2) throw r.Error("points", $"needs at least 2 points, has {points.Count}");
+            return new RouteSpec(kind, points, r.Number("speed", 0f, 0f, 60f), r.Integer("count", 1, 1, 64)) { Name = r.String("name", "") };
+        }
+
+        private HazardSpec ReadHazard(JsonFields h)
+        {
+            var kind = h.String("kind");
+            if (!LevelKinds.Hazards.Contains(kind)) throw h.Error("kind", $"must be one of {string.Join(", ", LevelKinds.Hazards)}, not '{kind}'");
+            return new HazardSpec(kind, ReadPlacement(h), ReadPoints(h, "points"), h.Number("radius", 0f, 0f, 500f))
+            {
+                Name = h.String("name", ""),
+                Count = h.Integer("count", 1, 1, 64),
+                Size = h.Pair("size", Vector2.Zero),
+            };
+        }
+
+        private VehicleChangeSpec ReadChange(JsonFields c)
+            => new(ReadPlacement(c.Object("replica")), ReadPlacement(c.Object("nextVehicle")), ReadPlacement(c.Object("driver")), c.Integer("nextVehicleIndex", 0, 0, 15))
+            {
+                CameraPoint = c.OptionalObject("cameraPoint") is { } p ? ReadCamera(p) : null,
+            };
+
+        private CameraSpec ReadCamera(JsonFields c)
+        {
+            var placement = ReadPlacement(c);
+            var look = c.Has("lookAt")
+                ? c.KindOf("lookAt") == JsonValueKind.Object ? ReadPlacement(c.Object("lookAt")) : new Placement(c.Point("lookAt", out var h), 0f, h)
+                : null;
+            return new CameraSpec(placement, c.Number("height", 14f, 0.5f, 500f), look);
+        }
     }
-
-    private static RoadSpec ReadRoad(JsonFields r)
-    {
-        var pts = r.Points("points", 2).Select(p => new Vector2(p.X, p.Z)).ToList();
-        return new RoadSpec(pts, r.Number("width", 8f, 2f, 40f), r.Enum("surface", RoadSurface.Asphalt));
-    }
-
-    private static Placement ReadPlacement(JsonFields p)
-    {
-        var pos = p.Point("position", out var hasHeight);
-        return new Placement(pos, p.Number("yaw", 0f, -720f, 720f), hasHeight);
-    }
-
-    private static ChainEntrySpec ReadChainEntry(JsonFields e)
-        => new(e.Enum("kind", ChainEntryKind.Checkpoint), ReadPlacement(e), e.Pair("size", new Vector2(8, 12)), e.String("role", ""));
-
-    private static PropSpec ReadProp(JsonFields p)
-        => new(p.String("kind"), ReadPlacement(p), p.Number("scale", 1f, 0.05f, 50f), p.Bool("protected", false), p.String("tag", ""));
-
-    private static RouteSpec ReadRoute(JsonFields r)
-        => new(r.String("kind"), r.Points("points", 1), r.Number("speed", 0f, 0f, 60f), r.Integer("count", 1, 1, 64));
-
-    private static HazardSpec ReadHazard(JsonFields h)
-        => new(h.String("kind"), ReadPlacement(h), h.Points("points", 0), h.Number("radius", 0f, 0f, 500f));
-
-    private static VehicleChangeSpec ReadChange(JsonFields c)
-        => new(ReadPlacement(c.Object("replica")), ReadPlacement(c.Object("nextVehicle")), ReadPlacement(c.Object("driver")), c.Integer("nextVehicleIndex", 0, 0, 15));
 
     /// <summary>Rules that hold between fields.</summary>
     private static void Check(LevelDefinition level, JsonFields root)
@@ -155,12 +352,18 @@ public static class LevelLoader
             if (MathF.Abs(p.X) > halfX || MathF.Abs(p.Z) > halfZ)
                 throw new LevelFileException(file, field, $"({p.X}, {p.Z}) lies outside the terrain ({level.Terrain.SizeX} × {level.Terrain.SizeZ} around 0, 0)");
         }
-        Inside(level.Start.Position, "start.position");
-        for (var i = 0; i < level.Chain.Count; i++) Inside(level.Chain[i].Placement.Position, $"chain[{i}].position");
-        for (var i = 0; i < level.Props.Count; i++) Inside(level.Props[i].Placement.Position, $"props[{i}].position");
+        void Placed(Placement p, string field)
+        {
+            if (p.Anchor is null) Inside(p.Position, field);
+        }
+        Placed(level.Start, "start.position");
+        for (var i = 0; i < level.Chain.Count; i++) Placed(level.Chain[i].Placement, $"chain[{i}].position");
+        for (var i = 0; i < level.Props.Count; i++) Placed(level.Props[i].Placement, $"props[{i}].position");
+        for (var i = 0; i < level.Hazards.Count; i++) Placed(level.Hazards[i].Placement, $"hazards[{i}].position");
         for (var i = 0; i < level.Roads.Count; i++)
             for (var j = 0; j < level.Roads[i].Points.Count; j++)
-                Inside(new Vector3(level.Roads[i].Points[j].X, 0, level.Roads[i].Points[j].Y), $"roads[{i}].points[{j}]");
+                Inside(new Vector3(level.Roads[i].Points[j].X, 0, level.Roads[i].Points[j].Y),
+                    level.Roads[i].FromPath ? $"roads[{i}].path (at {RoadPath.Length(level.Roads[i].Points.Take(j + 1).ToList()):0} m)" : $"roads[{i}].points[{j}]");
     }
 
     private static int? ExpectedLevel(string file)

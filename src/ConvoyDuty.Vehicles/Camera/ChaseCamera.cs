@@ -1,24 +1,171 @@
+using System.Numerics;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Input;
 
 namespace ConvoyDuty.Vehicles;
 
-/// <summary>The views the camera button cycles through.</summary>
-public enum CameraView
-{
-    ThirdPerson,
-    Hood,
-    Wheel,
-    Back,
-}
-
-/// <summary>Follows the target car from behind and above; disabled, it leaves the camera where it is.</summary>
+/// <summary>
+/// The camera that follows the player's vehicle. In the third-person and back views it trails the
+/// vehicle at <see cref="Distance"/> and <see cref="Height"/>, turning with it smoothly; in the hood
+/// and wheel views the camera object rides on the vehicle's mount as its child. Disabled, it leaves
+/// the camera where it is (and off any mount), so a level can park it on a fixed viewpoint.
+/// With no <see cref="Target"/> it follows the active player vehicle.
+/// </summary>
 public sealed class ChaseCamera : Behaviour
 {
     public CarController? Target;
+
+    /// <summary>Height of the camera above the vehicle's origin in the trailing views, metres.</summary>
     public float Height = 2.5f;
+
+    /// <summary>Distance behind (or, in the back view, in front of) the vehicle, metres.</summary>
     public float Distance = 6.5f;
 
-    public CameraView View { get; private set; } = CameraView.ThirdPerson;
+    /// <summary>How fast the camera swings round after the vehicle, per second; 0 turns with it at once.</summary>
+    public float Smoothing = 4f;
 
-    public void NextView() => View = (CameraView)(((int)View + 1) % 4);
+    /// <summary>The camera aims at this height above the vehicle's origin.</summary>
+    public float LookHeight = 1.2f;
+
+    /// <summary>Reads the "Camera" input button (keyboard, gamepad) to change views.</summary>
+    public bool ReadCameraButton = true;
+
+    [NotCopied] private CameraView view = CameraView.ThirdPerson;
+    [NotCopied] private Transform? home;
+    [NotCopied] private bool homeKnown;
+    [NotCopied] private float yaw;
+    [NotCopied] private float smoothedHeight;
+    [NotCopied] private bool snap = true;
+    [NotCopied] private CarController? followed;
+
+    public CameraView View => view;
+
+    /// <summary>The vehicle being followed now: <see cref="Target"/>, else the active player.</summary>
+    public CarController? Followed => Target is { IsDestroyed: false } t ? t : VehicleRegistry.For(GameObject.Host).ActivePlayer;
+
+    /// <summary>The mount the camera sits on now, or null in the trailing views.</summary>
+    public CameraMount? CurrentMount => Transform.Parent?.GameObject.GetComponent<CameraMount>();
+
+    /// <summary>Moves to the next view: third person, hood, wheel, back, and round again.</summary>
+    public void NextView() => SetView((CameraView)(((int)view + 1) % 4));
+
+    public void SetView(CameraView next)
+    {
+        view = next;
+        snap = true;
+        ApplyMount();
+    }
+
+    /// <summary>Puts the camera at once where it belongs, without the swing.</summary>
+    public void Snap()
+    {
+        snap = true;
+        if (IsActiveAndEnabled) Follow(0f);
+    }
+
+    protected override void Awake()
+    {
+        VehicleRegistry.For(GameObject.Host);
+        RememberHome();
+    }
+
+    protected override void OnEnable()
+    {
+        snap = true;
+        ApplyMount();
+    }
+
+    protected override void OnDisable()
+    {
+        if (VehicleRegistry.For(GameObject.Host).SceneUnloading) return;
+        ReleaseFromMount();
+    }
+
+    protected override void Update()
+    {
+        if (ReadCameraButton && GameInput.GetButtonDown(InputNames.Camera)) NextView();
+    }
+
+    protected override void LateUpdate() => Follow(GameObject.Host.Time.DeltaTime);
+
+    private void Follow(float dt)
+    {
+        var car = Followed;
+        if (car != followed)
+        {
+            followed = car;
+            snap = true;
+        }
+        ApplyMount();
+        if (car is null || !car.GameObject.ActiveInHierarchy || CurrentMount is not null) return;
+
+        var t = car.Transform;
+        var fwd = t.Forward;
+        var flat = new Vector2(fwd.X, fwd.Z);
+        var targetYaw = flat.LengthSquared() > 1e-6f ? MathF.Atan2(flat.X, flat.Y) : yaw;
+        if (view == CameraView.Back) targetYaw += MathF.PI;
+        var k = snap || Smoothing <= 0f ? 1f : 1f - MathF.Exp(-Smoothing * dt);
+        yaw += WrapPi(targetYaw - yaw) * k;
+        yaw = WrapPi(yaw);
+        smoothedHeight = snap ? Height : smoothedHeight + (Height - smoothedHeight) * k;
+        snap = false;
+
+        var pivot = t.Position;
+        var dir = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var pos = pivot - dir * Distance + Vector3.UnitY * smoothedHeight;
+        Transform.Position = pos;
+        Transform.Rotation = Transform.LookRotation(pivot + Vector3.UnitY * LookHeight - pos, Vector3.UnitY);
+    }
+
+    /// <summary>Sits on the mount of the current view, or leaves the mount for the trailing views.</summary>
+    private void ApplyMount()
+    {
+        var mount = IsActiveAndEnabled ? MountFor(view, Followed) : null;
+        if (mount is not null)
+        {
+            if (Transform.Parent != mount.Transform)
+            {
+                RememberHome();
+                Transform.SetParent(mount.Transform, worldPositionStays: false);
+            }
+            Transform.LocalPosition = Vector3.Zero;
+            Transform.LocalRotation = Quaternion.Identity;
+        }
+        else if (CurrentMount is not null)
+        {
+            ReleaseFromMount();
+        }
+    }
+
+    /// <summary>Leaves the mount for the object the camera belonged to before, keeping its world pose.</summary>
+    internal void ReleaseFromMount()
+    {
+        if (CurrentMount is null) return;
+        var back = home is { IsDestroyed: false } h && h.GameObject.ActiveInHierarchy ? h : null;
+        Transform.SetParent(back, worldPositionStays: true);
+        snap = true;
+    }
+
+    private void RememberHome()
+    {
+        var parent = Transform.Parent;
+        if (parent is not null && parent.GameObject.GetComponent<CameraMount>() is not null) return;
+        if (homeKnown && parent == home) return;
+        home = parent;
+        homeKnown = true;
+    }
+
+    private static CameraMount? MountFor(CameraView v, CarController? car) => car is null || !car.GameObject.ActiveInHierarchy ? null : v switch
+    {
+        CameraView.Hood => car.HoodMount,
+        CameraView.Wheel => car.WheelMount,
+        _ => null,
+    };
+
+    private static float WrapPi(float a)
+    {
+        while (a > MathF.PI) a -= MathF.Tau;
+        while (a < -MathF.PI) a += MathF.Tau;
+        return a;
+    }
 }

@@ -1,19 +1,67 @@
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Input;
+using ConvoyDuty.Runtime.Physics;
+using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Vehicles;
 
 /// <summary>
-/// Drives a vehicle from the player's input. Disabling the component leaves the vehicle deaf to
-/// input; with the engine off it coasts and brakes but does not drive.
+/// The driver of a vehicle: reads the player's input (keyboard and gamepad always, plus the
+/// on-screen controls of the chosen mode) and switches the engine. The vehicle itself, body on
+/// four ray-cast wheels, is <see cref="VehicleDynamics"/> on the same object. Disabling this
+/// component leaves the vehicle deaf to input (it coasts on its wheels); with the engine off it
+/// coasts and brakes but does not drive. Only the active player vehicle takes input.
 /// </summary>
 public sealed class CarController : Behaviour
 {
+    /// <summary>How this kind of vehicle drives; shared by all copies of a template.</summary>
+    public VehicleTuning Tuning = new();
+
+    /// <summary>Tyre grip of the ground this vehicle drives on, 1 for a dry road; a snowy or wet level lowers it.</summary>
+    public float GripMultiplier = 1f;
+
+    /// <summary>The points that hold the chase camera in the hood and wheel views.</summary>
+    public CameraMount? HoodMount;
+    public CameraMount? WheelMount;
+
     [NotCopied] private bool engineRunning;
+    [NotCopied] private DriverCommand command;
+    [NotCopied] private VehicleDynamics? dynamics;
+    [NotCopied] private bool warned;
 
     /// <summary>The player vehicle that is live now (the last one enabled).</summary>
     public static CarController? ActivePlayer => Runtime.Hosting.GameHost.Current.Service<VehicleRegistry>().ActivePlayer;
 
     public bool EngineRunning => engineRunning;
+
+    /// <summary>True while this is the vehicle the player drives.</summary>
+    public bool IsPlayerControlled => IsActiveAndEnabled && VehicleRegistry.For(GameObject.Host).ActivePlayer == this;
+
+    /// <summary>What the driver asks for now; idle while disabled or not the player's vehicle.</summary>
+    public DriverCommand Command => IsActiveAndEnabled ? command : DriverCommand.Idle;
+
+    public VehicleDynamics? Dynamics => dynamics ??= GetComponent<VehicleDynamics>();
+    public Rigidbody? Body => Dynamics?.Body;
+
+    /// <summary>Road speed along the vehicle, m/s (negative backwards).</summary>
+    public float Speed => Dynamics?.ForwardSpeed ?? 0f;
+
+    /// <summary>Road speed in km/h, whichever way the vehicle rolls.</summary>
+    public float SpeedKmh => MathF.Abs(Speed) * 3.6f;
+
+    /// <summary>-1 reverse, 1 and up forward gears.</summary>
+    public int Gear => Dynamics?.Drivetrain?.Gear ?? 1;
+    public bool IsReversing => Gear < 0;
+    public float EngineRpm => Dynamics?.Drivetrain?.Rpm ?? 0f;
+    public float Throttle => Dynamics?.Drivetrain?.Throttle ?? 0f;
+
+    /// <summary>Brake demand now, 0..1 (the brake lamps follow it).</summary>
+    public float BrakeInput => Dynamics?.Drivetrain?.Brake ?? 0f;
+
+    public bool HandbrakeOn => Command.Handbrake;
+
+    /// <summary>How hard the tyres slide, 0..1 (the skid sound follows it).</summary>
+    public float SkidAmount => Dynamics?.SkidAmount ?? 0f;
 
     public void StartEngine() => engineRunning = true;
     public void StopEngine() => engineRunning = false;
@@ -24,11 +72,62 @@ public sealed class CarController : Behaviour
         else StartEngine();
     }
 
+    protected override void Awake()
+    {
+        dynamics = GetComponent<VehicleDynamics>();
+        HoodMount ??= FindMount(CameraView.Hood);
+        WheelMount ??= FindMount(CameraView.Wheel);
+    }
+
     protected override void OnEnable()
     {
-        GameObject.Host.Service<VehicleRegistry>().Add(this);
+        VehicleRegistry.For(GameObject.Host).Add(this);
         if (VehicleSettings.Current.StartEngineWhenActivated) StartEngine();
     }
 
-    protected override void OnDisable() => GameObject.Host.Service<VehicleRegistry>().Remove(this);
+    protected override void OnDisable()
+    {
+        VehicleRegistry.For(GameObject.Host).Remove(this);
+        command = DriverCommand.Idle;
+    }
+
+    protected override void Update()
+    {
+        if (!IsPlayerControlled)
+        {
+            command = DriverCommand.Idle;
+            return;
+        }
+        if (Dynamics is null && !warned)
+        {
+            warned = true;
+            Log.Warn($"{GameObject.Name}: the car controller has no VehicleDynamics beside it, so the vehicle cannot drive");
+        }
+
+        var input = GameObject.Host.Input;
+        var accelerate = input.GetAxis(InputNames.Vertical);
+        var steer = input.GetAxis(InputNames.Horizontal);
+        var handbrake = input.GetButton(InputNames.Handbrake);
+        var controls = VehicleRegistry.For(GameObject.Host).Controls;
+        if (controls is not null)
+        {
+            accelerate += controls.Throttle - controls.BrakePedal;
+            steer += controls.Steer;
+            handbrake |= controls.Handbrake;
+        }
+        command.Accelerate = Math.Clamp(accelerate, -1f, 1f);
+        command.Steer = Math.Clamp(steer, -1f, 1f);
+        command.Brake = input.GetButton(InputNames.Brake);
+        command.Handbrake = handbrake;
+
+        if (input.GetButtonDown(InputNames.Engine)) ToggleEngine();
+    }
+
+    private CameraMount? FindMount(CameraView view)
+    {
+        var found = new List<CameraMount>();
+        GameObject.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var m in found) if (m.View == view) return m;
+        return null;
+    }
 }

@@ -1,11 +1,40 @@
+using ConvoyDuty.Runtime.Hosting;
+
 namespace ConvoyDuty.Vehicles;
 
-/// <summary>The live player vehicles of a host, newest last.</summary>
+/// <summary>
+/// Per-host bookkeeping of the vehicle package: the live player vehicles (newest last), the live
+/// on-screen controls, and whether the active scene is being torn down (cameras then stay where
+/// they are instead of being rescued from a vehicle that is going away).
+/// </summary>
 public sealed class VehicleRegistry
 {
     private readonly List<CarController> live = new();
+    private GameHost? host;
 
+    /// <summary>The player vehicle that is live now: the last one enabled.</summary>
     public CarController? ActivePlayer => live.Count > 0 ? live[^1] : null;
+
+    public int LiveCount => live.Count;
+
+    /// <summary>The on-screen controls that are live now, if any.</summary>
+    public VehicleControls? Controls { get; internal set; }
+
+    /// <summary>True while the active scene's objects are being destroyed by a scene load.</summary>
+    public bool SceneUnloading { get; private set; }
+
+    /// <summary>The registry of a host, hooked to its scene loads on first use.</summary>
+    public static VehicleRegistry For(GameHost host)
+    {
+        var r = host.Service<VehicleRegistry>();
+        if (r.host is null)
+        {
+            r.host = host;
+            host.Scenes.SceneUnloading += _ => r.SceneUnloading = true;
+            host.Scenes.SceneLoaded += _ => r.SceneUnloading = false;
+        }
+        return r;
+    }
 
     internal void Add(CarController c)
     {

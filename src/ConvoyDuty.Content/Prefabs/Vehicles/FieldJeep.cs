@@ -1,0 +1,93 @@
+using System.Numerics;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Vehicles;
+using static ConvoyDuty.Content.Prefabs.Vehicles.VehicleMeshKit;
+
+namespace ConvoyDuty.Content.Prefabs.Vehicles;
+
+/// <summary>Vehicle 0: the open-topped light jeep in olive drab. Quick enough, soft and tippy in bends.</summary>
+public static class FieldJeep
+{
+    public static readonly Color Olive = new(0.29f, 0.33f, 0.2f);
+    private static readonly Color OliveDark = new(0.22f, 0.25f, 0.15f);
+    private static readonly Color Seat = new(0.2f, 0.17f, 0.12f);
+
+    public static VehicleDesign Design { get; } = new("FieldJeep", BuildBody, 0.3f, OliveDark, new VehicleRigSpec
+    {
+        Tuning = new VehicleTuning
+        {
+            Mass = 1500f,
+            CenterOfMassHeight = 0.78f,
+            TopSpeedKmh = 115f,
+            PeakTorque = 215f,
+            GearRatios = [3.8f, 2.3f, 1.5f, 1.05f, 0.8f],
+            BrakeForce = 10000f,
+            MaxSteerAngle = 36f,
+            HighSpeedSteerAngle = 9f,
+            TyreGrip = 0.82f,
+            CorneringStiffness = 13f,
+            AntiRoll = 3000f,
+            AirDrag = 1.0f,
+        },
+        BodySize = new Vector3(1.75f, 1.08f, 3.95f),
+        BodyCenter = new Vector3(0f, 0.96f, 0f),
+        WheelRadius = 0.4f,
+        SuspensionTravel = 0.32f,
+        FrontAxleZ = 1.25f,
+        RearAxleZ = -1.2f,
+        HalfTrack = 0.76f,
+        HoodCamera = new Vector3(0f, 1.75f, 0.5f),
+        WheelCamera = new Vector3(1.08f, 0.55f, 1.75f),
+    })
+    {
+        DisplayName = "Field Jeep",
+        Stats = new VehicleStats(115f / 150f, 0.5f, 0.34f, 0.4f),
+        FrontIndicator = new Vector3(0.74f, 1.02f, 1.97f),
+        RearIndicator = new Vector3(0.72f, 0.98f, -1.96f),
+        BrakeLamp = new Vector3(0.56f, 0.98f, -1.96f),
+        ReverseLamp = new Vector3(0.38f, 0.92f, -1.96f),
+        DriverDoor = new Vector3(-1.5f, 0f, 0f),
+        PassengerDoor = new Vector3(1.5f, 0f, 0f),
+        BoardingPoint = new Vector3(0f, 0f, -2.9f),
+    };
+
+    private static Mesh BuildBody()
+    {
+        var b = new MeshBuilder();
+        var paint = VehiclePaint.Solid(Olive);
+        Box(b, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 0.2f, 3.6f), DarkMetal);          // chassis rails
+        Box(b, new Vector3(0, 0.88f, -0.1f), new Vector3(1.62f, 0.48f, 3.7f), paint);          // tub
+        Box(b, new Vector3(0, 1.2f, 1.25f), new Vector3(1.5f, 0.22f, 1.3f), paint);            // bonnet
+        Box(b, new Vector3(0, 1.02f, 1.88f), new Vector3(1.4f, 0.45f, 0.08f), DarkMetal);      // grille
+        for (var i = -4; i <= 4; i++) Box(b, new Vector3(i * 0.14f, 1.02f, 1.93f), new Vector3(0.04f, 0.38f, 0.03f), OliveDark);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            Box(b, new Vector3(s * 0.86f, 1.1f, 1.22f), new Vector3(0.3f, 0.05f, 1.0f), paint);    // front wing
+            Box(b, new Vector3(s * 0.86f, 1.1f, -1.2f), new Vector3(0.3f, 0.05f, 0.9f), paint);    // rear wing
+            Box(b, new Vector3(s * 0.86f, 0.66f, 0.02f), new Vector3(0.28f, 0.05f, 1.4f), DarkMetal); // step
+            CylinderZ(b, new Vector3(s * 0.55f, 1.18f, 1.9f), 0.11f, 0.08f, Chrome);            // headlamp rims
+            CylinderZ(b, new Vector3(s * 0.55f, 1.18f, 1.94f), 0.085f, 0.02f, LampGlass);
+            Box(b, new Vector3(s * 0.74f, 1.02f, 1.93f), new Vector3(0.12f, 0.08f, 0.05f), LampAmber);
+            Box(b, new Vector3(s * 0.72f, 0.98f, -1.96f), new Vector3(0.12f, 0.08f, 0.04f), LampAmber);
+            Box(b, new Vector3(s * 0.56f, 0.98f, -1.96f), new Vector3(0.14f, 0.1f, 0.04f), LampRed);
+            Box(b, new Vector3(s * 0.38f, 0.92f, -1.96f), new Vector3(0.1f, 0.07f, 0.04f), LampGlass);
+            Box(b, new Vector3(s * 0.4f, 1.22f, -0.05f), new Vector3(0.5f, 0.16f, 0.5f), Seat);    // front seats
+            TiltedBox(b, new Vector3(s * 0.4f, 1.5f, -0.32f), new Vector3(0.5f, 0.5f, 0.1f), -10f, Seat);
+            Box(b, new Vector3(s * 0.8f, 1.6f, -0.75f), new Vector3(0.07f, 0.95f, 0.07f), OliveDark); // roll bar
+        }
+        Box(b, new Vector3(0, 2.06f, -0.75f), new Vector3(1.67f, 0.07f, 0.07f), OliveDark);
+        Box(b, new Vector3(0, 1.22f, -1.05f), new Vector3(1.3f, 0.16f, 0.55f), Seat);          // rear bench
+        Box(b, new Vector3(0, 1.46f, -1.3f), new Vector3(1.3f, 0.4f, 0.1f), Seat);
+        TiltedBox(b, new Vector3(0, 1.55f, 0.58f), new Vector3(1.55f, 0.6f, 0.06f), -12f, OliveDark); // windscreen frame
+        TiltedBox(b, new Vector3(0, 1.57f, 0.6f), new Vector3(1.4f, 0.48f, 0.07f), -12f, Glass);
+        Box(b, new Vector3(0, 0.72f, 2.0f), new Vector3(1.85f, 0.13f, 0.13f), DarkMetal);      // bumpers
+        Box(b, new Vector3(0, 0.72f, -2.0f), new Vector3(1.7f, 0.13f, 0.13f), DarkMetal);
+        CylinderZ(b, new Vector3(0, 1.2f, -2.1f), 0.34f, 0.24f, Rubber, 18);                  // spare wheel
+        CylinderZ(b, new Vector3(0, 1.2f, -2.23f), 0.2f, 0.03f, OliveDark, 12);
+        Box(b, new Vector3(-0.55f, 1.25f, -1.98f), new Vector3(0.28f, 0.38f, 0.14f), OliveDark); // jerry can
+        CylinderY(b, new Vector3(-0.75f, 1.95f, -1.7f), 0.015f, 1.6f, DarkMetal, 6);          // whip antenna
+        CylinderY(b, new Vector3(0, 1.315f, 1.3f), 0.24f, 0.01f, new Color(0.85f, 0.85f, 0.8f), 10); // hood roundel
+        return b.ToMesh("FieldJeepBody");
+    }
+}

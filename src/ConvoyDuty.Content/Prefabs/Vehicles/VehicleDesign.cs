@@ -1,0 +1,52 @@
+using System.Numerics;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Vehicles;
+
+namespace ConvoyDuty.Content.Prefabs.Vehicles;
+
+/// <summary>
+/// Everything that makes one kind of vehicle: its physical layout and handling, its showroom
+/// stats, how its body looks, where its lamps sit and where people get in and out. The body and
+/// wheel meshes are built once, on first use, and shared by every copy.
+/// </summary>
+public sealed class VehicleDesign
+{
+    private readonly Lazy<Mesh> body;
+    private readonly Lazy<Mesh> wheel;
+
+    public VehicleDesign(string name, Func<Mesh> buildBody, float wheelWidth, Color hubColor, VehicleRigSpec rig)
+    {
+        Name = name;
+        Rig = rig;
+        WheelWidth = wheelWidth;
+        body = new Lazy<Mesh>(buildBody, LazyThreadSafetyMode.ExecutionAndPublication);
+        wheel = new Lazy<Mesh>(() => VehicleMeshKit.Wheel(name + "Wheel", rig.WheelRadius, wheelWidth, hubColor), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>The template's object name (also the showroom model's name).</summary>
+    public string Name { get; }
+
+    public required string DisplayName { get; init; }
+    public required VehicleStats Stats { get; init; }
+    public VehicleRigSpec Rig { get; }
+    public float WheelWidth { get; }
+
+    public Mesh BodyMesh => body.Value;
+    public Mesh WheelMesh => wheel.Value;
+
+    /// <summary>Lamps, right-hand side given (x ≥ 0); the left ones mirror them.</summary>
+    public required Vector3 FrontIndicator { get; init; }
+    public required Vector3 RearIndicator { get; init; }
+    public required Vector3 BrakeLamp { get; init; }
+    public required Vector3 ReverseLamp { get; init; }
+
+    /// <summary>Where the driver gets out (the left door), on the ground.</summary>
+    public required Vector3 DriverDoor { get; init; }
+
+    /// <summary>Where a passenger gets out (the right door), on the ground.</summary>
+    public required Vector3 PassengerDoor { get; init; }
+
+    /// <summary>Where boarding soldiers walk to (behind the vehicle), on the ground.</summary>
+    public required Vector3 BoardingPoint { get; init; }
+}

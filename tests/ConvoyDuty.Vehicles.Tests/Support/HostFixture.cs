@@ -1,0 +1,24 @@
+using ConvoyDuty.Runtime.Hosting;
+
+namespace ConvoyDuty.Vehicles.Tests.Support;
+
+/// <summary>A headless host on a throw-away data directory, with an empty scene loaded.</summary>
+public sealed class HostFixture : IDisposable
+{
+    public GameHost Host { get; }
+    public string DataDirectory { get; }
+
+    public HostFixture(Action<ConvoyDuty.Runtime.Scenes.Scene>? build = null)
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+        Host = GameHost.CreateHeadless(DataDirectory);
+        Host.Scenes.Register(0, "Test", build ?? (_ => { }));
+        Host.LoadScene(0);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
