@@ -20,6 +20,9 @@ public sealed class DriveDirector : Behaviour
     public Vector3 StartPosition;
     public Quaternion StartRotation = Quaternion.Identity;
 
+    /// <summary>The vehicle put on the track when the scene starts.</summary>
+    public int FirstVehicle;
+
     [NotCopied] private int index;
     [NotCopied] private CarController? car;
 
@@ -75,7 +78,7 @@ public sealed class DriveDirector : Behaviour
 
     protected override void Start()
     {
-        Select(0);
+        Select(FirstVehicle);
         InvokeRepeating(ShowReadout, 0.25f, 0.25f);
     }
 

@@ -72,7 +72,10 @@ public static class DriveScene
             MainTexture = TextureFactory.FractalNoise(128, 128, new Color(0.8f, 0.82f, 0.75f), Color.White, seed: 5),
             TextureTiling = new Vector2(160f, 160f),
         };
-        Show(ground, Primitives.Plane(new Vector2(1600f, 1600f), 8, 8, Grass), grass).CastShadows = false;
+        // The grass sits a little under the collider's top so the roads never flicker through it.
+        var surface = new GameObject("GroundSurface", ground.Transform);
+        surface.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
+        Show(surface, Primitives.Plane(new Vector2(1600f, 1600f), 8, 8, Grass), grass).CastShadows = false;
     }
 
     /// <summary>A long straight on the left joined by two hairpins to a twisty return leg.</summary>
@@ -84,7 +87,7 @@ public static class DriveScene
             new(150, 0, 370), new(120, 0, 300), new(160, 0, 220), new(130, 0, 140), new(150, 0, 40), new(140, 0, -60),
             new(90, 0, -110), new(30, 0, -110),
         ];
-        var road = RoadMesh.Build(line, 10f, new RoadMeshOptions { Closed = true, TextureLength = 12f, Lift = 0.02f, KerbWidth = 0.8f, KerbHeight = 0.05f }, "Circuit");
+        var road = RoadMesh.Build(line, 10f, new RoadMeshOptions { Closed = true, TextureLength = 12f, Lift = 0.03f, KerbWidth = 0.8f, KerbHeight = 0.05f }, "Circuit");
         var asphalt = new Material("Asphalt") { MainTexture = TextureFactory.Road() };
         Show(new GameObject("Circuit"), road, asphalt).CastShadows = false;
     }

@@ -27,13 +27,16 @@ public sealed class VehicleRegistry
     public static VehicleRegistry For(GameHost host)
     {
         var r = host.Service<VehicleRegistry>();
-        if (r.host is null)
-        {
-            r.host = host;
-            host.Scenes.SceneUnloading += _ => r.SceneUnloading = true;
-            host.Scenes.SceneLoaded += _ => r.SceneUnloading = false;
-        }
+        if (r.host is null) r.Attach(host);
         return r;
+    }
+
+    // Kept apart from For so the handlers' closure is made once, not on every call.
+    private void Attach(GameHost owner)
+    {
+        host = owner;
+        owner.Scenes.SceneUnloading += _ => SceneUnloading = true;
+        owner.Scenes.SceneLoaded += _ => SceneUnloading = false;
     }
 
     internal void Add(CarController c)

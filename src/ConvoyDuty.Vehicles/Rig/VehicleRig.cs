@@ -103,8 +103,9 @@ public static class VehicleRig
         go.Transform.LocalPosition = at;
         if (view == CameraView.Wheel)
         {
-            // Low beside the wheel, looking ahead and a touch inwards at the road.
-            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -4f * MathF.PI / 180f);
+            // Low beside the wheel, looking ahead and a touch inwards and down, so the wheel is in view.
+            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -5f * MathF.PI / 180f)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * MathF.PI / 180f);
         }
         var m = go.AddComponent<CameraMount>();
         m.View = view;

@@ -30,9 +30,9 @@ public sealed class VehicleRigSpec
     /// <summary>Distance from the middle to each wheel's centre, sideways.</summary>
     public float HalfTrack = 0.82f;
 
-    /// <summary>The camera mounts: the hood view looks ahead over the bonnet, the wheel view rides low beside the front right wheel.</summary>
+    /// <summary>The camera mounts: the hood view looks ahead over the bonnet, the wheel view rides low just behind and outside the front right wheel.</summary>
     public Vector3 HoodCamera = new(0f, 1.75f, 0.9f);
-    public Vector3 WheelCamera = new(1.2f, 0.55f, 1.9f);
+    public Vector3 WheelCamera = new(1.65f, 0.75f, 0.2f);
 
     /// <summary>Tags of the root and of the collider objects.</summary>
     public string RootTag = "PlayerCar";

@@ -46,12 +46,14 @@ public static class ArmouredCar
         FrontAxleZ = 1.85f,
         RearAxleZ = -1.85f,
         HalfTrack = 1.02f,
-        HoodCamera = new Vector3(0f, 2.55f, 1.2f),
-        WheelCamera = new Vector3(1.45f, 0.7f, 2.6f),
+        HoodCamera = new Vector3(-0.55f, 2.45f, 1.55f),
+        WheelCamera = new Vector3(2.0f, 0.98f, 0.4f),
     })
     {
         DisplayName = "Armoured Car",
         Stats = new VehicleStats(105f / 150f, 0.56f, 0.8f, 0.8f),
+        Headlamp = new Vector3(0.7f, 1.58f, 2.78f),
+        HeadlampRadius = 0.09f,
         FrontIndicator = new Vector3(1.0f, 1.5f, 2.76f),
         RearIndicator = new Vector3(1.02f, 1.4f, -2.81f),
         BrakeLamp = new Vector3(0.84f, 1.4f, -2.81f),
@@ -61,9 +63,8 @@ public static class ArmouredCar
         BoardingPoint = new Vector3(0f, 0f, -3.8f),
     };
 
-    private static Mesh BuildBody()
+    private static void BuildBody(MeshBuilder b)
     {
-        var b = new MeshBuilder();
         var paint = Paint;
         Box(b, new Vector3(0, 0.95f, 0), new Vector3(1.6f, 0.3f, 5.0f), Black);                // belly
         Box(b, new Vector3(0, 1.42f, -0.15f), new Vector3(2.3f, 0.85f, 4.7f), paint);          // hull
@@ -79,11 +80,6 @@ public static class ArmouredCar
             Box(b, new Vector3(s * 1.16f, 1.62f, 1.85f), new Vector3(0.24f, 0.06f, 1.25f), paint);   // arches
             Box(b, new Vector3(s * 1.16f, 1.62f, -1.85f), new Vector3(0.24f, 0.06f, 1.25f), paint);
             Box(b, new Vector3(s * 0.7f, 1.58f, 2.79f), new Vector3(0.22f, 0.14f, 0.06f), DarkMetal); // lamp guards
-            CylinderZ(b, new Vector3(s * 0.7f, 1.58f, 2.8f), 0.08f, 0.03f, LampGlass);
-            Box(b, new Vector3(s * 1.0f, 1.5f, 2.77f), new Vector3(0.12f, 0.08f, 0.05f), LampAmber);
-            Box(b, new Vector3(s * 1.02f, 1.4f, -2.81f), new Vector3(0.12f, 0.08f, 0.04f), LampAmber);
-            Box(b, new Vector3(s * 0.84f, 1.4f, -2.81f), new Vector3(0.14f, 0.1f, 0.04f), LampRed);
-            Box(b, new Vector3(s * 0.66f, 1.32f, -2.81f), new Vector3(0.1f, 0.07f, 0.04f), LampGlass);
             for (var k = 0; k < 3; k++)                                                                // smoke dischargers
                 CylinderZ(b, new Vector3(s * (0.45f + k * 0.12f), 2.85f, 0.15f), 0.045f, 0.25f, DarkMetal, 8);
             Box(b, new Vector3(s * 0.95f, 2.3f, -2.0f), new Vector3(0.12f, 0.1f, 0.6f), DarkMetal);   // grab rails
@@ -97,6 +93,5 @@ public static class ArmouredCar
         Box(b, new Vector3(0, 1.05f, 2.85f), new Vector3(2.2f, 0.2f, 0.14f), DarkMetal);     // bumpers
         Box(b, new Vector3(0, 1.05f, -2.85f), new Vector3(2.2f, 0.2f, 0.14f), DarkMetal);
         CylinderY(b, new Vector3(0.6f, 3.4f, -0.7f), 0.015f, 1.5f, DarkMetal, 6);            // antenna
-        return b.ToMesh("ArmouredCarBody");
     }
 }

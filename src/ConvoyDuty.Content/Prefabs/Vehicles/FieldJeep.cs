@@ -37,12 +37,14 @@ public static class FieldJeep
         FrontAxleZ = 1.25f,
         RearAxleZ = -1.2f,
         HalfTrack = 0.76f,
-        HoodCamera = new Vector3(0f, 1.75f, 0.5f),
-        WheelCamera = new Vector3(1.08f, 0.55f, 1.75f),
+        HoodCamera = new Vector3(0f, 1.72f, 0.75f),
+        WheelCamera = new Vector3(1.6f, 0.72f, 0.05f),
     })
     {
         DisplayName = "Field Jeep",
         Stats = new VehicleStats(115f / 150f, 0.5f, 0.34f, 0.4f),
+        Headlamp = new Vector3(0.55f, 1.18f, 1.9f),
+        HeadlampRadius = 0.11f,
         FrontIndicator = new Vector3(0.74f, 1.02f, 1.97f),
         RearIndicator = new Vector3(0.72f, 0.98f, -1.96f),
         BrakeLamp = new Vector3(0.56f, 0.98f, -1.96f),
@@ -52,9 +54,8 @@ public static class FieldJeep
         BoardingPoint = new Vector3(0f, 0f, -2.9f),
     };
 
-    private static Mesh BuildBody()
+    private static void BuildBody(MeshBuilder b)
     {
-        var b = new MeshBuilder();
         var paint = VehiclePaint.Solid(Olive);
         Box(b, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 0.2f, 3.6f), DarkMetal);          // chassis rails
         Box(b, new Vector3(0, 0.88f, -0.1f), new Vector3(1.62f, 0.48f, 3.7f), paint);          // tub
@@ -66,12 +67,6 @@ public static class FieldJeep
             Box(b, new Vector3(s * 0.86f, 1.1f, 1.22f), new Vector3(0.3f, 0.05f, 1.0f), paint);    // front wing
             Box(b, new Vector3(s * 0.86f, 1.1f, -1.2f), new Vector3(0.3f, 0.05f, 0.9f), paint);    // rear wing
             Box(b, new Vector3(s * 0.86f, 0.66f, 0.02f), new Vector3(0.28f, 0.05f, 1.4f), DarkMetal); // step
-            CylinderZ(b, new Vector3(s * 0.55f, 1.18f, 1.9f), 0.11f, 0.08f, Chrome);            // headlamp rims
-            CylinderZ(b, new Vector3(s * 0.55f, 1.18f, 1.94f), 0.085f, 0.02f, LampGlass);
-            Box(b, new Vector3(s * 0.74f, 1.02f, 1.93f), new Vector3(0.12f, 0.08f, 0.05f), LampAmber);
-            Box(b, new Vector3(s * 0.72f, 0.98f, -1.96f), new Vector3(0.12f, 0.08f, 0.04f), LampAmber);
-            Box(b, new Vector3(s * 0.56f, 0.98f, -1.96f), new Vector3(0.14f, 0.1f, 0.04f), LampRed);
-            Box(b, new Vector3(s * 0.38f, 0.92f, -1.96f), new Vector3(0.1f, 0.07f, 0.04f), LampGlass);
             Box(b, new Vector3(s * 0.4f, 1.22f, -0.05f), new Vector3(0.5f, 0.16f, 0.5f), Seat);    // front seats
             TiltedBox(b, new Vector3(s * 0.4f, 1.5f, -0.32f), new Vector3(0.5f, 0.5f, 0.1f), -10f, Seat);
             Box(b, new Vector3(s * 0.8f, 1.6f, -0.75f), new Vector3(0.07f, 0.95f, 0.07f), OliveDark); // roll bar
@@ -88,6 +83,5 @@ public static class FieldJeep
         Box(b, new Vector3(-0.55f, 1.25f, -1.98f), new Vector3(0.28f, 0.38f, 0.14f), OliveDark); // jerry can
         CylinderY(b, new Vector3(-0.75f, 1.95f, -1.7f), 0.015f, 1.6f, DarkMetal, 6);          // whip antenna
         CylinderY(b, new Vector3(0, 1.315f, 1.3f), 0.24f, 0.01f, new Color(0.85f, 0.85f, 0.8f), 10); // hood roundel
-        return b.ToMesh("FieldJeepBody");
     }
 }

@@ -43,12 +43,14 @@ public static class ScoutCar
         FrontAxleZ = 1.45f,
         RearAxleZ = -1.4f,
         HalfTrack = 0.86f,
-        HoodCamera = new Vector3(0f, 1.62f, 0.55f),
-        WheelCamera = new Vector3(1.2f, 0.5f, 2.0f),
+        HoodCamera = new Vector3(0f, 1.55f, 1.05f),
+        WheelCamera = new Vector3(1.7f, 0.78f, 0.1f),
     })
     {
         DisplayName = "Scout Car",
         Stats = new VehicleStats(140f / 150f, 0.7f, 0.9f, 0.6f),
+        Headlamp = new Vector3(0.62f, 1.1f, 2.2f),
+        HeadlampRadius = 0.1f,
         FrontIndicator = new Vector3(0.8f, 1.05f, 2.2f),
         RearIndicator = new Vector3(0.82f, 1.02f, -2.23f),
         BrakeLamp = new Vector3(0.64f, 1.02f, -2.23f),
@@ -58,9 +60,8 @@ public static class ScoutCar
         BoardingPoint = new Vector3(0f, 0f, -3.1f),
     };
 
-    private static Mesh BuildBody()
+    private static void BuildBody(MeshBuilder b)
     {
-        var b = new MeshBuilder();
         var paint = Paint;
         Box(b, new Vector3(0, 0.7f, 0), new Vector3(1.0f, 0.22f, 4.2f), DarkMetal);           // skid plate and frame
         Box(b, new Vector3(0, 0.95f, -0.2f), new Vector3(1.9f, 0.5f, 3.9f), paint);            // hull
@@ -77,12 +78,6 @@ public static class ScoutCar
             Box(b, new Vector3(s * 0.94f, 1.18f, 1.45f), new Vector3(0.22f, 0.06f, 1.0f), paint);   // arches
             Box(b, new Vector3(s * 0.94f, 1.18f, -1.4f), new Vector3(0.22f, 0.06f, 1.0f), paint);
             CylinderX(b, new Vector3(s * 1.02f, 1.02f, -0.05f), 0.36f, 0.22f, Rubber, 16);          // side spare
-            CylinderZ(b, new Vector3(s * 0.62f, 1.1f, 2.2f), 0.1f, 0.06f, Chrome);
-            CylinderZ(b, new Vector3(s * 0.62f, 1.1f, 2.24f), 0.08f, 0.02f, LampGlass);
-            Box(b, new Vector3(s * 0.8f, 1.05f, 2.2f), new Vector3(0.12f, 0.08f, 0.05f), LampAmber);
-            Box(b, new Vector3(s * 0.82f, 1.02f, -2.23f), new Vector3(0.12f, 0.08f, 0.04f), LampAmber);
-            Box(b, new Vector3(s * 0.64f, 1.02f, -2.23f), new Vector3(0.14f, 0.1f, 0.04f), LampRed);
-            Box(b, new Vector3(s * 0.46f, 0.96f, -2.23f), new Vector3(0.1f, 0.07f, 0.04f), LampGlass);
             Box(b, new Vector3(s * 0.45f, 1.3f, -0.2f), new Vector3(0.5f, 0.14f, 0.5f), Brown);     // seats
             TiltedBox(b, new Vector3(s * 0.45f, 1.55f, -0.47f), new Vector3(0.5f, 0.45f, 0.1f), -12f, Brown);
         }
@@ -97,6 +92,5 @@ public static class ScoutCar
         Box(b, new Vector3(0, 0.8f, 2.28f), new Vector3(1.9f, 0.16f, 0.14f), DarkMetal);      // push bar
         Box(b, new Vector3(0, 0.8f, -2.25f), new Vector3(1.8f, 0.14f, 0.12f), DarkMetal);
         CylinderY(b, new Vector3(0.78f, 2.2f, -2.0f), 0.015f, 1.8f, DarkMetal, 6);            // antenna
-        return b.ToMesh("ScoutCarBody");
     }
 }

@@ -41,12 +41,14 @@ public static class UtilityTruck
         FrontAxleZ = 1.75f,
         RearAxleZ = -1.7f,
         HalfTrack = 0.88f,
-        HoodCamera = new Vector3(0f, 2.25f, 1.5f),
-        WheelCamera = new Vector3(1.25f, 0.6f, 2.3f),
+        HoodCamera = new Vector3(-0.3f, 2.02f, 2.12f),
+        WheelCamera = new Vector3(1.8f, 0.88f, 0.4f),
     })
     {
         DisplayName = "Utility Truck",
         Stats = new VehicleStats(100f / 150f, 0.45f, 0.6f, 0.5f),
+        Headlamp = new Vector3(0.72f, 1.5f, 2.66f),
+        HeadlampRadius = 0.12f,
         FrontIndicator = new Vector3(0.86f, 1.3f, 2.67f),
         RearIndicator = new Vector3(0.9f, 1.05f, -2.69f),
         BrakeLamp = new Vector3(0.72f, 1.05f, -2.69f),
@@ -56,9 +58,8 @@ public static class UtilityTruck
         BoardingPoint = new Vector3(0f, 0f, -3.6f),
     };
 
-    private static Mesh BuildBody()
+    private static void BuildBody(MeshBuilder b)
     {
-        var b = new MeshBuilder();
         var paint = VehiclePaint.Solid(Sand);
         Box(b, new Vector3(0, 0.82f, -0.1f), new Vector3(1.0f, 0.28f, 5.1f), DarkMetal);       // frame
         Box(b, new Vector3(0, 1.72f, 1.3f), new Vector3(2.0f, 1.1f, 1.4f), paint);             // cab
@@ -73,12 +74,6 @@ public static class UtilityTruck
             Box(b, new Vector3(s * 0.95f, 1.62f, 2.3f), new Vector3(0.28f, 0.06f, 0.9f), paint);  // wings
             Box(b, new Vector3(s * 0.96f, 1.3f, -0.55f), new Vector3(0.18f, 0.06f, 0.9f), SandDark);
             Box(b, new Vector3(s * 0.96f, 1.3f, -1.75f), new Vector3(0.18f, 0.06f, 0.9f), SandDark);
-            CylinderZ(b, new Vector3(s * 0.72f, 1.5f, 2.66f), 0.12f, 0.06f, Chrome);
-            CylinderZ(b, new Vector3(s * 0.72f, 1.5f, 2.7f), 0.095f, 0.02f, LampGlass);
-            Box(b, new Vector3(s * 0.86f, 1.3f, 2.67f), new Vector3(0.14f, 0.09f, 0.05f), LampAmber);
-            Box(b, new Vector3(s * 0.9f, 1.05f, -2.69f), new Vector3(0.14f, 0.09f, 0.04f), LampAmber);
-            Box(b, new Vector3(s * 0.72f, 1.05f, -2.69f), new Vector3(0.16f, 0.11f, 0.04f), LampRed);
-            Box(b, new Vector3(s * 0.52f, 1.0f, -2.69f), new Vector3(0.1f, 0.08f, 0.04f), LampGlass);
             Box(b, new Vector3(s * 1.06f, 2.05f, 2.0f), new Vector3(0.06f, 0.22f, 0.14f), DarkMetal); // mirrors
             Box(b, new Vector3(s * 1.0f, 1.58f, -1.0f), new Vector3(0.06f, 0.5f, 3.2f), paint);      // bed sides
             CylinderX(b, new Vector3(s * 0.72f, 1.0f, 0.2f), 0.2f, 0.5f, SandDark, 12);              // tanks
@@ -92,6 +87,5 @@ public static class UtilityTruck
         Box(b, new Vector3(0, 0.88f, -2.7f), new Vector3(2.0f, 0.16f, 0.14f), DarkMetal);
         CylinderY(b, new Vector3(0.95f, 2.5f, 0.95f), 0.05f, 0.5f, DarkMetal, 8);              // exhaust stack
         CylinderY(b, new Vector3(-0.8f, 2.9f, 0.9f), 0.015f, 1.3f, DarkMetal, 6);              // antenna
-        return b.ToMesh("UtilityTruckBody");
     }
 }

@@ -15,12 +15,19 @@ public sealed class VehicleDesign
     private readonly Lazy<Mesh> body;
     private readonly Lazy<Mesh> wheel;
 
-    public VehicleDesign(string name, Func<Mesh> buildBody, float wheelWidth, Color hubColor, VehicleRigSpec rig)
+    /// <param name="buildBody">Adds the bodywork; the lamp housings at the lamp positions below are added after it.</param>
+    public VehicleDesign(string name, Action<MeshBuilder> buildBody, float wheelWidth, Color hubColor, VehicleRigSpec rig)
     {
         Name = name;
         Rig = rig;
         WheelWidth = wheelWidth;
-        body = new Lazy<Mesh>(buildBody, LazyThreadSafetyMode.ExecutionAndPublication);
+        body = new Lazy<Mesh>(() =>
+        {
+            var b = new MeshBuilder();
+            buildBody(b);
+            VehicleMeshKit.LampHousings(b, this);
+            return b.ToMesh(name + "Body");
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
         wheel = new Lazy<Mesh>(() => VehicleMeshKit.Wheel(name + "Wheel", rig.WheelRadius, wheelWidth, hubColor), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -36,6 +43,8 @@ public sealed class VehicleDesign
     public Mesh WheelMesh => wheel.Value;
 
     /// <summary>Lamps, right-hand side given (x ≥ 0); the left ones mirror them.</summary>
+    public required Vector3 Headlamp { get; init; }
+    public required float HeadlampRadius { get; init; }
     public required Vector3 FrontIndicator { get; init; }
     public required Vector3 RearIndicator { get; init; }
     public required Vector3 BrakeLamp { get; init; }

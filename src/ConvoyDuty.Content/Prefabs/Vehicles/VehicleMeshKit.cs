@@ -59,6 +59,21 @@ public static class VehicleMeshKit
     public static void Panel(MeshBuilder b, Vector3 center, Vector3 normal, Vector3 up, Vector2 size, Color color)
         => b.AddRectangle(center, normal, up, size, color);
 
+    /// <summary>Headlamps, and the unlit glass of the indicators, brake and reversing lamps, on both sides.</summary>
+    public static void LampHousings(MeshBuilder b, VehicleDesign d)
+    {
+        foreach (var s in new[] { -1f, 1f })
+        {
+            var side = new Vector3(s, 1f, 1f);
+            CylinderZ(b, d.Headlamp * side, d.HeadlampRadius, 0.07f, Chrome);
+            CylinderZ(b, d.Headlamp * side + new Vector3(0, 0, 0.04f), d.HeadlampRadius * 0.8f, 0.02f, LampGlass);
+            Box(b, d.FrontIndicator * side, new Vector3(0.13f, 0.085f, 0.05f), LampAmber);
+            Box(b, d.RearIndicator * side, new Vector3(0.13f, 0.085f, 0.04f), LampAmber);
+            Box(b, d.BrakeLamp * side, new Vector3(0.15f, 0.1f, 0.04f), LampRed);
+            Box(b, d.ReverseLamp * side, new Vector3(0.1f, 0.075f, 0.04f), LampGlass);
+        }
+    }
+
     /// <summary>A wheel along X: tyre, tread bars, hubs with bolts on both faces (so the spin shows).</summary>
     public static Mesh Wheel(string name, float radius, float width, Color hub)
     {
