@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
-        rb.AppliedCenterOfMass = rb.HasCustomCenterOfMass ? rb.CenterOfMass : Vector3.Zero;
+        rb.AppliedCenterOfMass = rb.HasCustomCenterOfMass ? rb.RawCenterOfMass : Vector3.Zero;
         if (!rb.HasCustomCenterOfMass) rb.SetComputedCenterOfMass(Vector3.Zero);
         b.Orientation = rot.ToJ();
         b.Position = (pos + Vector3.Transform(rb.AppliedCenterOfMass, rot)).ToJ();
@@ -183,7 +183,7 @@ public sealed partial class PhysicsWorld
 
         var old = rb.AppliedCenterOfMass;
         var massCentre = total > 1e-9f ? moment / total : Vector3.Zero; // in the body's current frame
-        var com = rb.HasCustomCenterOfMass ? rb.CenterOfMass : old + massCentre;
+        var com = rb.HasCustomCenterOfMass ? rb.RawCenterOfMass : old + massCentre;
         var shift = com - old;
 
         JSymmetricMatrix unit;

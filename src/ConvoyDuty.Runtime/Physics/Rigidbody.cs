@@ -213,6 +213,8 @@ public sealed class Rigidbody : Component
     internal bool HasCustomInertia => customInertia;
     internal Vector3 CustomInertia => inertiaTensor;
     internal void SetComputedCenterOfMass(Vector3 com) => centerOfMass = com;
+    /// <summary>The set centre of mass without settling pending changes (the world reads it while settling).</summary>
+    internal Vector3 RawCenterOfMass => centerOfMass;
     internal Vector3 PendingVelocity => velocity;
     internal Vector3 PendingAngularVelocity => angularVelocity;
 

@@ -174,6 +174,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_set_centre_of_mass_is_used_and_reads_back()
+    {
+        using var f = new PhysicsFixture();
+        var root = new GameObject("Car");
+        root.Transform.Position = new Vector3(0, 5, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        PhysicsFixture.Box("Base_Collider", Vector3.Zero, new Vector3(2, 1, 4), parent: root.Transform);
+        rb.CenterOfMass = new Vector3(0, -0.5f, 0.5f);
+        f.Run(1);
+        Assert.Equal(new Vector3(0, -0.5f, 0.5f), rb.CenterOfMass);
+        Assert.Equal(new Vector3(0, 4.5f, 0.5f), rb.WorldCenterOfMass);
+        rb.CenterOfMass = new Vector3(0, -0.3f, 0);
+        Assert.Equal(new Vector3(0, -0.3f, 0), rb.CenterOfMass);
+        f.Run(1);
+        Assert.Equal(new Vector3(0, 5, 0), root.Transform.Position);
+    }
+
+    [Fact]
     public void Compound_bodies_turn_about_the_centre_of_their_solid_colliders()
     {
         using var f = new PhysicsFixture();
