@@ -3,6 +3,7 @@ using ConvoyDuty.Desktop.Input;
 using ConvoyDuty.Desktop.Startup;
 using ConvoyDuty.Desktop.UI;
 using ConvoyDuty.Desktop.Window;
+using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Rendering;
@@ -48,7 +49,7 @@ public static class DesktopApp
         Log.AttachFile(Path.Combine(options.DataDirectory is null ? DataPaths.StateDirectory() : dataDir, "convoy-duty.log"));
         try
         {
-            return RunWindow(options, script, dataDir);
+            return RunWindow(options, script, dataDir, args);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -61,7 +62,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopOptions options, InputScript? script, string dataDir)
+    private static int RunWindow(DesktopOptions options, InputScript? script, string dataDir, string[] args)
     {
         var settings = WindowSettings.Load(dataDir);
         if (options.Width is { } w && options.Height is { } h) (settings.Width, settings.Height) = (w, h);
@@ -70,6 +71,7 @@ public static class DesktopApp
 
         var platform = new DesktopPlatform();
         using var host = GameHost.Create(new GameHostOptions { DataDirectory = dataDir, Platform = platform });
+        AdSettings.Configure(host, args);
         SceneSetup.Register(host);
 
         using var window = new GameWindow(settings, capture ? 0 : FrameCap);

@@ -14,8 +14,8 @@ public static class LevelLoader
 
     public static string FileName(int level) => $"level{level:00}.json";
 
-    /// <summary>Level <paramref name="level"/> (1-based) from <see cref="DefaultDirectory"/>.</summary>
-    public static LevelDefinition Load(int level) => LoadFile(Path.Combine(DefaultDirectory, FileName(level)));
+    /// <summary>Level <paramref name="level"/> (1-based) from <paramref name="directory"/>, by default <see cref="DefaultDirectory"/>.</summary>
+    public static LevelDefinition Load(int level, string? directory = null) => LoadFile(Path.Combine(directory ?? DefaultDirectory, FileName(level)));
 
     public static LevelDefinition LoadFile(string path)
     {
@@ -315,11 +315,17 @@ public static class LevelLoader
             };
         }
 
+        /// <summary>The replica stands where the next vehicle waits unless told otherwise; the driver starts there too until the change moves him.</summary>
         private VehicleChangeSpec ReadChange(JsonFields c)
-            => new(ReadPlacement(c.Object("replica")), ReadPlacement(c.Object("nextVehicle")), ReadPlacement(c.Object("driver")), c.Integer("nextVehicleIndex", 0, 0, 15))
+        {
+            var next = ReadPlacement(c.Object("nextVehicle"));
+            var replica = c.OptionalObject("replica") is { } r ? ReadPlacement(r) : next;
+            var driver = c.OptionalObject("driver") is { } d ? ReadPlacement(d) : replica;
+            return new(replica, next, driver, c.Integer("nextVehicleIndex", 0, 0, 15))
             {
                 CameraPoint = c.OptionalObject("cameraPoint") is { } p ? ReadCamera(p) : null,
             };
+        }
 
         private CameraSpec ReadCamera(JsonFields c)
         {

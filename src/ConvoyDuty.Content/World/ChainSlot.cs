@@ -20,6 +20,8 @@ public sealed class ChainSlot : Component
     public Vector2 Size;
     /// <summary>Heading in degrees, 0 = +Z.</summary>
     public float Yaw;
+    /// <summary>What the level file calls the entry ("SafeHouse", "Checkpost2"), for messages and tools.</summary>
+    public string Label = "";
 
     public bool IsZone => Kind != ChainEntryKind.Checkpoint;
 }

@@ -124,7 +124,7 @@ public sealed class LevelLayout
     {
         var d = Definition;
         Start = Place(d.Start);
-        Chain = d.Chain.Select((c, i) => new ChainPoint(c.Kind, ChainName(c, i), Place(c.Placement), c.Size, c.Role)).ToList();
+        Chain = d.Chain.Select((c, i) => new ChainPoint(c.Kind, ChainName(c, i), Place(c.Placement), c.Size, c.Role) { Label = c.Name.Length > 0 ? c.Name : ChainName(c, i) }).ToList();
         Hazards = d.Hazards.Select(h => new PlacedHazard(h.Kind, h.Name, Place(h.Placement), h.Points.Select(p => Place(p).Position).ToList(), h.Radius, h.Count, h.Size)).ToList();
         Routes = d.Routes.Select(r => new PlacedRoute(r.Kind, r.Name, r.Points.Select(p => Place(p).Position).ToList(), r.Speed, r.Count)).ToList();
         Changes = d.VehicleChanges.Select(c =>
@@ -146,7 +146,7 @@ public sealed class LevelLayout
     }
 
     private static string ChainName(ChainEntrySpec c, int index) =>
-        c.Name.Length > 0 ? c.Name : c.Kind switch
+        c.Kind switch
         {
             ChainEntryKind.Finish => "Finish",
             ChainEntryKind.Zone => $"Zone{index + 1:00}",

@@ -30,18 +30,18 @@ public static class LevelWorldBuilder
 
     public static string RootName(int level) => $"Level{level:00}";
 
-    /// <summary>Loads level <paramref name="level"/> from the game's level folder and builds it.</summary>
+    /// <summary>Loads level <paramref name="level"/> from the game's level folder (or <paramref name="directory"/>) and builds it.</summary>
     /// <exception cref="LevelFileException">The file is missing or wrong; the message names file and field.</exception>
-    public static LevelWorld BuildLevel(int level, Transform? parent = null, LevelWorldOptions? options = null) =>
-        Build(LevelLoader.Load(level), parent, options);
+    public static LevelWorld BuildLevel(int level, Transform? parent = null, LevelWorldOptions? options = null, string? directory = null) =>
+        Build(LevelLoader.Load(level, directory), parent, options);
 
     /// <summary>
     /// Like <see cref="BuildLevel"/>, but a level file that can't be used is logged and replaced by a
     /// plain stand-in course, so the game still runs.
     /// </summary>
-    public static LevelWorld BuildLevelOrStandIn(int level, Transform? parent = null, LevelWorldOptions? options = null)
+    public static LevelWorld BuildLevelOrStandIn(int level, Transform? parent = null, LevelWorldOptions? options = null, string? directory = null)
     {
-        try { return BuildLevel(level, parent, options); }
+        try { return BuildLevel(level, parent, options, directory); }
         catch (LevelFileException e)
         {
             Log.Error($"Level {level}: {e.Message}; using a plain stand-in course");
@@ -155,6 +155,7 @@ public static class LevelWorldBuilder
             slot.Role = c.Role;
             slot.Size = c.Size;
             slot.Yaw = c.Pose.Yaw;
+            slot.Label = c.Label;
             // The chain switches one entry on at a time and expects the scene to start with entry 0 on.
             if (i > 0) go.SetActive(false);
             entries.Add(go);

@@ -16,12 +16,13 @@ public static class RoadShaper
 
     public static void Shape(HeightField field, IReadOnlyList<RoadLine> roads)
     {
-        // How firmly each sample is already held by an earlier road, so a later road joining it
-        // doesn't tilt the earlier road's surface.
-        var held = new float[field.CountX * field.CountZ];
+        // Samples under an earlier road's surface: a later road joining it takes its height there
+        // rather than tilting it. An earlier road's blend into the terrain is not held, so a road
+        // leaving a junction up a hillside cuts its own way.
+        var held = new bool[field.CountX * field.CountZ];
         foreach (var road in roads)
         {
-            var profile = Profile(field, road);
+            var profile = Profile(field, road, held);
             Flatten(field, road, profile, held);
         }
         // The roads' own heights follow the finished ground, junctions included.
@@ -29,8 +30,11 @@ public static class RoadShaper
             for (var i = 0; i < road.Count; i++) road.SetHeight(i, field.Sample(road[i].X, road[i].Z));
     }
 
-    /// <summary>The ground along the road, averaged and limited to the road's steepest grade.</summary>
-    internal static float[] Profile(HeightField field, RoadLine road)
+    /// <summary>
+    /// The ground along the road, averaged and limited to the road's steepest grade; where the road
+    /// runs on an earlier road's surface (a junction) it keeps that surface's height.
+    /// </summary>
+    internal static float[] Profile(HeightField field, RoadLine road, bool[]? held = null)
     {
         var n = road.Count;
         var raw = new float[n];
@@ -54,7 +58,43 @@ public static class RoadShaper
         var result = new float[n];
         for (var i = 0; i < n; i++) result[i] = 0.5f * (forward[i] + backward[i]);
         // One more light average rounds off the crests and dips the clamp leaves; it keeps the limit.
-        return Average(result, 3);
+        result = Average(result, 3);
+        if (held is not null) Pin(field, road, result, held, raw);
+        return result;
+    }
+
+    /// <summary>
+    /// Holds the samples that lie on an earlier road at that road's height, then re-limits the grade
+    /// outwards from them: forwards from a junction at the start, backwards from one at the end.
+    /// </summary>
+    private static void Pin(HeightField field, RoadLine road, float[] profile, bool[] held, float[] ground)
+    {
+        var n = road.Count;
+        var pinned = new bool[n];
+        var any = false;
+        for (var i = 0; i < n; i++)
+        {
+            var ix = (int)MathF.Round((road[i].X - field.Origin.X) / field.CellSize);
+            var iz = (int)MathF.Round((road[i].Z - field.Origin.Z) / field.CellSize);
+            if ((uint)ix >= (uint)field.CountX || (uint)iz >= (uint)field.CountZ || !held[iz * field.CountX + ix]) continue;
+            pinned[i] = true;
+            profile[i] = ground[i];
+            any = true;
+        }
+        if (!any) return;
+        var grade = road.Spec.MaxGrade;
+        for (var i = 1; i < n; i++)
+        {
+            if (pinned[i]) continue;
+            var step = grade * (road.DistanceAt(i) - road.DistanceAt(i - 1));
+            profile[i] = Math.Clamp(profile[i], profile[i - 1] - step, profile[i - 1] + step);
+        }
+        for (var i = n - 2; i >= 0; i--)
+        {
+            if (pinned[i]) continue;
+            var step = grade * (road.DistanceAt(i + 1) - road.DistanceAt(i));
+            profile[i] = Math.Clamp(profile[i], profile[i + 1] - step, profile[i + 1] + step);
+        }
     }
 
     private static float[] Average(float[] values, int reach)
@@ -74,7 +114,7 @@ public static class RoadShaper
         return result;
     }
 
-    private static void Flatten(HeightField field, RoadLine road, float[] profile, float[] held)
+    private static void Flatten(HeightField field, RoadLine road, float[] profile, bool[] held)
     {
         var flat = road.HalfWidth + MathF.Max(road.Spec.Shoulder, field.CellSize);
         var reach = flat + road.Spec.Blend;
@@ -116,26 +156,21 @@ public static class RoadShaper
             }
         }
 
-        var weights = new float[w * d];
+        var surface = new List<int>();
         for (var iz = z0; iz <= z1; iz++)
         {
             for (var ix = x0; ix <= x1; ix++)
             {
                 var k = (iz - z0) * w + (ix - x0);
                 var dist = bestDistance[k];
-                if (dist > reach) continue;
-                var weight = dist <= flat ? 1f : 1f - GroundShaper.Smooth((dist - flat) / MathF.Max(road.Spec.Blend, 1e-3f));
                 var g = iz * field.CountX + ix;
-                var apply = weight * (1f - held[g]);
-                field[ix, iz] += (bestHeight[k] - field[ix, iz]) * apply;
-                weights[k] = weight;
+                if (dist > reach || held[g]) continue;
+                var weight = dist <= flat ? 1f : 1f - GroundShaper.Smooth((dist - flat) / MathF.Max(road.Spec.Blend, 1e-3f));
+                field[ix, iz] += (bestHeight[k] - field[ix, iz]) * weight;
+                if (dist <= flat) surface.Add(g);
             }
         }
-        for (var iz = z0; iz <= z1; iz++)
-            for (var ix = x0; ix <= x1; ix++)
-            {
-                var g = iz * field.CountX + ix;
-                held[g] = MathF.Max(held[g], weights[(iz - z0) * w + (ix - x0)]);
-            }
+        // Marked afterwards, so a road that crosses itself (a switchback) isn't held by its own surface.
+        foreach (var g in surface) held[g] = true;
     }
 }

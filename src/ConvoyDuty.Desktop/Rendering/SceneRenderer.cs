@@ -69,8 +69,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = ViewMath.Perspective(camera.SafeFieldOfView, width / (float)Math.Max(1, height), near, far);
         var frustum = Frustum.FromViewProjection(view, projection);
 
+        // The sky is painted over the colour buffer, but last frame's depth must go: a camera that
+        // moved back since then would find every surface behind the old depths.
+        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         if (camera.Clear == CameraClear.Sky) DrawSky(settings, HorizonY(t, view, projection, far, height), width, height);
-        else Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
 
         var sun = world.SunFor(settings);
         var sunTravel = sun?.Direction ?? settings.DefaultSunDirection;

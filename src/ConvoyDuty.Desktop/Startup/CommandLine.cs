@@ -26,6 +26,7 @@ public static class CommandLine
           --screenshot FILE      with --frames: save the last frame as a PNG
           --input-script FILE    replay scripted input from FILE (real devices are then ignored)
           --no-audio             don't open the audio device
+          --no-ads, --ads        hide or show the advert cards (over ads.json in the data directory)
 
         Input script lines: <seconds> <command> <args>, '#' starts a comment.
           click X Y | press X Y | release | move X Y     (pointer, 1280x720 canvas units)
@@ -84,6 +85,8 @@ public static class CommandLine
                     case "--screenshot": o.ScreenshotPath = NonEmpty(name, Value()); break;
                     case "--input-script": o.InputScriptPath = NonEmpty(name, Value()); break;
                     case "--no-audio": NoValue(); o.NoAudio = true; break;
+                    // Read by the advert settings at start-up; accepted here so the line parses.
+                    case "--no-ads" or "--ads": NoValue(); break;
                     default:
                         return new Result(null, arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
                 }

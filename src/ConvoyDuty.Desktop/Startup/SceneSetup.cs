@@ -1,3 +1,4 @@
+using ConvoyDuty.Content;
 using ConvoyDuty.Desktop.Showcase;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Platform;
@@ -13,6 +14,7 @@ public static class SceneSetup
     /// <summary>Registers the game's scenes; the showcase stands in as scene 0 while nothing else claims it.</summary>
     public static void Register(GameHost host)
     {
+        ContentScenes.Register(host);
         if (!host.Scenes.IsRegistered(MenuScene)) host.Scenes.Register(MenuScene, ShowcaseScene.Name, ShowcaseScene.Build);
     }
 

@@ -15,7 +15,7 @@ public class LevelLoaderTests
           "chain": [
             { "kind": "checkpoint", "position": [0, -100] },
             { "kind": "zone", "position": [0, 0], "size": [8, 12], "role": "change" },
-            { "kind": "finish", "position": [0, 200], "role": "safehouse" }
+            { "kind": "finish", "position": [0, 200], "role": "dropoff" }
           ],
           "props": [ { "kind": "tent", "position": [20, -230, 0.5], "protected": true } ],
         }
@@ -43,7 +43,7 @@ public class LevelLoaderTests
     [InlineData("\"grip\": 0.55", "\"grip\": \"low\"", "level03.json: look.grip: must be a number")]
     [InlineData("\"weather\": \"snow\"", "\"weather\": \"hail\"", "level03.json: look.weather: must be one of clear, snow, rain, dust, not 'hail'")]
     [InlineData("\"fog\": \"#dfe6ee\"", "\"fog\": \"grey\"", "level03.json: look.fog: must be a colour")]
-    [InlineData("{ \"kind\": \"finish\", \"position\": [0, 200], \"role\": \"safehouse\" }", "{ \"kind\": \"zone\", \"position\": [0, 200] }", "level03.json: chain[2].kind: the last entry must be the finish zone")]
+    [InlineData("{ \"kind\": \"finish\", \"position\": [0, 200], \"role\": \"dropoff\" }", "{ \"kind\": \"zone\", \"position\": [0, 200] }", "level03.json: chain[2].kind: the last entry must be the finish zone")]
     [InlineData("\"position\": [0, -100]", "\"position\": [0, \"x\"]", "level03.json: chain[0].position: must be a point")]
     [InlineData("\"position\": [0, -100]", "\"position\": [0, -900]", "level03.json: chain[0].position: (0, -900) lies outside the terrain")]
     [InlineData("\"width\": 9,", "\"width\": 90,", "level03.json: roads[0].width: must lie between 2 and 40")]

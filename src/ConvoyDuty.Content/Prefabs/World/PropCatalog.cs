@@ -54,6 +54,7 @@ public static class PropCatalog
             new("stripedBarrier", RoadProps.StripedBarrier, new(2.4f, 1.1f, 0.5f)),
             new("jerseyBarrier", RoadProps.JerseyBarrier, new(3f, 0.8f, 0.62f)),
             new("crashBarrier", RoadProps.CrashBarrier, new(4.05f, 0.8f, 0.3f)),
+            new("guardRail", RoadProps.GuardRail, new(12f, 0.8f, 0.3f)),
             new("cone", RoadProps.TrafficCone, new(0.42f, 0.72f, 0.42f), blocksWalking: false),
             new("streetLamp", RoadProps.StreetLamp, new(0.3f, 6.5f, 0.3f)),
             new("powerPole", RoadProps.PowerPole, new(0.35f, 8f, 0.35f)),

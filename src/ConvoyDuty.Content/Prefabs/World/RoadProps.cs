@@ -42,6 +42,16 @@ internal static class RoadProps
         return b.ToMesh("CrashBarrier");
     }
 
+    /// <summary>A 12 m run of guard rail on four posts: long stretches of rail in few objects.</summary>
+    public static Mesh GuardRail()
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < 4; i++) Block(b, -4.5f + i * 3f, 0, 0.04f, new Vector3(0.12f, 0.75f, 0.12f), Palette.DarkMetal);
+        Block(b, 0, 0.42f, -0.06f, new Vector3(12f, 0.32f, 0.06f), Palette.Steel);
+        Block(b, 0, 0.54f, -0.1f, new Vector3(12f, 0.08f, 0.04f), Palette.Steel * 0.85f);
+        return b.ToMesh("GuardRail");
+    }
+
     public static Mesh TrafficCone()
     {
         var b = new MeshBuilder();

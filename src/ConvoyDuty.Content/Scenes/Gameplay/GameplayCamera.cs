@@ -1,0 +1,40 @@
+using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Persistence;
+using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Vehicles;
+
+namespace ConvoyDuty.Content.Scenes.Gameplay;
+
+/// <summary>
+/// The chase camera object (the mission's vehicleMainCamera, which a zone parks on the level's
+/// "CameraPoint") and, riding on it, the scene camera tagged "MainCamera" that draws the view and
+/// plays the mission music. The chase camera starts switched off; the mission switches it on.
+/// </summary>
+internal static class GameplayCamera
+{
+    /// <summary>Music volume when the player has not set one in the menu yet.</summary>
+    public const float DefaultMusicVolume = 0.5f;
+
+    public readonly record struct Parts(GameObject Rig, ChaseCamera Chase, Camera Camera, AudioSource Music);
+
+    public static Parts Build()
+    {
+        var rig = new GameObject(GameplayNames.ChaseCamera);
+        var chase = rig.AddComponent<ChaseCamera>();
+        chase.Enabled = false;
+
+        var view = new GameObject(GameplayNames.MainCamera, rig.Transform) { Tag = SceneTags.MainCamera };
+        var camera = view.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 1000f;
+
+        var music = view.AddComponent<AudioSource>();
+        music.Clip = SoundBank.Shared.MissionMusic;
+        music.Loop = true;
+        music.PlayOnEnable = true;
+        music.Volume = PlayerPrefs.HasKey(PrefKeys.Music) ? PlayerPrefs.GetFloat(PrefKeys.Music) : DefaultMusicVolume;
+        return new Parts(rig, chase, camera, music);
+    }
+}

@@ -1,0 +1,24 @@
+using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.World;
+
+namespace ConvoyDuty.Content.Scenes.Gameplay;
+
+/// <summary>
+/// Puts the mission's people and hazards on a level's hazard slots. Only the level-1 commander is
+/// placed here so far; the other kinds (mines, patrols, herds, launchers, gates, barriers, bystanders,
+/// boarders, parking bays) keep their slot, point children and all, for the world components that
+/// take them over.
+/// </summary>
+internal static class HazardDresser
+{
+    public static void Dress(LevelWorld world)
+    {
+        var slots = new List<HazardSlot>();
+        world.Hazards.GetComponentsInChildren(slots, includeInactive: true);
+        foreach (var slot in slots)
+        {
+            if (slot.Kind == LevelKinds.Passenger)
+                MissionPeople.Walker("Commander", slot.Transform, new Pose(slot.Transform.Position, slot.Yaw), officer: true);
+        }
+    }
+}

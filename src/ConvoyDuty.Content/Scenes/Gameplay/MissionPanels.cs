@@ -1,0 +1,96 @@
+using ConvoyDuty.Content.UI;
+using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Animation;
+using ConvoyDuty.Runtime.UI;
+
+namespace ConvoyDuty.Content.Scenes.Gameplay;
+
+/// <summary>
+/// The panels around the driving: the mission briefing, the choice of controls, pause, the field
+/// note, the vehicle-change banner and the loading screen. Buttons are the panels' direct children
+/// "Btn1", "Btn2"..., numbered as the handlers read them.
+/// </summary>
+internal static class MissionPanels
+{
+    /// <summary>Bool parameter of the controls panel's animator, set when a mode is picked.</summary>
+    public const string ChosenParameter = "x";
+
+    public static (GameObject Panel, Text MissionText) Introduction(Transform parent, GameManager gm, int level)
+    {
+        var panel = UiKit.Panel(GameplayNames.IntroductionPanel, parent, UiPalette.Dim, shown: true);
+        var t = panel.Transform;
+        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 840, 500));
+        var title = level is >= 1 and <= 12 ? $"MISSION {level}" : "MISSION";
+        UiKit.Label("Title", t, title, UiPlace.Centre(0, -196, 760, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.Label("Subtitle", t, "ORDERS FROM HEADQUARTERS", UiPlace.Centre(0, -152, 760, 30), UiKit.SmallSize, color: UiPalette.SandDim, bold: true);
+        // LevelManager writes the level's orders here as the mission begins.
+        var text = UiKit.Label("LevelText", t, "", UiPlace.Centre(0, -30, 760, 200), UiKit.BodySize);
+        UiKit.Label("Hint", t, "Four minutes on the clock. Drive through the checkpoints and hold still in each zone until its gauge is full.",
+            UiPlace.Centre(0, 100, 760, 60), UiKit.SmallSize, color: UiPalette.SandDim);
+        UiKit.TextButton("Btn1", t, "START MISSION", UiPlace.Centre(0, 188, 340, 72), icon: UiIcon.Play).Bind(gm.introductionPanel_Function, 1);
+        return (panel, text);
+    }
+
+    public static (GameObject Panel, Animator Animator) ControlChoice(Transform parent, GameManager gm)
+    {
+        var panel = UiKit.Panel(GameplayNames.ControlsPanel, parent, UiPalette.Dim);
+        var t = panel.Transform;
+        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 900, 440));
+        UiKit.Label("Title", t, "CHOOSE YOUR CONTROLS", UiPlace.Centre(0, -168, 820, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.TileButton("Btn1", t, "Steering wheel", UiIcon.SteeringWheel, UiPlace.Centre(-280, 6, 250, 210)).Bind(gm.ControlsPanel_Function, 1);
+        UiKit.TileButton("Btn2", t, "Tilt", UiIcon.Tilt, UiPlace.Centre(0, 6, 250, 210)).Bind(gm.ControlsPanel_Function, 2);
+        UiKit.TileButton("Btn3", t, "Arrow buttons", UiIcon.ArrowRight, UiPlace.Centre(280, 6, 250, 210)).Bind(gm.ControlsPanel_Function, 3);
+        UiKit.Label("Hint", t, "Keyboard and gamepad always drive: W and S or the arrow keys, Space brakes, E engine, C camera.",
+            UiPlace.Centre(0, 164, 820, 56), UiKit.SmallSize, color: UiPalette.SandDim);
+        var animator = panel.AddComponent<Animator>();
+        animator.SetBool(ChosenParameter, false);
+        return (panel, animator);
+    }
+
+    public static GameObject Pause(Transform parent, GameManager gm)
+    {
+        var panel = UiKit.Panel(GameplayNames.PausePanel, parent, UiPalette.Dim);
+        var t = panel.Transform;
+        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 520, 540));
+        UiKit.Label("Title", t, "PAUSED", UiPlace.Centre(0, -200, 440, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.TextButton("Btn1", t, "RESTART", UiPlace.Centre(0, -10, 380, 68), ButtonStyle.Secondary, UiIcon.Restart).Bind(gm.PausePanel_Function, 1);
+        UiKit.TextButton("Btn2", t, "RESUME", UiPlace.Centre(0, -98, 380, 68), ButtonStyle.Primary, UiIcon.Play).Bind(gm.PausePanel_Function, 2);
+        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Centre(0, 78, 380, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.PausePanel_Function, 3);
+        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Centre(0, 166, 380, 68), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.PausePanel_Function, 4);
+        return panel;
+    }
+
+    public static GameObject Info(Transform parent, GameManager gm)
+    {
+        var panel = UiKit.Panel(GameplayNames.InfoPanel, parent, UiPalette.Dim);
+        var t = panel.Transform;
+        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 660, 380));
+        UiKit.Label("Title", t, "FIELD NOTE", UiPlace.Centre(0, -134, 580, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.Label("Text", t, "Zones only count while you stand still inside them. Slow down before the marking and let the gauge fill.",
+            UiPlace.Centre(0, -10, 580, 140), UiKit.BodySize);
+        UiKit.TextButton(GameplayNames.InfoClose, t, "CONTINUE", UiPlace.Centre(0, 124, 320, 68), icon: UiIcon.Check).AddListener(gm.InfoPanel2_Funciton);
+        return panel;
+    }
+
+    /// <summary>The banner over the walk to the next vehicle; it leaves the game behind it pressable.</summary>
+    public static GameObject NewVehicle(Transform parent)
+    {
+        var panel = UiKit.Panel(GameplayNames.NewVehiclePanel, parent);
+        var t = panel.Transform;
+        UiKit.Card("Banner", t, UiPlace.TopCentre(0, 118, 700, 96), UiPalette.Plate);
+        UiKit.Label("Title", t, "CHANGE OF VEHICLE", UiPlace.TopCentre(0, 126, 660, 40), 30f, color: UiPalette.Amber, bold: true);
+        UiKit.Label("Text", t, "Your driver is walking over to the next vehicle.", UiPlace.TopCentre(0, 166, 660, 36), UiKit.SmallSize);
+        return panel;
+    }
+
+    public static GameObject Loading(Transform parent)
+    {
+        var panel = UiKit.Panel(GameplayNames.LoadingPanel, parent, UiPalette.Card.WithAlpha(1f));
+        var t = panel.Transform;
+        UiKit.Box("Emblem", t, UiPlace.Centre(0, -70, 120, 120), UiPalette.Olive, ImageShape.Circle).Icon = UiIcon.Star;
+        UiKit.Label("Title", t, "LOADING", UiPlace.Centre(0, 40, 600, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.Label("Text", t, "Stand by, soldier.", UiPlace.Centre(0, 92, 600, 36), UiKit.BodySize, color: UiPalette.SandDim);
+        return panel;
+    }
+}

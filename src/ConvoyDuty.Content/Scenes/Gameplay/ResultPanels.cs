@@ -1,0 +1,86 @@
+using ConvoyDuty.Content.UI;
+using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.UI;
+
+namespace ConvoyDuty.Content.Scenes.Gameplay;
+
+/// <summary>The panels that end a mission: failed (with the reason), complete (with the pay) and the rating prompt.</summary>
+internal static class ResultPanels
+{
+    /// <summary>The failure messages for reasons 1 to 4; reason 0 (a person struck) shows none of them.</summary>
+    public static readonly string[] ReasonMessages =
+    [
+        "You crashed into something you were sent to protect.",
+        "Your vehicle drove onto a mine.",
+        "The clock ran out before you reached the destination.",
+        "An animal was killed. Wildlife must be left unharmed.",
+    ];
+
+    public static (GameObject Panel, GameObject[] Reasons) Failed(Transform parent, GameManager gm)
+    {
+        var panel = UiKit.Panel(GameplayNames.FailedPanel, parent, UiPalette.Dim);
+        var t = panel.Transform;
+        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 700, 440));
+        UiKit.Box("Stripe", t, UiPlace.Centre(0, -170, 700, 10), UiPalette.Alert);
+        UiKit.Label("Title", t, "MISSION FAILED", UiPlace.Centre(0, -118, 640, 56), UiKit.TitleSize, color: UiPalette.Alert.WithAlpha(1f), bold: true);
+        var reasons = new GameObject[ReasonMessages.Length];
+        for (var i = 0; i < reasons.Length; i++)
+        {
+            var text = UiKit.Label($"txt{i + 1}", t, ReasonMessages[i], UiPlace.Centre(0, -36, 620, 80), UiKit.BodySize);
+            reasons[i] = text.GameObject;
+            reasons[i].SetActive(false);
+        }
+        UiKit.Label("Advice", t, "Regroup and try again, soldier.", UiPlace.Centre(0, 36, 620, 40), UiKit.SmallSize, color: UiPalette.SandDim);
+        UiKit.TextButton("Btn1", t, "RETRY", UiPlace.Centre(-150, 140, 260, 68), ButtonStyle.Primary, UiIcon.Restart).Bind(gm.levelFailedPanel_Function, 1);
+        UiKit.TextButton("Btn2", t, "MAIN MENU", UiPlace.Centre(150, 140, 260, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.levelFailedPanel_Function, 2);
+        return (panel, reasons);
+    }
+
+    public static (GameObject Panel, Text LevelScore, Text TimeBonus, Text TotalScore) Complete(Transform parent, GameManager gm)
+    {
+        var panel = UiKit.Panel(GameplayNames.CompletePanel, parent, UiPalette.Dim);
+        var t = panel.Transform;
+        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 760, 560));
+        UiKit.Box("Stripe", t, UiPlace.Centre(0, -230, 760, 10), UiPalette.Amber);
+        UiKit.Label("Title", t, "MISSION COMPLETE", UiPlace.Centre(0, -182, 700, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        var score = Row(t, "LevelScore", "Mission pay", -100);
+        var bonus = Row(t, "TimeBonus", "Time bonus", -50);
+        UiKit.Box("Rule", t, UiPlace.Centre(0, -18, 520, 2), UiPalette.SandDim);
+        var total = Row(t, "TotalScore", "Total earned", 16, highlight: true);
+        UiKit.TextButton("Btn1", t, "PLAY AGAIN", UiPlace.Centre(-170, 110, 300, 68), ButtonStyle.Primary, UiIcon.Restart).Bind(gm.LevelCompletePanel_function, 1);
+        UiKit.TextButton("Btn2", t, "SHOWROOM", UiPlace.Centre(170, 110, 300, 68), ButtonStyle.Primary, UiIcon.Cart).Bind(gm.LevelCompletePanel_function, 2);
+        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Centre(-170, 196, 300, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.LevelCompletePanel_function, 3);
+        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Centre(170, 196, 300, 68), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.LevelCompletePanel_function, 4);
+        return (panel, score, bonus, total);
+    }
+
+    public static GameObject RateUs(Transform parent, GameManager gm)
+    {
+        var panel = UiKit.Panel(GameplayNames.RateUsPanel, parent, UiPalette.Dim);
+        var t = panel.Transform;
+        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 640, 400));
+        UiKit.Label("Title", t, "ENJOYING CONVOY DUTY?", UiPlace.Centre(0, -140, 580, 52), 36f, color: UiPalette.Sand, bold: true);
+        for (var i = 0; i < 5; i++)
+        {
+            var star = UiKit.Box($"Star{i + 1}", t, UiPlace.Centre(-128 + i * 64, -62, 56, 56), Color.Clear);
+            star.Icon = UiIcon.Star;
+            star.IconColor = UiPalette.Amber;
+        }
+        UiKit.Label("Text", t, "A quick rating helps us send out more missions.", UiPlace.Centre(0, 16, 560, 60), UiKit.BodySize);
+        UiKit.TextButton("Btn1", t, "RATE NOW", UiPlace.Centre(-140, 124, 250, 68), ButtonStyle.Primary, UiIcon.Star).Bind(gm.RateUsPanel_Function, 1);
+        UiKit.TextButton("Btn2", t, "LATER", UiPlace.Centre(140, 124, 250, 68), ButtonStyle.Secondary).Bind(gm.RateUsPanel_Function, 2);
+        return panel;
+    }
+
+    /// <summary>A result line: its name on the left, the number (written by the level result) on the right.</summary>
+    private static Text Row(Transform t, string name, string caption, float y, bool highlight = false)
+    {
+        var size = highlight ? 32f : UiKit.BodySize;
+        var colour = highlight ? UiPalette.Amber.WithAlpha(1f) : UiPalette.Text;
+        UiKit.Label(name + "Caption", t, caption, UiPlace.Centre(-120, y, 280, 44), size, TextAlign.MiddleLeft, colour, highlight);
+        var value = UiKit.Label(name, t, "0", UiPlace.Centre(140, y, 240, 44), size, TextAlign.MiddleRight, colour, bold: true);
+        value.Wrap = false;
+        return value;
+    }
+}

@@ -1,0 +1,45 @@
+using ConvoyDuty.Content.Scenes.Gameplay;
+using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Objectives;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Runtime.Persistence;
+using ConvoyDuty.Runtime.Scenes;
+
+namespace ConvoyDuty.Content.Scenes;
+
+/// <summary>
+/// The gameplay scene (scene 1), holding all twelve missions: "Game_Manager" with the mission
+/// controller, the level manager and the exit characters; the chase camera with the scene camera
+/// and its music; the twelve inactive level groups, each with its own "StartPoint" (so the one the
+/// mission finds is the active level's); and the interface. The mission itself starts when the
+/// scene wakes: the stored "Level" picks the group, the stored "currentSelectedCar" the vehicle.
+/// </summary>
+public static class GameplayScene
+{
+    public const int Index = 1;
+    public const string Name = "Gameplay";
+
+    public static void Register(GameHost host) => host.Scenes.Register(Index, Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var level = PlayerPrefs.GetInt(PrefKeys.Level);
+
+        var manager = new GameObject(SceneTags.GameManagerObject);
+        var gm = manager.AddComponent<GameManager>();
+        var lm = manager.AddComponent<LevelManager>();
+        var exits = manager.AddComponent<CharacterInstantiationScript>();
+        var uiSound = manager.AddComponent<AudioSource>();
+
+        var camera = GameplayCamera.Build();
+        var vehicles = new GameplayVehicles();
+        var ui = GameplayUi.Build(gm, camera.Chase, level);
+        var levels = LevelGroups.Build(vehicles, ui.ParkingFill);
+        if ((uint)(level - 1) < (uint)levels.Length) vehicles.UseGrip(levels[level - 1].Grip);
+
+        MissionWiring.Wire(gm, lm, exits, uiSound, ui, camera, vehicles, levels);
+    }
+}
