@@ -23,7 +23,8 @@ internal static class GarageSet
         Ground(hall.Transform);
         Show(hall.Transform, "Walls", HangarMeshes.Walls, GarageMaterials.Cladding);
         Show(hall.Transform, "Roof", HangarMeshes.Roof, GarageMaterials.RoofSheet).CastShadows = false;
-        Show(hall.Transform, "Frame", HangarMeshes.Frame, WorldMaterials.Props);
+        // The steel frame would stripe the floor with roof-beam shadows under a closed roof.
+        Show(hall.Transform, "Frame", HangarMeshes.Frame, WorldMaterials.Props).CastShadows = false;
         Show(hall.Transform, "Markings", HangarMeshes.Markings, WorldMaterials.Props).CastShadows = false;
         Show(hall.Transform, "Furniture", HangarMeshes.Furniture, WorldMaterials.Props);
         Signs(hall.Transform);
@@ -50,7 +51,7 @@ internal static class GarageSet
         }
 
         var point = new GameObject("ShowroomPoint", hall.Transform);
-        point.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
+        point.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
 
         var rig = ShowroomRig();
         rig.SetActive(false);
@@ -72,13 +73,10 @@ internal static class GarageSet
         sign.CastShadows = false;
         sign.Transform.LocalPosition = new Vector3(0, 5.2f, HangarMeshes.HalfDepth - 0.03f);
         sign.Transform.LocalRotation = StandUp(facing: -Vector3.UnitZ);
-        foreach (var x in new[] { -7.2f, 7.2f })
-        {
-            var bay = Show(hall, "BayStencil", HangarMeshes.StencilBoard, GarageMaterials.Stencil);
-            bay.CastShadows = false;
-            bay.Transform.LocalPosition = new Vector3(x, 3.2f, HangarMeshes.HalfDepth - 0.03f);
-            bay.Transform.LocalRotation = StandUp(facing: -Vector3.UnitZ);
-        }
+        var bay = Show(hall, "BayStencil", HangarMeshes.StencilBoard, GarageMaterials.Stencil);
+        bay.CastShadows = false;
+        bay.Transform.LocalPosition = new Vector3(-7.2f, 3.2f, HangarMeshes.HalfDepth - 0.03f);
+        bay.Transform.LocalRotation = StandUp(facing: -Vector3.UnitZ);
     }
 
     // Lamps hang under the tie beams, two rows along the hall, each with a faint cone of light and a pool on the floor.
@@ -145,7 +143,7 @@ internal static class GarageSet
         var rig = new GameObject("Garage");
         Show(rig.Transform, "RimLamps", HangarMeshes.RimLamps, GarageMaterials.Glow).CastShadows = false;
         Pool(rig.Transform, new Vector3(0, 0.018f, 0), 12f);
-        foreach (var (x, z) in new[] { (-5.2f, -3.6f), (5.2f, -3.6f), (0f, 6.2f) })
+        foreach (var (x, z) in new[] { (-6.4f, -1.2f), (6.4f, -1.2f), (0f, 6.2f) })
         {
             var stand = Show(rig.Transform, "Floodlight", HangarMeshes.Floodlight, WorldMaterials.Props);
             stand.Transform.LocalPosition = new Vector3(x, 0, z);

@@ -20,9 +20,26 @@ internal static class LevelCard
         "AMMO RUN", "MINEFIELD", "ROAD WORKS", "WESTERN HIGHWAY", "CAMP TO CAMP", "LAST JOB",
     ];
 
+    public static readonly string[] Orders =
+    [
+        "Pick up the commander and drive him to camp",
+        "Deliver a package through town to the warehouse",
+        "Change vehicles in the snow to reach the safe house",
+        "Carry soldiers to the front line",
+        "Cross the hills, stopping where told",
+        "Race down the wet highway to your unit",
+        "Deliver heavy ammunition to the checkposts",
+        "Keep to the safe lane through the minefield",
+        "Beat the road works on a low tank",
+        "Take the highway, then the mountain tracks",
+        "Serve the base camps with men and supplies",
+        "One last job before retirement",
+    ];
+
     public static Button Build(Transform parent, int level, Vector2 at, Vector2 size)
     {
         var card = UiKit.Card("Level" + level.ToString(CultureInfo.InvariantCulture), parent, UiPlace.TopLeft(at.X, at.Y, size.X, size.Y), UiPalette.Olive);
+        card.RaycastTarget = true;
         var button = card.GameObject.AddComponent<Button>();
         var t = card.Transform;
         if (level > 1)
@@ -34,7 +51,9 @@ internal static class LevelCard
         }
         UiKit.Label("Heading", t, "MISSION", UiPlace.TopCentre(0, 14, size.X - 20, 26), 19f, color: UiPalette.SandDim, bold: true);
         UiKit.Label("Number", t, level.ToString("00", CultureInfo.InvariantCulture), UiPlace.TopCentre(0, 40, size.X - 20, 76), 66f, color: UiPalette.Sand, bold: true);
-        UiKit.Label("Title", t, Titles[level - 1], UiPlace.BottomCentre(0, 16, size.X - 20, 50), UiKit.SmallSize, color: UiPalette.Amber, bold: true);
+        var orders = UiKit.Label("Orders", t, Orders[level - 1], UiPlace.TopCentre(0, 118, size.X - 36, size.Y - 180), 17f, color: UiPalette.Text);
+        orders.Align = TextAlign.UpperCenter;
+        UiKit.Label("Title", t, Titles[level - 1], UiPlace.BottomCentre(0, 12, size.X - 20, 44), UiKit.SmallSize, color: UiPalette.Amber, bold: true);
         return button;
     }
 }

@@ -19,7 +19,7 @@ internal static class LevelPages
     private static readonly Vector2 StripCard = new(260, 300);
     private const float Gap = 24f;
     private const float StripMargin = 60f;
-    private static readonly Vector2 GridCard = new(260, 210);
+    private static readonly Vector2 GridCard = new(260, 232);
 
     public static void Build(Transform canvas, MainMenuScript menu, SliderMenu scroller)
     {
@@ -67,7 +67,7 @@ internal static class LevelPages
             .AddListener(menu.Levelselection_back);
         var grid = new GameObject("LevelGrid", p2);
         var gridSize = new Vector2(3 * GridCard.X + 2 * Gap, 2 * GridCard.Y + Gap);
-        UiPlace.Centre(0, 10, gridSize.X, gridSize.Y).ApplyTo(grid.AddComponent<UiRect>());
+        UiPlace.Centre(0, 8, gridSize.X, gridSize.Y).ApplyTo(grid.AddComponent<UiRect>());
         for (var i = FirstPageLevels; i < LevelCount; i++)
         {
             var k = i - FirstPageLevels;

@@ -24,7 +24,7 @@ public static class MenuScene
     public const string Name = "MainMenu";
 
     /// <summary>Where the orbit settles, in metres from the middle of the turntable: the longest vehicle fits the frame.</summary>
-    public const float CameraDistance = 8.5f;
+    public const float CameraDistance = 9f;
 
     public static void Register(GameHost host) => host.Scenes.Register(Index, Name, Build);
 
@@ -69,14 +69,14 @@ public static class MenuScene
         look.SkyHorizon = new Color(0.88f, 0.80f, 0.66f);
         look.FogColor = new Color(0.80f, 0.74f, 0.62f);
         look.FogDensity = 0.006f;
-        look.AmbientColor = new Color(0.50f, 0.50f, 0.50f);
+        look.AmbientColor = new Color(0.46f, 0.47f, 0.48f);
         look.ShadowDistance = 50f;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.78f, 0.52f)), Vector3.UnitY);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.92f, 0.78f);
-        light.Intensity = 1.0f;
+        light.Intensity = 0.9f;
     }
 
     /// <summary>The main camera object: the view, the orbit round the turntable, the menu music and the level-list scroller.</summary>
@@ -94,7 +94,7 @@ public static class MenuScene
         s.distance = CameraDistance;
         s.maxDistance = CameraDistance;
         s.minDistance = CameraDistance;
-        s.minVerticalAngle = 6f;
+        s.minVerticalAngle = 13f;
         s.maxVerticalAngle = 38f;
         var gate = o.AddComponent<OrbitDragGate>();
         gate.Orbit = orbit;
