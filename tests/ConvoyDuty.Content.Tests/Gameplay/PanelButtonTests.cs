@@ -1,5 +1,7 @@
 using ConvoyDuty.Content.Scenes.Gameplay;
+using System.Numerics;
 using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Timing;
@@ -24,6 +26,9 @@ public sealed class PanelButtonTests : IDisposable
     public void The_briefing_then_each_control_choice_lead_to_the_driving_screen_in_play()
     {
         var gm = game.StartMission(2);
+        var arrow = GameObject.FindObjectOfType<GuidanceArrow>()!;
+        game.Host.Step(GameplayFixture.Frame);
+        Assert.Null(arrow.Target);
         Click(GameplayNames.IntroductionPanel, 1);
         Assert.True(gm.isGame);
         Assert.False(Shown(GameplayNames.IntroductionPanel));
@@ -46,6 +51,13 @@ public sealed class PanelButtonTests : IDisposable
 
         game.Run(3f);
         Assert.Equal(237, gm.RemainingSeconds);
+
+        // On the road the arrow points at the chain's current entry.
+        var current = gm.levelNameObj!.GetComponentInChildren<CylinderScript>()!.Current!;
+        Assert.Same(current, arrow.Target);
+        var to = current.Transform.Position - arrow.Visual!.Transform.Position;
+        var heading = arrow.Visual.Transform.Forward;
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(to.X, to.Z)), Vector2.Normalize(new Vector2(heading.X, heading.Z))) > 0.99f);
     }
 
     [Fact]
