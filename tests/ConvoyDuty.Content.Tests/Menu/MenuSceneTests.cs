@@ -50,6 +50,25 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_current_vehicle_stands_on_the_turntable_while_the_showroom_shows_none_of_its_own()
+    {
+        game.Prefs.SetInt(PrefKeys.CurrentSelectedCar, 2);
+        game.StartMenu();
+        game.Run(MenuGame.Frame);
+        var stand = GameObject.FindObjectOfType<TurntableStand>()!;
+        Assert.Equal([2], Shown(stand.StandModels));
+        Assert.Same(VehicleCatalog.Get(2).Design.BodyMesh, stand.StandModels[2].GetComponentInChildren<MeshRenderer>()!.Mesh);
+
+        game.Click("MainMenuPanel/Play");
+        Assert.Empty(Shown(stand.StandModels));
+        Assert.Equal([0], Shown(Menu.cars));
+        game.Click("CarSelectionPanel/Select");
+        // Selected and off to the level list: the choice waits on the turntable.
+        Assert.Equal(0, game.Prefs.GetInt(PrefKeys.CurrentSelectedCar));
+        Assert.Equal([0], Shown(stand.StandModels));
+    }
+
+    [Fact]
     public void The_prices_put_the_second_vehicle_two_or_three_missions_away_and_the_last_most_of_the_campaign_away()
     {
         game.StartMenu();
@@ -207,6 +226,8 @@ public sealed class MenuSceneTests : IDisposable
         Assert.InRange(card.X + card.Width, card.Width, Runtime.UI.UiSystem.ReferenceWidth);
         Assert.True(game.Button("LevelSelectionPanel/LevelStrip/Level5").Interactable);
     }
+
+    private static int[] Shown(GameObject[] models) => Enumerable.Range(0, models.Length).Where(i => models[i].ActiveSelf).ToArray();
 
     private static HashSet<Mesh> Meshes(GameObject root)
     {

@@ -59,11 +59,13 @@ public sealed class MenuRunTests : IDisposable
 
         // The lit garage floor below, the dark roof above.
         Assert.True(menu.MeanBrightness(500, 640, 280, 40) > menu.MeanBrightness(500, 4, 280, 20) + 30, "the garage looks dark or upside down");
-        // PLAY is the amber button.
-        var play = menu[(int)at.Play.X, (int)at.Play.Y];
+        // PLAY is the amber button (sampled clear of its caption).
+        var play = menu[(int)at.Play.X + 140, (int)at.Play.Y + 28];
         Assert.True(play.R > 180 && play.R > play.B + 80, $"PLAY is coloured {play}");
-        // In the showroom a vehicle stands on the turntable where the menu's was bare.
-        Assert.True(menu.Difference(showroom, 500, 250, 280, 180) > 2_000_000, "no vehicle came on show");
+        // The showroom puts its stat card bottom left and SELECT, amber, where the menu had bare floor.
+        Assert.True(menu.Difference(showroom, 40, 480, 320, 200) > 2_000_000, "no showroom panel came up");
+        var select = showroom[(int)at.Select.X + 120, (int)at.Select.Y + 24];
+        Assert.True(select.R > 180 && select.R > select.B + 80, $"SELECT is coloured {select}");
         // The level list covers the middle with mission cards.
         Assert.True(showroom.Difference(levels, 20, 220, 1240, 280) > 10_000_000, "the level list did not open");
         // The loading screen blacks the garage out; the mission then shows its briefing over the level.

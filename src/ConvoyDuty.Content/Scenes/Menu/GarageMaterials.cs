@@ -14,7 +14,7 @@ internal static class GarageMaterials
 
     private static readonly Lazy<Material> concrete = new(() => new Material("GarageConcrete")
     {
-        MainTexture = TextureFactory.FractalNoise(128, 128, new Color(0.50f, 0.50f, 0.48f), new Color(0.66f, 0.65f, 0.62f), 21, 6, 4, 0.55f),
+        MainTexture = TextureFactory.FractalNoise(128, 128, new Color(0.42f, 0.42f, 0.40f), new Color(0.60f, 0.59f, 0.56f), 21, 6, 4, 0.55f),
         TextureTiling = new Vector2(14f, 14f),
     });
 
@@ -54,6 +54,13 @@ internal static class GarageMaterials
         CastsShadows = false,
     });
 
+    private static readonly Lazy<Material> oil = new(() => new Material("OilStain")
+    {
+        MainTexture = TextureFactory.RadialGradient(64, new Color(0.08f, 0.07f, 0.06f, 0.5f), new Color(0.1f, 0.09f, 0.08f, 0f), 2.2f),
+        Transparent = true,
+        CastsShadows = false,
+    });
+
     private static readonly Lazy<Material> glow = new(() => new Material("LampGlow")
     {
         BaseColor = LampWarm,
@@ -87,6 +94,7 @@ internal static class GarageMaterials
     public static Material RoofSheet => roofSheet.Value;
     public static Material TreadPlate => treadPlate.Value;
     public static Material LightPool => lightPool.Value;
+    public static Material Oil => oil.Value;
     public static Material Glow => glow.Value;
     public static Material Beam => beam.Value;
     public static Material Sign => sign.Value;

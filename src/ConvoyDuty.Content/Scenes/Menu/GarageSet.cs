@@ -28,6 +28,7 @@ internal static class GarageSet
         Show(hall.Transform, "Markings", HangarMeshes.Markings, WorldMaterials.Props).CastShadows = false;
         Show(hall.Transform, "Furniture", HangarMeshes.Furniture, WorldMaterials.Props);
         Signs(hall.Transform);
+        Stains(hall.Transform);
         Lamps(hall.Transform);
         Props(hall.Transform);
         Yard(hall.Transform);
@@ -38,17 +39,10 @@ internal static class GarageSet
         deck.AddComponent<RotationCamera>().speed = TurntableSpeed;
         Show(deck.Transform, "Deck", HangarMeshes.TurntableDeck, GarageMaterials.TreadPlate).CastShadows = false;
 
-        var cars = new GameObject[VehicleCatalog.Count];
-        for (var i = 0; i < cars.Length; i++)
-        {
-            var entry = VehicleCatalog.Get(i);
-            var model = GameObject.Instantiate(entry.BuildDisplayModel(), Vector3.Zero, Quaternion.Identity, deck.Transform);
-            model.Name = entry.Name;
-            model.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
-            model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.6f);
-            model.SetActive(false);
-            cars[i] = model;
-        }
+        var cars = DisplayModels(deck.Transform, "");
+        var stand = deck.AddComponent<TurntableStand>();
+        stand.ShowroomModels = cars;
+        stand.StandModels = DisplayModels(deck.Transform, "Stand");
 
         var point = new GameObject("ShowroomPoint", hall.Transform);
         point.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
@@ -56,6 +50,24 @@ internal static class GarageSet
         var rig = ShowroomRig();
         rig.SetActive(false);
         return new GarageParts(rig, point, deck, cars);
+    }
+
+    /// <summary>One hidden display model per vehicle, in vehicle order, named after the vehicle (plus a suffix).</summary>
+    private static GameObject[] DisplayModels(Transform deck, string suffix)
+    {
+        var models = new GameObject[VehicleCatalog.Count];
+        for (var i = 0; i < models.Length; i++)
+        {
+            var entry = VehicleCatalog.Get(i);
+            var model = GameObject.Instantiate(entry.BuildDisplayModel(), Vector3.Zero, Quaternion.Identity, deck);
+            model.Name = entry.Name + suffix;
+            model.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
+            // Bonnet towards the camera's first view, three quarters on.
+            model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - 0.6f);
+            model.SetActive(false);
+            models[i] = model;
+        }
+        return models;
     }
 
     private static void Ground(Transform hall)
@@ -71,12 +83,26 @@ internal static class GarageSet
     {
         var sign = Show(hall, "Sign", HangarMeshes.SignBoard, GarageMaterials.Sign);
         sign.CastShadows = false;
-        sign.Transform.LocalPosition = new Vector3(0, 5.2f, HangarMeshes.HalfDepth - 0.03f);
+        // High on the back wall: clear over the main panel, behind the showroom's name plate.
+        sign.Transform.LocalPosition = new Vector3(0, 6.0f, HangarMeshes.HalfDepth - 0.03f);
         sign.Transform.LocalRotation = StandUp(facing: -Vector3.UnitZ);
         var bay = Show(hall, "BayStencil", HangarMeshes.StencilBoard, GarageMaterials.Stencil);
         bay.CastShadows = false;
         bay.Transform.LocalPosition = new Vector3(-7.2f, 3.2f, HangarMeshes.HalfDepth - 0.03f);
         bay.Transform.LocalRotation = StandUp(facing: -Vector3.UnitZ);
+    }
+
+    // Where vehicles have stood and been worked on.
+    private static void Stains(Transform hall)
+    {
+        foreach (var (x, z, size) in new[] { (-7.4f, 4.6f, 2.2f), (-6.6f, -1.2f, 1.6f), (7.1f, 0.4f, 2.6f), (6.2f, -5.8f, 1.4f), (-2.6f, -6.4f, 1.8f), (2.8f, 7.4f, 1.5f) })
+        {
+            var stain = Show(hall, "OilStain", HangarMeshes.Stain, GarageMaterials.Oil);
+            stain.Transform.LocalPosition = new Vector3(x, 0.008f, z);
+            stain.Transform.LocalScale = new Vector3(size, 1f, size * 0.8f);
+            stain.CastShadows = false;
+            stain.ReceiveShadows = false;
+        }
     }
 
     // Lamps hang under the tie beams, two rows along the hall, each with a faint cone of light and a pool on the floor.
@@ -143,7 +169,7 @@ internal static class GarageSet
         var rig = new GameObject("Garage");
         Show(rig.Transform, "RimLamps", HangarMeshes.RimLamps, GarageMaterials.Glow).CastShadows = false;
         Pool(rig.Transform, new Vector3(0, 0.018f, 0), 12f);
-        foreach (var (x, z) in new[] { (-6.4f, -1.2f), (6.4f, -1.2f), (0f, 6.2f) })
+        foreach (var (x, z) in new[] { (-6.4f, -1.2f), (6.4f, -1.2f), (-4.8f, 5.4f), (4.8f, 5.4f) })
         {
             var stand = Show(rig.Transform, "Floodlight", HangarMeshes.Floodlight, WorldMaterials.Props);
             stand.Transform.LocalPosition = new Vector3(x, 0, z);

@@ -48,7 +48,8 @@ internal static class HangarMeshes
     private static readonly Lazy<Mesh> rimLamps = new(BuildRimLamps);
     private static readonly Lazy<Mesh> floodlight = new(BuildFloodlight);
     private static readonly Lazy<Mesh> floodLens = new(() => Primitives.Cylinder(0.26f, 0.04f, 16));
-    private static readonly Lazy<Mesh> signBoard = new(() => Primitives.Plane(new Vector2(7.2f, 3.0f)));
+    private static readonly Lazy<Mesh> stain = new(() => Primitives.Plane(new Vector2(1f, 1f)));
+    private static readonly Lazy<Mesh> signBoard = new(() => Primitives.Plane(new Vector2(6.0f, 2.4f)));
     private static readonly Lazy<Mesh> stencilBoard = new(() => Primitives.Plane(new Vector2(2.2f, 0.8f)));
 
     public static Mesh Walls => walls.Value;
@@ -67,6 +68,8 @@ internal static class HangarMeshes
     public static Mesh RimLamps => rimLamps.Value;
     public static Mesh Floodlight => floodlight.Value;
     public static Mesh FloodLens => floodLens.Value;
+    /// <summary>A 1 m ground square for an oil stain, scaled to its size.</summary>
+    public static Mesh Stain => stain.Value;
     public static Mesh SignBoard => signBoard.Value;
     public static Mesh StencilBoard => stencilBoard.Value;
 
@@ -249,6 +252,18 @@ internal static class HangarMeshes
             Block(b, -HalfWidth + 0.6f, 0, z, new Vector3(0.55f, 2.0f, 0.6f), Olive);
             Block(b, -HalfWidth + 0.88f, 1.5f, z, new Vector3(0.02f, 0.3f, 0.4f), DarkSteel);
         }
+        // Tyre stacks by the left wall and a tool cart beside the turntable.
+        foreach (var (x, z, n) in new[] { (-10.6f, 1.4f, 4), (-10.5f, 2.5f, 3), (-9.5f, 1.9f, 2) })
+            for (var k = 0; k < n; k++)
+            {
+                Cylinder(b, new Vector3(x, 0.16f + k * 0.31f, z), 0.48f, 0.3f, Black);
+                Cylinder(b, new Vector3(x, 0.16f + k * 0.31f, z), 0.26f, 0.31f, DarkSteel);
+            }
+        Block(b, 5.4f, 0.12f, 3.4f, new Vector3(0.9f, 0.9f, 0.55f), Red);
+        for (var i = 0; i < 4; i++) Block(b, 5.4f, 0.22f + i * 0.21f, 3.12f, new Vector3(0.7f, 0.03f, 0.02f), DarkSteel);
+        Block(b, 5.4f, 1.02f, 3.4f, new Vector3(0.95f, 0.04f, 0.6f), DarkSteel);
+        foreach (var dx in new[] { -0.38f, 0.38f })
+            foreach (var dz in new[] { -0.2f, 0.2f }) Cylinder(b, new Vector3(5.4f + dx, 0.06f, 3.4f + dz), 0.06f, 0.05f, Black, roll: 90f);
         // Fire point by the door.
         Block(b, HalfWidth - 0.5f, 1.0f, -HalfDepth + 1.5f, new Vector3(0.08f, 1.2f, 0.9f), Red);
         Cylinder(b, new Vector3(HalfWidth - 0.7f, 0.45f, -HalfDepth + 1.3f), 0.12f, 0.9f, Red);

@@ -24,7 +24,7 @@ public static class MenuScene
     public const string Name = "MainMenu";
 
     /// <summary>Where the orbit settles, in metres from the middle of the turntable: the longest vehicle fits the frame.</summary>
-    public const float CameraDistance = 9f;
+    public const float CameraDistance = 8f;
 
     public static void Register(GameHost host) => host.Scenes.Register(Index, Name, Build);
 
