@@ -19,8 +19,6 @@ public sealed class Autopilot(GameHost host)
     private const float LookAhead = 10f;
     private const float EntryReach = 20f;
 
-    private int routeIndex;
-
     /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="seconds"/> of game time pass.</summary>
     public bool DriveUntil(Func<bool> done, float seconds)
     {
@@ -49,11 +47,25 @@ public sealed class Autopilot(GameHost host)
         var chain = gm?.levelNameObj?.GetComponentInChildren<CylinderScript>();
         var target = chain?.Current;
         if (car is null || target is null) return;
+        // A zone already served: the scripted sequence (or the chain) takes over; the player waits.
+        if (target.GetComponent<Parking_Manager>() is { Completed: true })
+        {
+            host.ScriptedInput.SetAxis(InputNames.Vertical, 0f);
+            host.ScriptedInput.HoldButton(InputNames.Brake);
+            return;
+        }
+        // While a driver walks over to the next vehicle, the player waits for them.
+        if (gm!.newPanel is { ActiveSelf: true })
+        {
+            host.ScriptedInput.SetAxis(InputNames.Vertical, 0f);
+            host.ScriptedInput.HoldButton(InputNames.Brake);
+            return;
+        }
 
         var here = car.Transform.Position;
         var entryLocal = car.Transform.InverseTransformDirection(target.Transform.Position - here);
         var distance = new Vector2(entryLocal.X, entryLocal.Z).Length();
-        var aim = distance < EntryReach ? target.Transform.Position : RoutePoint(gm!, here) ?? target.Transform.Position;
+        var aim = distance < EntryReach ? target.Transform.Position : RoutePoint(gm!, here, target.Transform.Position) ?? target.Transform.Position;
         var local = car.Transform.InverseTransformDirection(aim - here);
         var zone = target.GetComponent<Parking_Manager>() is not null;
         var wanted = zone ? Math.Clamp((distance - 1f) * 0.6f, 0f, Cruise) : Cruise;
@@ -65,13 +77,30 @@ public sealed class Autopilot(GameHost host)
         else host.ScriptedInput.ReleaseButton(InputNames.Brake);
     }
 
-    /// <summary>The next point of the level's driving route at least a look-ahead away from the car.</summary>
-    private Vector3? RoutePoint(GameManager gm, Vector3 here)
+    /// <summary>
+    /// The route point a look-ahead beyond the route point nearest the car, searching no further
+    /// than the current entry (after a vehicle change the car stands somewhere else on the route).
+    /// </summary>
+    private static Vector3? RoutePoint(GameManager gm, Vector3 here, Vector3 entry)
     {
         var route = gm.levelNameObj?.GetComponent<LevelInfo>()?.Layout?.DrivingRoute;
         if (route is null || route.Count == 0) return null;
-        while (routeIndex < route.Count - 1 && Flat(route[routeIndex] - here) < LookAhead) routeIndex++;
-        return route[routeIndex];
+        var cap = Nearest(route, entry, route.Count - 1);
+        var i = Nearest(route, here, cap);
+        while (i < cap && Flat(route[i] - here) < LookAhead) i++;
+        return route[i];
+    }
+
+    private static int Nearest(IReadOnlyList<Vector3> route, Vector3 to, int last)
+    {
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i <= last; i++)
+        {
+            var d = Flat(route[i] - to);
+            if (d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        return best;
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
@@ -6,7 +7,7 @@ using ConvoyDuty.Runtime.Persistence;
 
 namespace ConvoyDuty.Content.Tests.Gameplay;
 
-/// <summary>A whole mission played through the scene's own buttons and a driver at the wheel.</summary>
+/// <summary>Whole missions played through the scene's own buttons with a driver at the wheel.</summary>
 [Collection(GameplayCollection.Name)]
 public sealed class PlaythroughTests : IDisposable
 {
@@ -14,28 +15,38 @@ public sealed class PlaythroughTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    [Fact]
-    public void Level_1_is_driven_from_the_briefing_through_the_pick_up_to_the_level_complete_panel()
+    /// <summary>Level 1 picks up the commander, level 5 stops at zones that hand over to nothing, level 11 changes vehicle twice.</summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(5, 2)]
+    [InlineData(11, 1)]
+    public void A_mission_is_driven_from_the_briefing_to_the_level_complete_panel(int level, int vehicle)
     {
-        var gm = game.StartMission(1);
+        var gm = game.StartMission(level, vehicle);
         game.Host.Click(GameplayNames.Button(GameplayNames.IntroductionPanel, 1));
         game.Host.Click(GameplayNames.Button(GameplayNames.ControlsPanel, 3));
         game.Run(0.5f);
         var commander = GameObject.FindObjectOfType<passenger>();
+        var chain = gm.levelNameObj!.GetComponentInChildren<CylinderScript>()!;
 
         var pilot = new Autopilot(game.Host);
-        Assert.True(pilot.DriveUntil(() => GameObject.Find(GameplayNames.CompletePanel) is not null || !gm.isGame && gm.levelFailedPanel!.ActiveSelf, 240f),
-            $"the mission did not end; the chain stands at entry {gm.levelNameObj!.GetComponentInChildren<CylinderScript>()!.i}");
-        Assert.True(GameObject.Find(GameplayNames.CompletePanel) is not null, "the mission failed");
+        Assert.True(pilot.DriveUntil(() => Shown(GameplayNames.CompletePanel) || Shown(GameplayNames.FailedPanel), 240f),
+            $"the mission did not end; the chain stands at entry {chain.i} ({chain.Current?.Name})");
+        Assert.True(Shown(GameplayNames.CompletePanel), $"the mission failed at entry {chain.i} ({chain.Current?.Name})");
 
-        // The commander walked over and boarded at the pick-up.
-        Assert.NotNull(commander);
-        Assert.True(commander.IsDestroyed);
+        if (level == 1)
+        {
+            // The commander walked over and boarded at the pick-up.
+            Assert.NotNull(commander);
+            Assert.True(commander.IsDestroyed);
+        }
         var left = gm.RemainingSeconds;
         Assert.True(left >= 60, $"only {left} s were left");
-        var pay = 300 + GameManager.TimeBonusPerSecond * left;
-        Assert.Equal(pay.ToString(System.Globalization.CultureInfo.InvariantCulture), gm.txtTotalScore!.Value);
+        var pay = gm.levelManager!.levelScore + GameManager.TimeBonusPerSecond * left;
+        Assert.Equal(pay.ToString(CultureInfo.InvariantCulture), gm.txtTotalScore!.Value);
         Assert.Equal(pay, PlayerPrefs.GetInt(PrefKeys.Cash));
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Completion(0)));
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Completion(level - 1)));
     }
+
+    private static bool Shown(string panel) => GameObject.Find(panel) is not null;
 }

@@ -34,7 +34,7 @@ public sealed class SceneWiringTests : IDisposable
     private static readonly string[] LevelManagerFields = ["level", "levelText", "gmScript", "vehicleMainCamera"];
 
     [Fact]
-    public void Once_the_mission_begins_no_field_the_mission_code_reads_is_empty()
+    public void The_mission_begins_on_its_briefing_with_every_field_the_mission_code_reads_set()
     {
         var gm = game.StartMission(1);
         var missing = Missing(gm, ControllerFields).Concat(Missing(gm.levelManager!, LevelManagerFields)).ToList();
@@ -48,12 +48,8 @@ public sealed class SceneWiringTests : IDisposable
         Assert.True(music.IsPlaying && music.Loop);
         var exits = gm.GetComponent<CharacterInstantiationScript>()!;
         Assert.All(new[] { 1, 3, 4 }, level => Assert.NotNull(exits.characters[exits.indexs[level - 1]]));
-    }
 
-    [Fact]
-    public void The_scene_opens_on_the_briefing_with_everything_else_hidden()
-    {
-        var gm = game.StartMission(1);
+        // The mission opens on its briefing, everything else hidden and not yet in play.
         Assert.Equal([GameplayNames.IntroductionPanel], ShownPanels());
         Assert.False(gm.padeImage!.GameObject.ActiveSelf);
         Assert.False(gm.newPanel!.ActiveSelf);
@@ -93,8 +89,7 @@ public sealed class SceneWiringTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(5, 3)]
+    [InlineData(3, 3)]
     [InlineData(12, 2)]
     public void The_players_vehicle_spawns_at_the_start_of_the_stored_level_as_the_stored_vehicle(int level, int vehicle)
     {

@@ -54,12 +54,12 @@ public sealed class GameplayRunTests : IDisposable
         var script = Path.Combine(dir, "drive.txt");
         File.WriteAllText(script, $"""
             # "START MISSION" at the bottom of the briefing card, then the "Arrow buttons" tile
-            0.8 screenshot {briefing}
-            1.0 click 640 548
-            1.4 click 920 366
-            1.6 axis Vertical 1
+            0.5 screenshot {briefing}
+            0.6 click 640 548
+            0.9 click 920 366
+            1.1 axis Vertical 1
             """);
-        var run = Run("--level", "1", "--vehicle", "1", "--frames", "240", "--screenshot", driving, "--input-script", script);
+        var run = Run("--level", "1", "--vehicle", "1", "--frames", "150", "--screenshot", driving, "--input-script", script);
         Assert.Equal(0, run.ExitCode);
         var before = PngPicture.Load(briefing);
         var after = PngPicture.Load(driving);

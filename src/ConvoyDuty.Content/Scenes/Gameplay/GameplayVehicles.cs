@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Content.World;
 using ConvoyDuty.Runtime;
@@ -34,7 +35,13 @@ internal sealed class GameplayVehicles
         {
             ChangeRole.Replica => GameObject.Instantiate(Replicas[index], r.Pose.Position, r.Pose.Rotation, r.Parent),
             ChangeRole.NextVehicle => GameObject.Instantiate(Templates[index], r.Pose.Position, r.Pose.Rotation, r.Parent),
-            _ => MissionPeople.Walker("Driver", r.Parent, r.Pose, officer: false),
+            _ => Placed(PassengerPrefab.Driver(r.Parent), r.Pose),
         };
+    }
+
+    private static GameObject Placed(GameObject go, Pose pose)
+    {
+        go.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        return go;
     }
 }

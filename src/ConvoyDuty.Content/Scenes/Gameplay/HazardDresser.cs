@@ -1,4 +1,5 @@
 using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.World;
 
 namespace ConvoyDuty.Content.Scenes.Gameplay;
@@ -18,7 +19,10 @@ internal static class HazardDresser
         foreach (var slot in slots)
         {
             if (slot.Kind == LevelKinds.Passenger)
-                MissionPeople.Walker("Commander", slot.Transform, new Pose(slot.Transform.Position, slot.Yaw), officer: true);
+            {
+                var commander = PassengerPrefab.Commander(slot.Transform);
+                commander.Transform.SetPositionAndRotation(slot.Transform.Position, slot.Transform.Rotation);
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.World;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
@@ -59,8 +60,9 @@ internal static class MissionWiring
         gm.parkingAudio = sounds.ParkingChime;
         gm.nosOfCalls = 0;
 
-        // Levels 1, 3 and 4 let one soldier out at the end; every level names the same figure.
-        exits.characters = [MissionPeople.LeavingSoldierTemplate()];
+        // At the end of level 1 the commander gets out; at the end of levels 3 and 4, a soldier.
+        exits.characters = [GettingOffPrefab.Soldier(), GettingOffPrefab.Commander()];
         exits.indexs = new int[levels.Length];
+        exits.indexs[0] = 1;
     }
 }
