@@ -49,7 +49,7 @@ internal static class GarageSet
 
         var rig = ShowroomRig();
         rig.SetActive(false);
-        return new GarageParts(rig, point, deck, cars);
+        return new GarageParts(rig, point, cars);
     }
 
     /// <summary>One hidden display model per vehicle, in vehicle order, named after the vehicle (plus a suffix).</summary>

@@ -51,7 +51,7 @@ public static class MenuScene
         LoadingPanel.Build(canvas, menu);
 
         menu.cars = garage.Cars;
-        menu.carPrice = ShowroomPrices.All;
+        menu.carPrice = [.. ShowroomPrices.All];
         menu.garage = garage.Garage;
         menu.audioSource = interfaceSound;
         var sounds = SoundBank.Shared;

@@ -13,8 +13,9 @@ internal static class MenuUi
     {
         var b = UiKit.TextButton(name, parent, caption, place, ButtonStyle.Primary, icon);
         b.GetComponent<Image>()!.Color = MenuStyle.Action;
-        b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Color = MenuStyle.ActionText;
-        b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.ShadowColor = null;
+        var label = b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        label.Color = MenuStyle.ActionText;
+        label.ShadowColor = null;
         if (b.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is { } mark) mark.IconColor = MenuStyle.ActionText;
         return b;
     }
