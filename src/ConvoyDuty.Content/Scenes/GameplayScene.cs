@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
@@ -5,6 +6,7 @@ using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Persistence;
+using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Scenes;
 
 namespace ConvoyDuty.Content.Scenes;
@@ -27,6 +29,14 @@ public static class GameplayScene
     {
         _ = scene;
         var level = PlayerPrefs.GetInt(PrefKeys.Level);
+        if (level is < 1 or > LevelLoader.LevelCount)
+        {
+            // Only a damaged save gets here: the level list stores 1 to 12. Without a level the
+            // vehicle would have no ground to stand on.
+            Log.Warn($"Gameplay: no mission {level} (\"Level\" must be 1 to {LevelLoader.LevelCount}); playing mission 1");
+            level = 1;
+            PlayerPrefs.SetInt(PrefKeys.Level, level);
+        }
 
         var manager = new GameObject(SceneTags.GameManagerObject);
         var gm = manager.AddComponent<GameManager>();
@@ -37,9 +47,11 @@ public static class GameplayScene
         var camera = GameplayCamera.Build();
         var vehicles = new GameplayVehicles();
         var ui = GameplayUi.Build(gm, camera.Chase, level);
+        // Before the levels are built: their vehicle changes copy the templates.
+        vehicles.WatchCrashes(ui.Failed, camera.Rig);
         var levels = LevelGroups.Build(vehicles, ui.ParkingFill);
         GuidanceArrow.Build();
-        if ((uint)(level - 1) < (uint)levels.Length) vehicles.UseGrip(levels[level - 1].Grip);
+        vehicles.UseGrip(levels[level - 1].Grip);
 
         MissionWiring.Wire(gm, lm, exits, uiSound, ui, camera, vehicles, levels);
     }

@@ -8,6 +8,7 @@ using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;
 
@@ -46,6 +47,10 @@ public sealed class SceneWiringTests : IDisposable
         // The music plays from the camera the mission code finds by its tag.
         var music = GameObject.FindWithTag(SceneTags.MainCamera)!.GetComponent<AudioSource>()!;
         Assert.True(music.IsPlaying && music.Loop);
+        // A crash into a protected prop fails the mission: the driven vehicle watches for it.
+        var watch = gm.vehicle!.GetComponent<AssestsScript>()!;
+        Assert.Same(gm.levelFailedPanel, watch.gameOverPanel);
+        Assert.Same(gm.vehicleMainCamera, watch.vehicleMainCamera);
         var exits = gm.GetComponent<CharacterInstantiationScript>()!;
         Assert.All(new[] { 1, 3, 4 }, level => Assert.NotNull(exits.characters[exits.indexs[level - 1]]));
 
@@ -107,6 +112,17 @@ public sealed class SceneWiringTests : IDisposable
         game.Run(2f);
         Assert.True(Vector3.Distance(start.Position, car.Transform.Position) < 1.5f, $"the vehicle moved to {car.Transform.Position}");
         Assert.Equal(MissionText(level), gm.levelManager.levelText!.Value);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void A_stored_level_outside_the_twelve_plays_mission_1(int stored)
+    {
+        var gm = game.StartMission(stored);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Level));
+        Assert.Same(gm.levelManager!.level[0], gm.levelNameObj);
+        Assert.Same(gm.levelNameObj!.Transform.Find("StartPoint")!.GameObject, gm.InstantiatePoint);
     }
 
     private static string MissionText(int level) => LevelTable.TryGet(level - 1, out var row) ? row.MissionText : "";

@@ -1,6 +1,7 @@
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Content.World;
+using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Vehicles;
 
@@ -16,6 +17,20 @@ internal sealed class GameplayVehicles
 {
     public GameObject[] Templates { get; } = VehicleCatalog.BuildTemplates();
     public GameObject[] Replicas { get; } = VehicleCatalog.BuildReplicas();
+
+    /// <summary>
+    /// Gives every template the crash watch that fails the mission when the vehicle hits something
+    /// it was sent to protect (objects tagged "Assests").
+    /// </summary>
+    public void WatchCrashes(GameObject failedPanel, GameObject chaseCamera)
+    {
+        foreach (var t in Templates)
+        {
+            var watch = t.AddComponent<AssestsScript>();
+            watch.gameOverPanel = failedPanel;
+            watch.vehicleMainCamera = chaseCamera;
+        }
+    }
 
     /// <summary>Sets the tyre grip of every template to the ground of the level being played.</summary>
     public void UseGrip(float grip)

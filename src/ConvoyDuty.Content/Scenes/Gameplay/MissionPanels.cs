@@ -21,8 +21,7 @@ internal static class MissionPanels
         var panel = UiKit.Panel(GameplayNames.IntroductionPanel, parent, UiPalette.Dim, shown: true);
         var t = panel.Transform;
         UiKit.Card("Card", t, UiPlace.Centre(0, 0, 840, 500));
-        var title = level is >= 1 and <= 12 ? $"MISSION {level}" : "MISSION";
-        UiKit.Label("Title", t, title, UiPlace.Centre(0, -196, 760, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.Label("Title", t, $"MISSION {level}", UiPlace.Centre(0, -196, 760, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         UiKit.Label("Subtitle", t, "ORDERS FROM HEADQUARTERS", UiPlace.Centre(0, -152, 760, 30), UiKit.SmallSize, color: UiPalette.SandDim, bold: true);
         // LevelManager writes the level's orders here as the mission begins.
         var text = UiKit.Label("LevelText", t, "", UiPlace.Centre(0, -30, 760, 200), UiKit.BodySize);
