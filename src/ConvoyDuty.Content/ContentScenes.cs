@@ -8,8 +8,7 @@ public static class ContentScenes
 {
     public static void Register(GameHost host)
     {
-        // Scene 0, the main menu, is registered here once it is built; until then the desktop
-        // fills scene 0 with its stand-in.
+        Scenes.Menu.MenuScene.Register(host);
         GameplayScene.Register(host);
     }
 }

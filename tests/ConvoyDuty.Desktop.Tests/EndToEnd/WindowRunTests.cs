@@ -48,32 +48,10 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         var png = PngPicture.Load(shot);
         Assert.Equal((width, height), (png.Width, png.Height));
-        // A lit landscape with a HUD has hundreds of colours; a blank or cleared frame has one.
-        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours");
-        // Sky above is brighter than the road below the horizon.
-        Assert.True(png.MeanBrightness(width / 3, height / 6, width / 3, 10) > png.MeanBrightness(width * 2 / 5, height - 20, width / 5, 10));
-    }
-
-    [Fact]
-    public void A_scripted_click_on_the_showcase_button_runs_its_handler()
-    {
-        if (Skipped()) return;
-        var before = Path.Combine(dir, "before.png");
-        var after = Path.Combine(dir, "after.png");
-        var script = Path.Combine(dir, "click.txt");
-        File.WriteAllText(script, $"""
-            # the button sits at the bottom centre of the 1280x720 canvas
-            0.5 screenshot {before}
-            1.0 click 640 642
-            """);
-        var run = Run("--frames", "90", "--screenshot", after, "--size", "1280x720", "--input-script", script);
-        Assert.Equal(0, run.ExitCode);
-        Assert.Contains("Showcase button pressed (1)", run.Errors);
-        Assert.DoesNotContain("Showcase button pressed (2)", run.Errors);
-        // The status line above the button changed its text.
-        var a = PngPicture.Load(before);
-        var b = PngPicture.Load(after);
-        Assert.True(a.Difference(b, 380, 550, 520, 36) > 20_000, "the status line looks the same after the click");
+        // The lit garage of the main menu with its panels has a hundred colours and more; a blank or cleared frame has one.
+        Assert.True(png.DistinctColours() > 100, $"only {png.DistinctColours()} colours");
+        // The lit floor below is brighter than the hall's back wall and roof above.
+        Assert.True(png.MeanBrightness(width / 3, height / 6, width / 3, 10) < png.MeanBrightness(width * 2 / 5, height - 20, width / 5, 10));
     }
 
     [Fact]

@@ -1,0 +1,52 @@
+using ConvoyDuty.Content.UI;
+using ConvoyDuty.Game.Frontend;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.UI;
+
+namespace ConvoyDuty.Content.Scenes.Menu;
+
+/// <summary>
+/// The settings card: sound, music and sensitivity sliders and the three control modes. The tilt
+/// button is authored in the highlight colour and the steering button plain: the menu takes both
+/// colours from them at start-up and then paints the stored choice.
+/// </summary>
+internal static class SettingsPanel
+{
+    public static void Build(Transform canvas, MainMenuScript menu)
+    {
+        var panel = UiKit.Panel("SettingPanel", canvas, UiPalette.Dim);
+        var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 14, 820, 560)).Transform;
+        UiKit.Label("Title", card, "SETTINGS", UiPlace.TopCentre(0, 18, 600, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.IconButton("Close", card, UiIcon.Close, UiPlace.TopRight(18, 18, 62, 62), UiPalette.Olive).Bind(menu.SettingPanel_Function, 7);
+
+        var sound = MenuUi.Slider("Sound", card, "SOUND", UiIcon.Speaker, UiPlace.TopLeft(70, 92, 680, 66));
+        var music = MenuUi.Slider("Music", card, "MUSIC", UiIcon.Music, UiPlace.TopLeft(70, 176, 680, 66));
+        var sensitivity = MenuUi.Slider("Sensitivity", card, "STEERING SENSITIVITY", UiIcon.SteeringWheel, UiPlace.TopLeft(70, 260, 680, 66));
+        sound.ValueChanged += _ => menu.SettingPanel_Function(1);
+        music.ValueChanged += _ => menu.SettingPanel_Function(2);
+        sensitivity.ValueChanged += _ => menu.SettingPanel_Function(3);
+
+        UiKit.Label("ControlsCaption", card, "CONTROLS", UiPlace.TopLeft(70, 352, 400, 30), UiKit.SmallSize, TextAlign.MiddleLeft, UiPalette.Amber, bold: true);
+        var tilt = ModeButton(card, "Tilt", "TILT", UiIcon.Tilt, 0, MenuStyle.ModeHighlight);
+        var steering = ModeButton(card, "Steering", "WHEEL", UiIcon.SteeringWheel, 1, MenuStyle.ModePlain);
+        var touch = ModeButton(card, "TouchButtons", "BUTTONS", UiIcon.Pedals, 2, MenuStyle.ModePlain);
+        tilt.Bind(menu.SettingPanel_Function, 4);
+        steering.Bind(menu.SettingPanel_Function, 5);
+        touch.Bind(menu.SettingPanel_Function, 6);
+
+        menu.settingPanel = panel;
+        menu.soundSlider = sound;
+        menu.musicSlider = music;
+        menu.sensitivitySlider = sensitivity;
+        menu.tiltBtn = tilt;
+        menu.steeringBtn = steering;
+        menu.buttonControlbtn = touch;
+    }
+
+    private static Button ModeButton(Transform card, string name, string caption, UiIcon icon, int column, Color face)
+    {
+        var b = UiKit.TextButton(name, card, caption, UiPlace.TopLeft(70 + column * 232, 394, 216, 84), ButtonStyle.Primary, icon);
+        b.GetComponent<Image>()!.Color = face;
+        return b;
+    }
+}
