@@ -12,8 +12,9 @@ namespace ConvoyDuty.Content.Tests.Support.Autopilot;
 /// </summary>
 public sealed class DriverModel
 {
-    private DriverModel(CarController car, Transform middle, float wheelbase, Vector3 rearAxleLocal)
+    private DriverModel(CarController car, Transform middle, float wheelbase, Vector3 rearAxleLocal, VehicleSize size)
     {
+        Size = size;
         Car = car;
         Middle = middle;
         Wheelbase = wheelbase;
@@ -23,6 +24,8 @@ public sealed class DriverModel
     public CarController Car { get; }
     public Transform Middle { get; }
     public float Wheelbase { get; }
+    /// <summary>The solid body's half extents ("Base_Collider"), or a typical jeep's.</summary>
+    public VehicleSize Size { get; }
     /// <summary>The rear axle's middle in the vehicle's own frame: pure pursuit steers about it.</summary>
     public Vector3 RearAxleLocal { get; }
 
@@ -53,6 +56,10 @@ public sealed class DriverModel
         foreach (var c in colliders)
             if (ObjectiveNames.IsVehicleMiddle(c)) { middle = c.Transform; break; }
         if (middle is null) return null;
+        var size = VehicleSize.Default;
+        foreach (var c in colliders)
+            if (c is BoxCollider { IsTrigger: false } box && c.GameObject.Name == VehicleRig.BaseColliderName)
+                size = new VehicleSize(box.Size.X * 0.5f, box.Size.Z * 0.5f);
 
         var wheels = new List<VehicleWheel>();
         vehicle.GetComponentsInChildren(wheels, includeInactive: true);
@@ -65,9 +72,9 @@ public sealed class DriverModel
             if (w.Steered) { front += local; nf++; }
             else { rear += local; nr++; }
         }
-        if (nf == 0 || nr == 0) return new DriverModel(car, middle, 2.8f, new Vector3(0f, 0f, -1.4f));
+        if (nf == 0 || nr == 0) return new DriverModel(car, middle, 2.8f, new Vector3(0f, 0f, -1.4f), size);
         front /= nf;
         rear /= nr;
-        return new DriverModel(car, middle, MathF.Max(1f, front.Z - rear.Z), rear with { Y = 0f });
+        return new DriverModel(car, middle, MathF.Max(1f, front.Z - rear.Z), rear with { Y = 0f }, size);
     }
 }

@@ -33,6 +33,8 @@ public sealed class MissionAutopilot
     private readonly List<bool> stops = new();
 
     private DriverModel? driver;
+    private ObstacleField? obstacles;
+    private GameObject? obstaclesOf;
     private RoutePlan? plan;
     private int plannedEntry = -1;
     private float stuckFor;
@@ -220,7 +222,14 @@ public sealed class MissionAutopilot
             targets.Add(entry.Transform.Position);
             stops.Add(entry.GetComponent<Parking_Manager>() is not null);
         }
-        return new RoutePlan(layout.Roads, d.Middle.Position, targets, stops,
+        var root = gm.levelNameObj!;
+        if (obstaclesOf != root)
+        {
+            obstacles = new ObstacleField(root, layout.HeightAt);
+            obstaclesOf = root;
+            Note($"{obstacles.Footprints.Count} obstacles in the level");
+        }
+        return new RoutePlan(layout.Roads, obstacles, d.Size, d.Middle.Position, targets, stops,
             MathF.Min(CruiseSpeed, d.Car.Tuning.TopSpeed * 0.8f), d.Car.GripMultiplier);
     }
 

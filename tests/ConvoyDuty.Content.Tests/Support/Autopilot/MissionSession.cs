@@ -17,13 +17,12 @@ public sealed class MissionSession : IDisposable
     /// <summary>Frame length the missions are stepped at: one physics step per frame.</summary>
     public const float Frame = 1f / 50f;
 
-    private readonly string dataDirectory;
 
     public MissionSession(int level, int vehicle = 0)
     {
         Level = level;
-        dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
-        Host = GameHost.CreateHeadless(dataDirectory);
+        DataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+        Host = GameHost.CreateHeadless(DataDirectory);
         ContentScenes.Register(Host);
         Host.Prefs.SetInt(PrefKeys.Level, level);
         Host.Prefs.SetInt(PrefKeys.CurrentSelectedCar, vehicle);
@@ -41,6 +40,8 @@ public sealed class MissionSession : IDisposable
     }
 
     public int Level { get; }
+    /// <summary>Where this session's preferences file lives.</summary>
+    public string DataDirectory { get; }
     public GameHost Host { get; }
     public GameManager Manager { get; }
     public MissionAutopilot Autopilot { get; }
@@ -81,6 +82,6 @@ public sealed class MissionSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -26,14 +26,17 @@ public sealed class RoutePlan
 
     /// <summary>
     /// Plans from <paramref name="from"/> through <paramref name="targets"/> in order; a target that is a
-    /// zone (<paramref name="stopAt"/>) gets a speed of zero at its middle.
+    /// zone (<paramref name="stopAt"/>) gets a speed of zero at its middle. With <paramref name="obstacles"/>
+    /// the line moves sideways on the road, in good time, to pass what stands on it.
     /// </summary>
-    public RoutePlan(RoadNetwork roads, Vector3 from, IReadOnlyList<Vector3> targets, IReadOnlyList<bool> stopAt,
-        float cruise, float grip)
+    public RoutePlan(RoadNetwork roads, ObstacleField? obstacles, VehicleSize vehicle, Vector3 from,
+        IReadOnlyList<Vector3> targets, IReadOnlyList<bool> stopAt, float cruise, float grip)
     {
-        Add(from);
+        var pinned = new List<bool>();
+        Add(from, pinned, true);
         var leg = new List<Vector3>();
         var previous = from;
+        var stopIndex = -1;
         for (var t = 0; t < targets.Count; t++)
         {
             leg.Clear();
@@ -41,18 +44,21 @@ public sealed class RoutePlan
             if (float.IsFinite(roads.Path(previous, target, leg)))
             {
                 // The road path runs between the nearest road points; the ends themselves may lie beside the road.
-                foreach (var p in leg) Add(p);
+                foreach (var p in leg) Add(p, pinned, false);
             }
-            Add(target);
+            Add(target, pinned, stopAt[t]);
             if (stopAt[t])
             {
-                stops.Add(along[^1]);
+                stopIndex = points.Count - 1;
                 // Nothing after a stop is needed until the stop is done; the plan is remade then.
                 break;
             }
             previous = target;
         }
-        if (points.Count < 2) Add(from + new Vector3(0f, 0f, 0.1f));
+        if (points.Count < 2) Add(from + new Vector3(0f, 0f, 0.1f), pinned, false);
+        if (obstacles is not null) new LaneChooser(roads, obstacles, vehicle).Shift(points, along, pinned);
+        for (var i = 1; i < points.Count; i++) along[i] = along[i - 1] + Vector2.Distance(Flat(points[i - 1]), Flat(points[i]));
+        if (stopIndex >= 0) stops.Add(along[stopIndex]);
         BuildSpeedLimits(cruise, grip);
     }
 
@@ -106,16 +112,23 @@ public sealed class RoutePlan
         return limit[i] + (limit[i + 1] - limit[i]) * t;
     }
 
-    private void Add(Vector3 p)
+    private void Add(Vector3 p, List<bool> pinned, bool pin)
     {
         if (points.Count > 0)
         {
             var step = Vector2.Distance(Flat(points[^1]), Flat(p));
-            if (step < 0.25f) return;
+            if (step < 0.25f)
+            {
+                // A target on the road's own point: keep the target.
+                points[^1] = p;
+                pinned[^1] |= pin;
+                return;
+            }
             along.Add(along[^1] + step);
         }
         else along.Add(0f);
         points.Add(p);
+        pinned.Add(pin);
     }
 
     private void BuildSpeedLimits(float cruise, float grip)
@@ -170,5 +183,5 @@ public sealed class RoutePlan
         return (lo, seg > 1e-6f ? Math.Clamp((distance - along[lo]) / seg, 0f, 1f) : 0f);
     }
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
