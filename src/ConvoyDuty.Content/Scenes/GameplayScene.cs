@@ -38,6 +38,7 @@ public static class GameplayScene
         var vehicles = new GameplayVehicles();
         var ui = GameplayUi.Build(gm, camera.Chase, level);
         var levels = LevelGroups.Build(vehicles, ui.ParkingFill);
+        GuidanceArrow.Build();
         if ((uint)(level - 1) < (uint)levels.Length) vehicles.UseGrip(levels[level - 1].Grip);
 
         MissionWiring.Wire(gm, lm, exits, uiSound, ui, camera, vehicles, levels);

@@ -58,6 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (camera is null)
         {
             LastDrawn = 0;
+            Raylib.ClearBackground(ToRaylib(GroundColor(settings)));
             DrawSky(settings, height * 0.75f, width, height);
             return;
         }
@@ -69,10 +70,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = ViewMath.Perspective(camera.SafeFieldOfView, width / (float)Math.Max(1, height), near, far);
         var frustum = Frustum.FromViewProjection(view, projection);
 
-        // The sky is painted over the colour buffer, but last frame's depth must go: a camera that
-        // moved back since then would find every surface behind the old depths.
-        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-        if (camera.Clear == CameraClear.Sky) DrawSky(settings, HorizonY(t, view, projection, far, height), width, height);
+        // Clears depth as well as colour. The sky is painted as 2D rectangles, which leave depth
+        // alone: without the clear, last frame's depths hide whatever moved away from the camera.
+        var sky = camera.Clear == CameraClear.Sky;
+        Raylib.ClearBackground(ToRaylib(sky ? GroundColor(settings) : camera.BackgroundColor));
+        if (sky) DrawSky(settings, HorizonY(t, view, projection, far, height), width, height);
 
         var sun = world.SunFor(settings);
         var sunTravel = sun?.Direction ?? settings.DefaultSunDirection;
@@ -176,8 +178,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var horizon = ToRaylib(s.SkyHorizon);
         var h = (int)MathF.Ceiling(horizonY);
         if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, top, horizon);
-        if (h < height) Raylib.DrawRectangle(0, h, width, height - h, ToRaylib(s.FogEnabled ? s.FogColor : s.SkyHorizon));
+        if (h < height) Raylib.DrawRectangle(0, h, width, height - h, ToRaylib(GroundColor(s)));
     }
+
+    /// <summary>What shows below the horizon where nothing is drawn.</summary>
+    private static Color GroundColor(RenderSettings s) => s.FogEnabled ? s.FogColor : s.SkyHorizon;
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 

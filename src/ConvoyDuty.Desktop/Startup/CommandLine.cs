@@ -22,6 +22,7 @@ public static class CommandLine
           --size WxH             window size in pixels, e.g. 1280x720
           --level N              start straight in mission N (1-12) ...
           --vehicle N            ... driving vehicle N (0-based showroom index, default 0)
+          --scene NAME           start in a renderer check scene: motion-check (camera and box moving)
           --frames N             run N frames of 1/60 s each, then exit
           --screenshot FILE      with --frames: save the last frame as a PNG
           --input-script FILE    replay scripted input from FILE (real devices are then ignored)
@@ -81,6 +82,7 @@ public static class CommandLine
                     case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
                     case "--level": o.Level = ParseInt(name, Value(), 1, 12); break;
                     case "--vehicle": o.Vehicle = ParseInt(name, Value(), 0, 99); break;
+                    case "--scene": o.Scene = SceneName(Value()); break;
                     case "--frames": o.Frames = ParseInt(name, Value(), 1, 1_000_000); break;
                     case "--screenshot": o.ScreenshotPath = NonEmpty(name, Value()); break;
                     case "--input-script": o.InputScriptPath = NonEmpty(name, Value()); break;
@@ -99,6 +101,8 @@ public static class CommandLine
 
         if (o.ScreenshotPath is not null && o.Frames is null)
             return new Result(null, "--screenshot needs --frames N (the frame to save)");
+        if (o.Scene is not null && o.Level is not null)
+            return new Result(null, "--scene and --level exclude each other");
         if (o.Vehicle is not null && o.Level is null)
             return new Result(null, "--vehicle needs --level N");
         return new Result(o, null);
@@ -112,6 +116,14 @@ public static class CommandLine
 
     private static string NonEmpty(string name, string value)
         => string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a value") : value;
+
+    private static string SceneName(string text)
+    {
+        if (SceneSetup.IndexOf(text) is not null) return text;
+        var known = new List<string>();
+        foreach (var (n, _) in SceneSetup.Named) known.Add(n);
+        throw new UsageException($"--scene knows {string.Join(", ", known)}, not '{text}'");
+    }
 
     private static int ParseInt(string name, string text, int min, int max)
     {

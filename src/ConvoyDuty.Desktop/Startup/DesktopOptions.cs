@@ -15,6 +15,9 @@ public sealed class DesktopOptions
     /// <summary>1-based level to start straight in (with <see cref="Vehicle"/>), null for the menu.</summary>
     public int? Level { get; set; }
 
+    /// <summary>A scene of <see cref="SceneSetup.Named"/> to open instead of the menu.</summary>
+    public string? Scene { get; set; }
+
     /// <summary>0-based vehicle index for <see cref="Level"/>.</summary>
     public int? Vehicle { get; set; }
 

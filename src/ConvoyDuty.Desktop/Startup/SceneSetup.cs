@@ -11,16 +11,34 @@ public static class SceneSetup
     public const int MenuScene = 0;
     public const int GameplayScene = 1;
 
+    /// <summary>Scenes that <c>--scene NAME</c> opens directly, for checks of the renderer.</summary>
+    public static readonly (string Name, int Index)[] Named = [(MotionCheckScene.Name, MotionCheckScene.Index)];
+
     /// <summary>Registers the game's scenes; the showcase stands in as scene 0 while nothing else claims it.</summary>
     public static void Register(GameHost host)
     {
         ContentScenes.Register(host);
         if (!host.Scenes.IsRegistered(MenuScene)) host.Scenes.Register(MenuScene, ShowcaseScene.Name, ShowcaseScene.Build);
+        MotionCheckScene.Register(host);
     }
 
-    /// <summary>Opens the first scene: the mission asked for on the command line when it can, else scene 0.</summary>
+    /// <summary>The build index of a scene in <see cref="Named"/>, or null when there is none of that name.</summary>
+    public static int? IndexOf(string name)
+    {
+        foreach (var (n, index) in Named)
+            if (string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) return index;
+        return null;
+    }
+
+    /// <summary>Opens the first scene: the named scene or the mission asked for on the command line when it can, else scene 0.</summary>
     public static void Start(GameHost host, DesktopOptions options)
     {
+        if (options.Scene is { } name && IndexOf(name) is { } named)
+        {
+            Log.Info($"Starting scene {name}");
+            host.LoadScene(named);
+            return;
+        }
         if (options.Level is { } level)
         {
             if (host.Scenes.IsRegistered(GameplayScene))

@@ -52,6 +52,19 @@ public sealed unsafe class PngPicture
         return sum / (w * h);
     }
 
+    /// <summary>The share (0..1) of a rectangle's pixels within <paramref name="tolerance"/> of <paramref name="colour"/> on every channel.</summary>
+    public double ShareNear(Color colour, int tolerance, int x0, int y0, int w, int h)
+    {
+        var near = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var c = this[x, y];
+                if (Math.Abs(c.R - colour.R) <= tolerance && Math.Abs(c.G - colour.G) <= tolerance && Math.Abs(c.B - colour.B) <= tolerance) near++;
+            }
+        return near / (double)(w * h);
+    }
+
     /// <summary>Sum of absolute channel differences between two same-sized pictures over a rectangle.</summary>
     public long Difference(PngPicture other, int x0, int y0, int w, int h)
     {

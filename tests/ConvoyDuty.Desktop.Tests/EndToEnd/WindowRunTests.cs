@@ -1,3 +1,4 @@
+using ConvoyDuty.Desktop.Showcase;
 using Xunit.Abstractions;
 
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
@@ -74,6 +75,25 @@ public sealed class WindowRunTests : IDisposable
         var b = PngPicture.Load(after);
         Assert.True(a.Difference(b, 380, 550, 520, 36) > 20_000, "the status line looks the same after the click");
     }
+
+    [Fact]
+    public void A_box_ahead_of_a_moving_camera_keeps_its_colour_for_ninety_frames()
+    {
+        // The camera backs away over a flat field while the box slides away ahead of it, so each
+        // frame both lie at or beyond the last frame's depths: any depth left over from the frame
+        // before hides them and shows the flat fog colour instead.
+        if (Skipped()) return;
+        var shot = Path.Combine(dir, "motion.png");
+        var run = Run("--scene", MotionCheckScene.Name, "--frames", "90", "--screenshot", shot, "--size", "640x360");
+        Assert.Equal(0, run.ExitCode);
+        var png = PngPicture.Load(shot);
+        var box = png.ShareNear(Rgb(MotionCheckScene.BoxColor), 24, 310, 170, 20, 20);
+        var field = png.ShareNear(Rgb(MotionCheckScene.FieldColor), 24, 200, 300, 240, 40);
+        Assert.True(box > 0.99, $"only {box:P0} of the middle shows the box");
+        Assert.True(field > 0.99, $"only {field:P0} of the ground below shows the field");
+    }
+
+    private static Raylib_cs.Color Rgb(ConvoyDuty.Runtime.Color c) => new(c.RByte, c.GByte, c.BByte, (byte)255);
 
     [Fact]
     public void Without_a_display_the_game_says_so_and_fails()

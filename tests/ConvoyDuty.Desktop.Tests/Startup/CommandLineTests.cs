@@ -44,6 +44,8 @@ public class CommandLineTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
     [InlineData("--vehicle 1", "--vehicle needs --level")]
     [InlineData("--no-audio=yes", "takes no value")]
+    [InlineData("--scene nowhere", "--scene knows motion-check, not 'nowhere'")]
+    [InlineData("--scene motion-check --level 2", "exclude each other")]
     public void Bad_lines_say_what_is_wrong(string line, string message)
     {
         var r = CommandLine.Parse(line.Split(' '));
@@ -55,7 +57,7 @@ public class CommandLineTests
     public void Help_lists_every_option()
     {
         Assert.True(CommandLine.Parse(["--help"]).Options!.ShowHelp);
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--size", "--level", "--vehicle", "--frames", "--screenshot", "--input-script", "--no-audio" })
+        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--size", "--level", "--vehicle", "--frames", "--screenshot", "--input-script", "--no-audio", "--scene" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 }

@@ -23,6 +23,10 @@ internal static class GameplayCamera
     {
         var rig = new GameObject(GameplayNames.ChaseCamera);
         var chase = rig.AddComponent<ChaseCamera>();
+        // Far and high enough to see the road over the roof of the biggest truck.
+        chase.Distance = 8.5f;
+        chase.Height = 3.3f;
+        chase.LookHeight = 1.6f;
         chase.Enabled = false;
 
         var view = new GameObject(GameplayNames.MainCamera, rig.Transform) { Tag = SceneTags.MainCamera };

@@ -24,7 +24,7 @@ internal static class LevelGroups
         var worlds = new LevelWorld[LevelLoader.LevelCount];
         for (var i = 0; i < worlds.Length; i++)
         {
-            var world = LevelWorldBuilder.BuildLevelOrStandIn(i + 1, null, options);
+            var world = LevelWorldBuilder.Build(LevelLayouts.Get(i + 1), null, options);
             ChainDresser.Dress(world, parkingFill);
             HazardDresser.Dress(world);
             // The one "StartPoint" of the scene that the mission finds is the active level's own.

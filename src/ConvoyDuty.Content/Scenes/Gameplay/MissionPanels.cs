@@ -52,12 +52,12 @@ internal static class MissionPanels
     {
         var panel = UiKit.Panel(GameplayNames.PausePanel, parent, UiPalette.Dim);
         var t = panel.Transform;
-        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 520, 540));
-        UiKit.Label("Title", t, "PAUSED", UiPlace.Centre(0, -200, 440, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
-        UiKit.TextButton("Btn1", t, "RESTART", UiPlace.Centre(0, -10, 380, 68), ButtonStyle.Secondary, UiIcon.Restart).Bind(gm.PausePanel_Function, 1);
-        UiKit.TextButton("Btn2", t, "RESUME", UiPlace.Centre(0, -98, 380, 68), ButtonStyle.Primary, UiIcon.Play).Bind(gm.PausePanel_Function, 2);
-        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Centre(0, 78, 380, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.PausePanel_Function, 3);
-        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Centre(0, 166, 380, 68), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.PausePanel_Function, 4);
+        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 520, 500));
+        UiKit.Label("Title", t, "PAUSED", UiPlace.Centre(0, -185, 440, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.TextButton("Btn1", t, "RESTART", UiPlace.Centre(0, -7, 380, 68), ButtonStyle.Secondary, UiIcon.Restart).Bind(gm.PausePanel_Function, 1);
+        UiKit.TextButton("Btn2", t, "RESUME", UiPlace.Centre(0, -95, 380, 68), ButtonStyle.Primary, UiIcon.Play).Bind(gm.PausePanel_Function, 2);
+        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Centre(0, 81, 380, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.PausePanel_Function, 3);
+        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Centre(0, 169, 380, 68), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.PausePanel_Function, 4);
         return panel;
     }
 
@@ -88,7 +88,9 @@ internal static class MissionPanels
     {
         var panel = UiKit.Panel(GameplayNames.LoadingPanel, parent, UiPalette.Card.WithAlpha(1f));
         var t = panel.Transform;
-        UiKit.Box("Emblem", t, UiPlace.Centre(0, -70, 120, 120), UiPalette.Olive, ImageShape.Circle).Icon = UiIcon.Star;
+        var emblem = UiKit.Box("Emblem", t, UiPlace.Centre(0, -70, 120, 120), UiPalette.Olive, ImageShape.Circle);
+        emblem.Icon = UiIcon.Star;
+        emblem.IconColor = UiPalette.Sand;
         UiKit.Label("Title", t, "LOADING", UiPlace.Centre(0, 40, 600, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         UiKit.Label("Text", t, "Stand by, soldier.", UiPlace.Centre(0, 92, 600, 36), UiKit.BodySize, color: UiPalette.SandDim);
         return panel;

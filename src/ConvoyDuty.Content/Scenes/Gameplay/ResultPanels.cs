@@ -22,12 +22,12 @@ internal static class ResultPanels
         var panel = UiKit.Panel(GameplayNames.FailedPanel, parent, UiPalette.Dim);
         var t = panel.Transform;
         UiKit.Card("Card", t, UiPlace.Centre(0, 0, 700, 440));
-        UiKit.Box("Stripe", t, UiPlace.Centre(0, -170, 700, 10), UiPalette.Alert);
-        UiKit.Label("Title", t, "MISSION FAILED", UiPlace.Centre(0, -118, 640, 56), UiKit.TitleSize, color: UiPalette.Alert.WithAlpha(1f), bold: true);
+        UiKit.Label("Title", t, "MISSION FAILED", UiPlace.Centre(0, -158, 640, 56), UiKit.TitleSize, color: UiPalette.Alert.WithAlpha(1f), bold: true);
+        UiKit.Box("Stripe", t, UiPlace.Centre(0, -118, 560, 6), UiPalette.Alert);
         var reasons = new GameObject[ReasonMessages.Length];
         for (var i = 0; i < reasons.Length; i++)
         {
-            var text = UiKit.Label($"txt{i + 1}", t, ReasonMessages[i], UiPlace.Centre(0, -36, 620, 80), UiKit.BodySize);
+            var text = UiKit.Label($"txt{i + 1}", t, ReasonMessages[i], UiPlace.Centre(0, -44, 620, 80), UiKit.BodySize);
             reasons[i] = text.GameObject;
             reasons[i].SetActive(false);
         }
@@ -41,9 +41,9 @@ internal static class ResultPanels
     {
         var panel = UiKit.Panel(GameplayNames.CompletePanel, parent, UiPalette.Dim);
         var t = panel.Transform;
-        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 760, 560));
-        UiKit.Box("Stripe", t, UiPlace.Centre(0, -230, 760, 10), UiPalette.Amber);
-        UiKit.Label("Title", t, "MISSION COMPLETE", UiPlace.Centre(0, -182, 700, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 760, 540));
+        UiKit.Label("Title", t, "MISSION COMPLETE", UiPlace.Centre(0, -205, 700, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.Box("Stripe", t, UiPlace.Centre(0, -165, 600, 6), UiPalette.Amber);
         var score = Row(t, "LevelScore", "Mission pay", -100);
         var bonus = Row(t, "TimeBonus", "Time bonus", -50);
         UiKit.Box("Rule", t, UiPlace.Centre(0, -18, 520, 2), UiPalette.SandDim);

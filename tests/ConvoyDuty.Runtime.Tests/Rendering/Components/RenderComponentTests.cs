@@ -90,6 +90,32 @@ public class RenderComponentTests
         Assert.Equal(1f, b.Extents.Y, 4);
     }
 
+    [Fact]
+    public void World_bounds_keep_up_with_a_moving_parent_over_many_small_steps()
+    {
+        // The pose is cached per transform; read back in a changing order (parent alone, child
+        // alone, neither) it must still match the pose worked out from scratch.
+        using var fx = new HostFixture();
+        var carrier = new GameObject("Carrier");
+        var r = new GameObject("Box", carrier.Transform).AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Box(new Vector3(2, 2, 2));
+        r.Transform.LocalPosition = new Vector3(0, 0, 3);
+        for (var i = 1; i <= 900; i++)
+        {
+            carrier.Transform.Position += new Vector3(0, 0, 0.01f);
+            carrier.Transform.Rotate(new Vector3(0, 0.1f, 0));
+            if (i % 2 == 0) _ = carrier.Transform.Position;
+            if (i % 3 != 0) continue;
+            var yaw = i * 0.1f * MathF.PI / 180f;
+            var (sin, cos) = MathF.SinCos(yaw);
+            var b = r.WorldBounds;
+            Assert.Equal(3f * sin, b.Center.X, 2);
+            Assert.Equal(i * 0.01f + 3f * cos, b.Center.Z, 2);
+            Assert.Equal(MathF.Abs(sin) + MathF.Abs(cos), b.Extents.X, 3);
+            Assert.Equal(b.Center, r.Transform.LocalToWorldMatrix.Translation);
+        }
+    }
+
     public static TheoryData<(string Name, float Depth, string Tag)[], string> CameraCases => new()
     {
         { [("Low", 0, "Untagged"), ("High", 5, "Untagged")], "High" },

@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using ConvoyDuty.Content.Prefabs.Vehicles;
+using ConvoyDuty.Content.Scenes.Gameplay;
+using ConvoyDuty.Content.World;
+using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Objectives;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.UI;
+using ConvoyDuty.Vehicles;
+
+namespace ConvoyDuty.Content.Tests.Gameplay;
+
+/// <summary>What the gameplay scene hands the mission code: every field it reads, the twelve level groups, the spawn.</summary>
+[Collection(GameplayCollection.Name)]
+public sealed class SceneWiringTests : IDisposable
+{
+    private readonly GameplayFixture game = new();
+
+    public void Dispose() => game.Dispose();
+
+    /// <summary>The controller's fields that its operations and the objectives read.</summary>
+    private static readonly string[] ControllerFields =
+    [
+        "parkingImage", "padeImage", "IntroductionPanel", "gamePlayPanel", "levelCompletePanel", "levelFailedPanel",
+        "controlsPanel", "PausePanel", "loadingPanel", "rateUsPanel", "infoPanel2", "newPanel", "vehicleMainCamera",
+        "control_engine_button", "levelManager", "playerVehicles", "InstantiatePoint", "vehicle", "txtLevelScore",
+        "txtTimeBounes", "txtTotalScore", "txtTime", "txt1", "txt2", "txt3", "txt4", "levelNameObj", "vehicleLights",
+        "audioSource", "BtnClick", "gameOverClip", "levelComplete", "parkingAudio", "militryCar_Body",
+    ];
+
+    private static readonly string[] LevelManagerFields = ["level", "levelText", "gmScript", "vehicleMainCamera"];
+
+    [Fact]
+    public void Once_the_mission_begins_no_field_the_mission_code_reads_is_empty()
+    {
+        var gm = game.StartMission(1);
+        var missing = Missing(gm, ControllerFields).Concat(Missing(gm.levelManager!, LevelManagerFields)).ToList();
+        Assert.Empty(missing);
+        Assert.Equal(VehicleCatalog.Count, gm.playerVehicles.Length);
+        Assert.Equal(VehicleCatalog.Count, gm.militryCar_Body.Length);
+        Assert.Same(gm.parkingImage, ZoneFills(gm.levelNameObj!).Distinct().Single());
+        Assert.Same(gm, GameObject.Find(SceneTags.GameManagerObject)!.GetComponent<GameManager>());
+        // The music plays from the camera the mission code finds by its tag.
+        var music = GameObject.FindWithTag(SceneTags.MainCamera)!.GetComponent<AudioSource>()!;
+        Assert.True(music.IsPlaying && music.Loop);
+        var exits = gm.GetComponent<CharacterInstantiationScript>()!;
+        Assert.All(new[] { 1, 3, 4 }, level => Assert.NotNull(exits.characters[exits.indexs[level - 1]]));
+    }
+
+    [Fact]
+    public void The_scene_opens_on_the_briefing_with_everything_else_hidden()
+    {
+        var gm = game.StartMission(1);
+        Assert.Equal([GameplayNames.IntroductionPanel], ShownPanels());
+        Assert.False(gm.padeImage!.GameObject.ActiveSelf);
+        Assert.False(gm.newPanel!.ActiveSelf);
+        Assert.False(gm.parkingImage!.Enabled);
+        Assert.All(new[] { gm.txt1, gm.txt2, gm.txt3, gm.txt4 }, t => Assert.False(t!.ActiveSelf));
+        Assert.Equal(MissionText(1), gm.levelManager!.levelText!.Value);
+        Assert.Equal("04:00", gm.txtTime!.Value);
+        Assert.False(gm.isGame);
+    }
+
+    [Fact]
+    public void The_level_table_holds_the_twelve_groups_in_order_with_the_parts_the_mission_looks_up()
+    {
+        var gm = game.StartMission(4);
+        var groups = gm.levelManager!.level;
+        Assert.Equal(12, groups.Length);
+        for (var i = 0; i < groups.Length; i++)
+        {
+            var g = groups[i];
+            var what = $"group {i + 1}";
+            Assert.True(g.Name == LevelWorldBuilder.RootName(i + 1), what);
+            Assert.True(g.CompareTag(SceneTags.LevelObject), what);
+            Assert.True(g.ActiveSelf == (i == 3), what);
+            Assert.True(g.Transform.GetChild(0).GameObject.Name == "Environment", what);
+            Assert.True(g.Transform.Find(ObjectiveNames.CameraPoint) is not null, what);
+            Assert.True(g.Transform.Find("StartPoint")!.GameObject.CompareTag(SceneTags.StartPoint), what);
+
+            var chain = g.GetComponentInChildren<CylinderScript>(includeInactive: true)!;
+            var entries = chain.points;
+            Assert.True(entries.Length >= 2, what);
+            Assert.True(entries[0]!.ActiveSelf && entries.Skip(1).All(e => !e!.ActiveSelf), what);
+            Assert.True(entries[^1]!.CompareTag(ObjectiveNames.FinishTag) && entries[^1]!.GetComponent<Parking_Manager>() is not null, what);
+            Assert.All(entries, e => Assert.True(e!.GetComponent<Parking_Manager>() is not null || e.GetComponent<ScriptOnCylinder>() is not null, what));
+        }
+        Assert.Same(groups[3], gm.levelNameObj);
+        Assert.Same(gm.levelNameObj, GameObject.FindWithTag(SceneTags.LevelObject));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(5, 3)]
+    [InlineData(12, 2)]
+    public void The_players_vehicle_spawns_at_the_start_of_the_stored_level_as_the_stored_vehicle(int level, int vehicle)
+    {
+        var gm = game.StartMission(level, vehicle);
+        var start = gm.levelManager!.level[level - 1].Transform.Find("StartPoint")!;
+        Assert.Same(start.GameObject, gm.InstantiatePoint);
+        var car = gm.vehicle!;
+        Assert.StartsWith(VehicleCatalog.Get(vehicle).Name, car.Name, StringComparison.Ordinal);
+        Assert.True(car.CompareTag(ObjectiveNames.PlayerCarTag));
+        Assert.True(Vector3.Distance(start.Position, car.Transform.Position) < 0.5f);
+        Assert.Same(car.GetComponent<CarController>(), CarController.ActivePlayer);
+        Assert.Single(GameObject.FindObjectsOfType<CarController>());
+
+        // It stands on the level's ground and stays there.
+        game.Run(2f);
+        Assert.True(Vector3.Distance(start.Position, car.Transform.Position) < 1.5f, $"the vehicle moved to {car.Transform.Position}");
+        Assert.Equal(MissionText(level), gm.levelManager.levelText!.Value);
+    }
+
+    private static string MissionText(int level) => LevelTable.TryGet(level - 1, out var row) ? row.MissionText : "";
+
+    private static List<string> ShownPanels()
+    {
+        var shown = new List<string>();
+        foreach (var name in GameplayNames.Panels)
+            if (GameObject.Find(name) is not null) shown.Add(name);
+        return shown;
+    }
+
+    private static IEnumerable<FillImage?> ZoneFills(GameObject level)
+    {
+        var zones = new List<Parking_Manager>();
+        level.GetComponentsInChildren(zones, includeInactive: true);
+        return zones.Select(z => z.parkingFillImage);
+    }
+
+    private static IEnumerable<string> Missing(object owner, string[] names)
+    {
+        foreach (var name in names)
+        {
+            var field = owner.GetType().GetField(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
+                ?? throw new InvalidOperationException($"{owner.GetType().Name} has no field {name}");
+            var value = field.GetValue(owner);
+            if (value is null || (value is IList list && (list.Count == 0 || list.Cast<object?>().Any(v => v is null))))
+                yield return name;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Xunit.Abstractions;
+
+namespace ConvoyDuty.Desktop.Tests.EndToEnd;
+
+/// <summary>The executable started straight in a mission (--level, --vehicle) in a real window under Xvfb.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class GameplayRunTests : IDisposable
+{
+    private readonly XvfbDisplay display;
+    private readonly ITestOutputHelper output;
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-gameplay-runs", Guid.NewGuid().ToString("N"));
+
+    public GameplayRunTests(XvfbDisplay display, ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+        Directory.CreateDirectory(dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private DesktopRun Run(params string[] args)
+    {
+        var run = DesktopRun.Start(display.Display, [.. args, "--data-dir", Path.Combine(dir, "data"), "--no-audio", "--windowed", "--no-ads", "--size", "1280x720"]);
+        output.WriteLine(run.Errors);
+        return run;
+    }
+
+    [Fact]
+    public void Level_1_opens_on_its_briefing_over_the_level()
+    {
+        if (display.SkipReason is not null) { output.WriteLine("SKIPPED: " + display.SkipReason); return; }
+        var shot = Path.Combine(dir, "briefing.png");
+        var run = Run("--level", "1", "--vehicle", "0", "--frames", "120", "--screenshot", shot);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Starting level 1 with vehicle 0", run.Errors);
+        Assert.DoesNotContain("[error]", run.Errors);
+        var png = PngPicture.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 60, $"only {png.DistinctColours()} colours");
+        // The dark briefing card sits in the middle, over the brighter, dimmed world round it.
+        Assert.True(png.MeanBrightness(560, 240, 160, 30) + 15 < png.MeanBrightness(20, 300, 120, 120));
+    }
+
+    [Fact]
+    public void Clicking_through_the_briefing_and_the_controls_puts_the_player_on_the_road()
+    {
+        if (display.SkipReason is not null) { output.WriteLine("SKIPPED: " + display.SkipReason); return; }
+        var briefing = Path.Combine(dir, "briefing.png");
+        var driving = Path.Combine(dir, "driving.png");
+        var script = Path.Combine(dir, "drive.txt");
+        File.WriteAllText(script, $"""
+            # "START MISSION" at the bottom of the briefing card, then the "Arrow buttons" tile
+            0.5 screenshot {briefing}
+            0.6 click 640 548
+            0.9 click 920 366
+            1.1 axis Vertical 1
+            """);
+        var run = Run("--level", "1", "--vehicle", "1", "--frames", "150", "--screenshot", driving, "--input-script", script);
+        Assert.Equal(0, run.ExitCode);
+        var before = PngPicture.Load(briefing);
+        var after = PngPicture.Load(driving);
+        Assert.True(after.DistinctColours() > 200, $"only {after.DistinctColours()} colours");
+        // The briefing card has gone from the middle of the screen...
+        Assert.True(before.Difference(after, 400, 200, 480, 300) > 2_000_000, "the middle of the screen still looks like the briefing");
+        // ...and the countdown plate is up at the top.
+        Assert.True(before.Difference(after, 560, 20, 160, 60) > 100_000, "no countdown at the top");
+    }
+}
