@@ -66,9 +66,28 @@ internal sealed class PropPlacer(LevelLayout layout)
                 var facing = road.HeadingAt(along) - 90f * side;
                 var yaw = row.RandomYaw ? (float)random.NextDouble() * 360f : facing + row.Yaw;
                 var scale = row.Scale * (1f + Jitter(random, row.ScaleJitter));
+                if (!row.Protected && prefab.Solid && OnActorsWay(pos, prefab, scale)) continue;
                 Add(prefab, Grounded(prefab, new Pose(pos, yaw), scale), scale, row.Protected, "");
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a row's prop would stand where the level's people and animals walk: on a herd's
+    /// grazing ground, or at a point of a patrol's or anyone else's route. A herd animal dies when
+    /// anything but the ground touches it, so its ground stays clear of solid scenery.
+    /// </summary>
+    private bool OnActorsWay(Vector3 p, PropPrefab prefab, float scale)
+    {
+        var reach = MathF.Max(prefab.Size.X, prefab.Size.Z) * 0.5f * scale;
+        var xz = new Vector2(p.X, p.Z);
+        foreach (var h in layout.Hazards)
+        {
+            if (h.Kind == LevelKinds.Herd && Vector2.Distance(xz, new Vector2(h.Pose.Position.X, h.Pose.Position.Z)) < h.Radius + reach) return true;
+            foreach (var q in h.Points)
+                if (Vector2.Distance(xz, new Vector2(q.X, q.Z)) < reach + 4f) return true;
+        }
+        return false;
     }
 
     private static float[] Sides(RoadSide sides) => sides switch

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Content.World;
 
 namespace ConvoyDuty.Content.Tests.Levels;
@@ -39,6 +40,7 @@ public class LevelRulesTests
         var roles = string.Join(" ", l.Chain.Where(c => c.Kind != ChainEntryKind.Checkpoint).Select(c => c.Role));
         Assert.Matches(new Regex($"^{zones}$"), roles);
         Assert.Equal(changes, l.Changes.Count);
+        Assert.All(l.Changes, c => Assert.InRange(c.NextVehicleIndex, 0, VehicleCatalog.Count - 1));
     }
 
     [Theory]
@@ -138,17 +140,36 @@ public class LevelRulesTests
 
     [Theory]
     [MemberData(nameof(LevelFiles.Numbers), MemberType = typeof(LevelFiles))]
-    public void Nothing_solid_stands_in_a_chain_entry(int level)
+    public void Nothing_solid_stands_where_a_vehicle_starts_or_stops(int level)
     {
         var l = LevelFiles.Layout(level);
-        foreach (var c in l.Chain)
+        var places = l.Chain.Select(c => (c.Pose.Position, MathF.Max(c.Size.X, c.Size.Y) * 0.5f, c.Name)).ToList();
+        places.Add((l.Start.Position, 3.5f, "the start"));
+        places.AddRange(l.Changes.Select(c => (c.NextVehicle.Position, 3.5f, "a waiting vehicle")));
+        foreach (var (at, reach, name) in places)
         {
-            var reach = MathF.Max(c.Size.X, c.Size.Y) * 0.5f;
             foreach (var p in l.Props.Where(p => p.Prefab.Solid))
             {
-                var d = Vector2.Distance(new Vector2(p.Pose.Position.X, p.Pose.Position.Z), new Vector2(c.Pose.Position.X, c.Pose.Position.Z));
+                var d = Vector2.Distance(new Vector2(p.Pose.Position.X, p.Pose.Position.Z), new Vector2(at.X, at.Z));
                 Assert.True(d > reach + MathF.Min(p.Prefab.Size.X, p.Prefab.Size.Z) * 0.5f * p.Scale,
-                    $"level {level}: a {p.Prefab.Kind} stands {d:0.0} m from {c.Name}");
+                    $"level {level}: a {p.Prefab.Kind} stands {d:0.0} m from {name}");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFiles.Numbers), MemberType = typeof(LevelFiles))]
+    public void A_herds_grazing_ground_is_clear_of_solid_scenery(int level)
+    {
+        var l = LevelFiles.Layout(level);
+        foreach (var herd in l.Hazards.Where(h => h.Kind == LevelKinds.Herd))
+        {
+            var centre = new Vector2(herd.Pose.Position.X, herd.Pose.Position.Z);
+            Assert.True(herd.Radius > 0f, $"level {level}: {herd.Name} needs a radius for its grazing ground");
+            foreach (var p in l.Props.Where(p => p.Prefab.Solid && !p.Protected))
+            {
+                var d = Vector2.Distance(new Vector2(p.Pose.Position.X, p.Pose.Position.Z), centre);
+                Assert.True(d >= herd.Radius, $"level {level}: a {p.Prefab.Kind} stands {d:0} m from {herd.Name}, on its ground");
             }
         }
     }

@@ -45,7 +45,7 @@ internal static class TownProps
     {
         var b = new MeshBuilder();
         AddCarBody(b, Palette.Burnt, Palette.Rust, false);
-        Rock(b, new Vector3(0.9f, 0f, 1.2f), new Vector3(0.6f, 0.3f, 0.5f), Palette.Rust, 9);
+        Rock(b, new Vector3(0.4f, 0f, 1.2f), new Vector3(0.6f, 0.3f, 0.5f), Palette.Rust, 9);
         return Finish(b, "Wreck");
     }
 
