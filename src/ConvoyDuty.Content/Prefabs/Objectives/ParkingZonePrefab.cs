@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using ConvoyDuty.Content.Prefabs.People;
+using ConvoyDuty.Content.Prefabs.World;
+using ConvoyDuty.Game.Objectives;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.UI;
+
+namespace ConvoyDuty.Content.Prefabs.Objectives;
+
+/// <summary>
+/// A parking zone: a marked surface on the zone's own object (its own material, starting green;
+/// <see cref="Parking_Manager"/> turns it yellow while the vehicle's middle is inside), a trigger
+/// volume over it, striped posts with flags at the corners (chequered on the final zone, which is
+/// tagged "Finish"), and the zone component wired to the shared fill indicator. The object stands
+/// at the zone's middle on the ground; its size is width along X by length along Z.
+/// </summary>
+public static class ParkingZonePrefab
+{
+    public const float TriggerHeight = 3f;
+    public const string PostsName = "Posts";
+    public static readonly Vector2 DefaultSize = new(8f, 12f);
+
+    // Just above the ground, so the marking is not lost in the road surface.
+    private const float SurfaceLift = 0.04f;
+    private const float PostHeight = 1.7f;
+    private static readonly Color FlagGreen = new(0.2f, 0.8f, 0.3f);
+    private static readonly Color Stripe = new(0.95f, 0.95f, 0.92f);
+    private static readonly Color StripeDark = new(0.12f, 0.12f, 0.12f);
+
+    private static readonly ConcurrentDictionary<Vector2, Mesh> Surfaces = new();
+    private static readonly ConcurrentDictionary<(Vector2, bool), Mesh> Posts = new();
+
+    /// <summary>A zone under <paramref name="parent"/>.</summary>
+    public static GameObject Build(Transform? parent, Vector2 size, bool isFinish, FillImage? fillImage, string name = "Zone")
+    {
+        var entry = new GameObject(name, parent);
+        Dress(entry, size, isFinish, fillImage);
+        return entry;
+    }
+
+    /// <summary>Makes <paramref name="entry"/> (a chain entry placed on the ground) a parking zone; its activation is left alone.</summary>
+    public static Parking_Manager Dress(GameObject entry, Vector2 size, bool isFinish, FillImage? fillImage)
+    {
+        size = Sane(size);
+        var surface = entry.AddComponent<MeshRenderer>();
+        surface.Mesh = Surfaces.GetOrAdd(size, BuildSurface);
+        surface.Material = ObjectiveLooks.ZoneSurface.Clone($"{entry.Name}Surface");
+        surface.CastShadows = false;
+
+        GroundBoxes.Trigger(entry, new Vector3(size.X, TriggerHeight, size.Y));
+
+        var posts = MeshParts.Child(PostsName, entry.Transform, Vector3.Zero);
+        MeshParts.Show(posts, Posts.GetOrAdd((size, isFinish), k => BuildPosts(k.Item1, k.Item2)), WorldMaterials.Props);
+
+        if (isFinish) entry.Tag = ObjectiveNames.FinishTag;
+        var zone = entry.AddComponent<Parking_Manager>();
+        zone.parkingFillImage = fillImage;
+        zone.greanTexture = ObjectiveLooks.ZoneGreen;
+        zone.yallowTexture = ObjectiveLooks.ZoneYellow;
+        return zone;
+    }
+
+    private static Vector2 Sane(Vector2 size) =>
+        new(GroundBoxes.Measure(size.X, 2f, 60f, DefaultSize.X), GroundBoxes.Measure(size.Y, 2f, 60f, DefaultSize.Y));
+
+    private static Mesh BuildSurface(Vector2 size)
+    {
+        var b = new MeshBuilder();
+        b.AddRectangle(new Vector3(0, SurfaceLift, 0), Vector3.UnitY, Vector3.UnitZ, size, Color.White);
+        return b.ToMesh("ParkingZoneSurface");
+    }
+
+    private static Mesh BuildPosts(Vector2 size, bool isFinish)
+    {
+        var b = new MeshBuilder();
+        var half = size * 0.5f;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var sx = corner % 2 == 0 ? -1f : 1f;
+            var sz = corner < 2 ? -1f : 1f;
+            var x = sx * (half.X + 0.25f);
+            var z = sz * (half.Y + 0.25f);
+            const int bands = 4;
+            for (var i = 0; i < bands; i++)
+            {
+                var band = PostHeight / bands;
+                ShapeKit.Cylinder(b, new Vector3(x, band * (i + 0.5f), z), 0.06f, band, i % 2 == 0 ? StripeDark : Stripe);
+            }
+            // Flags fly outwards, away from the zone.
+            var flagCentre = new Vector3(x + sx * 0.32f, PostHeight - 0.2f, z);
+            if (!isFinish)
+            {
+                ShapeKit.Box(b, flagCentre, new Vector3(0.56f, 0.36f, 0.02f), FlagGreen);
+                continue;
+            }
+            const int cols = 4, rows = 3;
+            var cell = new Vector2(0.56f / cols, 0.36f / rows);
+            for (var c = 0; c < cols; c++)
+            for (var r = 0; r < rows; r++)
+            {
+                var at = flagCentre + new Vector3((c - (cols - 1) * 0.5f) * cell.X, (r - (rows - 1) * 0.5f) * cell.Y, 0);
+                ShapeKit.Box(b, at, new Vector3(cell.X, cell.Y, 0.02f), (c + r) % 2 == 0 ? StripeDark : Stripe);
+            }
+        }
+        return b.ToMesh(isFinish ? "FinishZonePosts" : "ZonePosts");
+    }
+}
