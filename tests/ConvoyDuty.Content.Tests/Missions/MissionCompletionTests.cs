@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Tests.Gameplay;
 using ConvoyDuty.Content.Tests.Support.Autopilot;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime.Persistence;
@@ -5,7 +6,7 @@ using Xunit.Abstractions;
 
 namespace ConvoyDuty.Content.Tests.Missions;
 
-[Collection(GameplaySceneCollection.Name)]
+[Collection(GameplayCollection.Name)]
 public class MissionCompletionTests(ITestOutputHelper output)
 {
     /// <summary>What a careful driver keeps in hand on every level.</summary>
