@@ -14,15 +14,15 @@ public sealed class LaneChooser
     public const float SideClearance = 0.45f;
     /// <summary>Room kept before and after an obstacle along the way, metres.</summary>
     public const float EndClearance = 1.5f;
-    /// <summary>Sideways metres per metre along at most: about a lane's width over 20 m.</summary>
-    public const float Slope = 0.18f;
+    /// <summary>Sideways metres per metre along at most: about a lane's width over 14 m.</summary>
+    public const float Slope = 0.25f;
     private const float Step = 0.25f;
 
     private readonly RoadNetwork roads;
-    private readonly ObstacleField obstacles;
+    private readonly IReadOnlyList<ObstacleField.Footprint> obstacles;
     private readonly VehicleSize vehicle;
 
-    public LaneChooser(RoadNetwork roads, ObstacleField obstacles, VehicleSize vehicle)
+    public LaneChooser(RoadNetwork roads, IReadOnlyList<ObstacleField.Footprint> obstacles, VehicleSize vehicle)
     {
         this.roads = roads;
         this.obstacles = obstacles;
@@ -52,7 +52,7 @@ public sealed class LaneChooser
         // What stands in the vehicle's way at each point, as ranges of sideways offset.
         var window = vehicle.HalfLength + EndClearance;
         var side = vehicle.HalfWidth + SideClearance;
-        foreach (var o in obstacles.Footprints)
+        foreach (var o in obstacles)
         {
             for (var i = 0; i < n; i++)
             {

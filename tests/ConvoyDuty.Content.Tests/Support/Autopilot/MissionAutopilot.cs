@@ -22,6 +22,10 @@ public sealed class MissionAutopilot
 {
     /// <summary>Highest speed it cruises at, m/s (about 72 km/h).</summary>
     public const float CruiseSpeed = 20f;
+    /// <summary>Room left to a mover ahead when stopped behind it, metres.</summary>
+    private const float FollowGap = 6f;
+    /// <summary>Seconds stopped behind a mover before the autopilot plans a way round it.</summary>
+    private const float BlockedSeconds = 3f;
     /// <summary>Seconds of pushing without moving before it backs off and tries again.</summary>
     private const float StuckSeconds = 2.5f;
     private const float ReverseSeconds = 2f;
@@ -35,6 +39,10 @@ public sealed class MissionAutopilot
     private DriverModel? driver;
     private ObstacleField? obstacles;
     private GameObject? obstaclesOf;
+    /// <summary>The standing obstacles and the movers that stopped in the way since the chain last moved on.</summary>
+    private readonly List<ObstacleField.Footprint> inTheWay = new();
+    private readonly TrafficSensor sensor = new();
+    private float blockedFor;
     private RoutePlan? plan;
     private int plannedEntry = -1;
     private float stuckFor;
@@ -105,6 +113,7 @@ public sealed class MissionAutopilot
 
         if (plan is null || plannedEntry != chain.i)
         {
+            if (plannedEntry != chain.i) inTheWay.Clear();
             plan = Replan(layout, chain, driver);
             plannedEntry = chain.i;
             Note($"entry {chain.i} ({chain.Current?.Name}), plan {plan.Length:0} m");
@@ -114,10 +123,10 @@ public sealed class MissionAutopilot
 
     private void Drive(CylinderScript chain, DriverModel d, RoutePlan p, float dt)
     {
-        p.Track(d.Middle.Position);
+        p.Track(d.Middle);
         var v = d.Speed;
         var toStop = p.NextStop - p.Progress;
-        var inZone = chain.CurrentZone is { } zone && Inside(zone, d.Middle.Position);
+        var inZone = chain.CurrentZone is { } zone && Inside(zone, d.Middle);
 
         // Steering: pure pursuit on a point ahead, about the rear axle.
         var lookAhead = Math.Clamp(5f + 0.55f * MathF.Abs(v), 6f, 20f);
@@ -129,6 +138,8 @@ public sealed class MissionAutopilot
         if (reverseFor > 0f)
         {
             reverseFor -= dt;
+            // Backed off: plan again from here.
+            if (reverseFor <= 0f) plan = null;
             Input.ReleaseButton(InputNames.Brake);
             Input.SetAxis(InputNames.Vertical, -0.7f);
             Input.SetAxis(InputNames.Horizontal, reverseSteer);
@@ -145,6 +156,21 @@ public sealed class MissionAutopilot
         var wanted = MathF.Min(p.LimitAt(p.Progress + MathF.Max(v, 0f) * 0.6f), Math.Min(CruiseSpeed, d.Car.Tuning.TopSpeed * 0.8f));
         if (toStop < float.PositiveInfinity)
             wanted = MathF.Min(wanted, MathF.Sqrt(2f * RoutePlan.PlannedDeceleration * MathF.Max(toStop - 0.3f, 0f)));
+
+        // Movers ahead: keep a braking distance, and plan round one that has stopped in the way.
+        var range = Math.Clamp(v * v / (2f * RoutePlan.PlannedDeceleration) + 2f * FollowGap, 2f * FollowGap, 60f);
+        var gap = sensor.Ahead(d, aim, range, out var mover);
+        if (float.IsFinite(gap)) wanted = MathF.Min(wanted, MathF.Sqrt(2f * RoutePlan.PlannedDeceleration * MathF.Max(gap - FollowGap, 0f)));
+        if (gap < FollowGap + 4f && MathF.Abs(v) < 0.5f) blockedFor += dt;
+        else blockedFor = 0f;
+        if (blockedFor > BlockedSeconds && mover is not null && obstacles?.Outline(mover) is { } outline)
+        {
+            inTheWay.Add(outline);
+            blockedFor = 0f;
+            // Back off first, for room to pull out round it.
+            StartReverse(0f, $"to pass {mover.GameObject.Name}, stopped in the way");
+            return;
+        }
 
         var brake = false;
         float pedal;
@@ -229,7 +255,9 @@ public sealed class MissionAutopilot
             obstaclesOf = root;
             Note($"{obstacles.Footprints.Count} obstacles in the level");
         }
-        return new RoutePlan(layout.Roads, obstacles, d.Size, d.Middle.Position, targets, stops,
+        IReadOnlyList<ObstacleField.Footprint> avoid = obstacles!.Footprints;
+        if (inTheWay.Count > 0) avoid = [.. obstacles.Footprints, .. inTheWay];
+        return new RoutePlan(layout.Roads, avoid, d.Size, d.Middle, targets, stops,
             MathF.Min(CruiseSpeed, d.Car.Tuning.TopSpeed * 0.8f), d.Car.GripMultiplier);
     }
 

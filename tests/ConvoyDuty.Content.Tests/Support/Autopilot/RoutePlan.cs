@@ -29,7 +29,7 @@ public sealed class RoutePlan
     /// zone (<paramref name="stopAt"/>) gets a speed of zero at its middle. With <paramref name="obstacles"/>
     /// the line moves sideways on the road, in good time, to pass what stands on it.
     /// </summary>
-    public RoutePlan(RoadNetwork roads, ObstacleField? obstacles, VehicleSize vehicle, Vector3 from,
+    public RoutePlan(RoadNetwork roads, IReadOnlyList<ObstacleField.Footprint>? obstacles, VehicleSize vehicle, Vector3 from,
         IReadOnlyList<Vector3> targets, IReadOnlyList<bool> stopAt, float cruise, float grip)
     {
         var pinned = new List<bool>();
