@@ -6,10 +6,18 @@ namespace ConvoyDuty.Runtime.Physics;
 
 /// <summary>
 /// Solid contacts between colliders, read from the world's contact list after each step: a pair
-/// that touches now and did not touch in the previous step is a collision enter.
+/// that touched during this step and did not touch in the previous step is a collision enter.
 /// </summary>
 internal sealed class ContactTracker
 {
+    /// <summary>
+    /// Contact slots the solver worked with during the step. Jitter2 drops a contact at the end of
+    /// the step once its points have slid 2 cm apart along the surface (or come apart), so a pair
+    /// that slides past each other faster than 1 m/s (a walking animal's flank along a vehicle, a
+    /// glancing hit on a wall) ends every step with no current contact, though it was pushed apart.
+    /// </summary>
+    private const uint SolvedMask = ContactData.MaskContactAll << 4;
+
     private HashSet<long> touching = new();
     private HashSet<long> touchedBefore = new();
     private readonly List<long> gone = new();
@@ -20,15 +28,17 @@ internal sealed class ContactTracker
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            var valid = cd.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0) continue;
+            // The contacts that still hold, else those the step solved before they broke.
+            var slots = cd.UsageMask & ContactData.MaskContactAll;
+            if (slots == 0) slots = (cd.UsageMask & SolvedMask) >> 4;
+            if (slots == 0) continue;
             if (!owners.TryGetValue(cd.Key.Key1, out var a) || !owners.TryGetValue(cd.Key.Key2, out var b)) continue;
             if (a == b || !a.Attached || !b.Attached) continue;
             var key = TriggerTracker.Key(a, b);
             if (!touching.Add(key) || touchedBefore.Contains(key)) continue;
 
             ref var c = ref cd.Contact0;
-            if ((valid & ContactData.MaskContact0) == 0) c = ref (valid & ContactData.MaskContact1) != 0 ? ref cd.Contact1 : ref (valid & ContactData.MaskContact2) != 0 ? ref cd.Contact2 : ref cd.Contact3;
+            if ((slots & ContactData.MaskContact0) == 0) c = ref (slots & ContactData.MaskContact1) != 0 ? ref cd.Contact1 : ref (slots & ContactData.MaskContact2) != 0 ? ref cd.Contact2 : ref cd.Contact3;
             ref var body1 = ref cd.Body1.Data;
             ref var body2 = ref cd.Body2.Data;
             var point = (body1.Position + c.RelativePosition1).ToNumerics();

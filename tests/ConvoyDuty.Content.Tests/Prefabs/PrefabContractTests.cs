@@ -59,6 +59,8 @@ public class PrefabContractTests
             [typeof(Animator), typeof(Human_AI)], null, "Untagged", Rig),
         ["bystander"] = new(_ => BystanderPrefab.Build(null, 2),
             [typeof(Animator), typeof(CapsuleCollider), typeof(AudioSource), typeof(CheckForCollision)], true, "Untagged", Rig),
+        ["patrol soldier"] = new(_ => PatrolSoldierPrefab.Build(null).GameObject,
+            [typeof(Animator), typeof(NavMeshAgent), typeof(CapsuleCollider), typeof(AudioSource), typeof(SoldierScript)], true, "Untagged", Rig),
         ["protected prop"] = new(_ => ProtectedAsset.Protect(Prop()),
             [typeof(MeshRenderer), typeof(BoxCollider)], false, ObjectiveNames.AssetsTag, []),
     };
@@ -85,12 +87,45 @@ public class PrefabContractTests
             Assert.True(made.Components.Any(type.IsInstanceOfType), $"{name}: no {type.Name}");
         if (contract.Trigger is { } trigger) Assert.Equal(trigger, made.GetComponent<Collider>()!.IsTrigger);
         Assert.Equal(contract.Tag, made.Tag);
+        foreach (var sound in made.Components.OfType<AudioSource>()) Assert.NotNull(sound.Clip);
         foreach (var path in contract.Children) Assert.True(made.Transform.Find(path) is not null, $"{name}: no child {path}");
 
         foreach (var b in made.Components.OfType<Behaviour>())
             Assert.Equal(!(contract.Disabled ?? []).Contains(b.GetType()), b.Enabled);
         foreach (var path in contract.DisabledAnimators ?? [])
             Assert.False(made.Transform.Find(path)!.GameObject.GetComponent<Animator>()!.Enabled, $"{name}: {path}'s animator is on");
+    }
+
+    [Fact]
+    public void A_protected_prop_is_solid_and_tagged_where_a_crash_is_felt()
+    {
+        GameObject tent = null!, sign = null!;
+        using var scene = new PrefabScene(() =>
+        {
+            tent = new GameObject("Tent");
+            var wall = new GameObject("Wall", tent.Transform).AddComponent<BoxCollider>();
+            wall.Size = new Vector3(3, 2, 3);
+            new GameObject("Doorway", tent.Transform).AddComponent<BoxCollider>().IsTrigger = true;
+            ProtectedAsset.Protect(tent);
+
+            sign = new GameObject("Sign");
+            sign.Transform.LocalScale = new Vector3(2, 2, 2);
+            var board = new GameObject("Board", sign.Transform);
+            board.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+            board.AddComponent<MeshRenderer>().Mesh = Primitives.Plane(new Vector2(2, 1));
+            ProtectedAsset.Protect(sign);
+        });
+
+        Assert.Equal(ObjectiveNames.AssetsTag, tent.Tag);
+        Assert.Equal(ObjectiveNames.AssetsTag, tent.Transform.Find("Wall")!.GameObject.Tag);
+        Assert.Equal("Untagged", tent.Transform.Find("Doorway")!.GameObject.Tag);
+        Assert.Null(tent.GetComponent<BoxCollider>());
+
+        // A flat board gets a box round it, thick enough to stop a vehicle, in the prop's own space.
+        var box = sign.GetComponent<BoxCollider>()!;
+        Assert.False(box.IsTrigger);
+        Assert.Equal(new Vector3(0, 1.5f, 0), box.Center);
+        Assert.Equal(new Vector3(2, ProtectedAsset.MinThickness, 1), box.Size);
     }
 
     [Fact]

@@ -79,4 +79,24 @@ public class CollisionTests
         Assert.Equal(["Collision:Crate", "Collision:Crate"], ground.Kinds());
         Assert.Equal(0.5f, rb.Transform.Position.Y, 1);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5f)]
+    [InlineData(20f)]
+    public void A_body_that_meets_a_wall_at_a_glancing_angle_sends_collision_enter(float along)
+    {
+        using var f = new PhysicsFixture();
+        var wall = PhysicsFixture.Box("Wall", new Vector3(0, 1, -1), new Vector3(100, 2, 1)).AddComponent<ContactRecorder>();
+        var rb = PhysicsFixture.Body("Crate", new Vector3(0, 1, 0.2f), Vector3.One);
+        var crate = rb.GameObject.AddComponent<ContactRecorder>();
+        // Closing on the wall at 1 m/s while sliding along it: the contact points drift with the slide.
+        rb.Velocity = new Vector3(along, 0, -1f);
+
+        f.Run(20);
+
+        Assert.Equal(["Collision:Wall"], crate.Kinds());
+        Assert.Equal(["Collision:Crate"], wall.Kinds());
+        Assert.True(rb.Transform.Position.Z > -0.05f, $"crate at z {rb.Transform.Position.Z:F3}, the wall's face at 0");
+    }
 }

@@ -19,6 +19,14 @@ public static class BystanderPrefab
     public static GameObject Build(Transform? parent, int variant = 0, string name = "Bystander")
     {
         var person = HumanPrefab.Build(parent, HumanLooks.Civilian(variant), name);
+        AddStrikeZone(person);
+        person.AddComponent<CheckForCollision>();
+        return person;
+    }
+
+    /// <summary>What someone who can be run over carries: a person-sized trigger and the cry played on the blow.</summary>
+    internal static void AddStrikeZone(GameObject person)
+    {
         var trigger = person.AddComponent<CapsuleCollider>();
         trigger.Radius = TriggerRadius;
         trigger.Height = HumanPrefab.Height;
@@ -27,7 +35,5 @@ public static class BystanderPrefab
         var cry = person.AddComponent<AudioSource>();
         cry.Clip = SoundBank.Shared.DeathGrunt;
         cry.Spatial = true;
-        person.AddComponent<CheckForCollision>();
-        return person;
     }
 }
