@@ -88,6 +88,13 @@ public sealed class MissionAutopilot
             }
         }
 
+        // A field note stops the clock until it is read: close it, as a player would.
+        if (gm.infoPanel2 is { ActiveInHierarchy: true })
+        {
+            Note("closing the field note");
+            host.Click(GameplayNames.InfoPanel + "/" + GameplayNames.InfoClose);
+        }
+
         var wait = WaitReason(chain);
         if (wait is not null)
         {
