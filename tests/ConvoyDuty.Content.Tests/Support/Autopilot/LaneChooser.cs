@@ -1,0 +1,129 @@
+using System.Numerics;
+using ConvoyDuty.Content.World;
+
+namespace ConvoyDuty.Content.Tests.Support.Autopilot;
+
+/// <summary>
+/// Moves a planned line sideways on the road where something stands on it: at each point the offset
+/// nearest the previous one that leaves room for the vehicle, then eased in and out so the vehicle
+/// changes lane gradually, the way a driver moves over well before a closed lane.
+/// </summary>
+public sealed class LaneChooser
+{
+    /// <summary>Room kept between the vehicle's side and an obstacle, metres.</summary>
+    public const float SideClearance = 0.45f;
+    /// <summary>Room kept before and after an obstacle along the way, metres.</summary>
+    public const float EndClearance = 1.5f;
+    /// <summary>Sideways metres per metre along at most: about a lane's width over 14 m.</summary>
+    public const float Slope = 0.25f;
+    private const float Step = 0.25f;
+
+    private readonly RoadNetwork roads;
+    private readonly IReadOnlyList<ObstacleField.Footprint> obstacles;
+    private readonly VehicleSize vehicle;
+
+    public LaneChooser(RoadNetwork roads, IReadOnlyList<ObstacleField.Footprint> obstacles, VehicleSize vehicle)
+    {
+        this.roads = roads;
+        this.obstacles = obstacles;
+        this.vehicle = vehicle;
+    }
+
+    /// <summary>Shifts <paramref name="points"/> in place; pinned points (the start, the zones) keep their place.</summary>
+    public void Shift(List<Vector3> points, List<float> along, List<bool> pinned)
+    {
+        var n = points.Count;
+        if (n < 3) return;
+        var right = new Vector2[n];
+        var reach = new float[n];
+        var blocked = new List<(float Lo, float Hi)>[n];
+        for (var i = 0; i < n; i++)
+        {
+            var a = RoutePlan.Flat(points[Math.Max(i - 1, 0)]);
+            var b = RoutePlan.Flat(points[Math.Min(i + 1, n - 1)]);
+            var f = b - a;
+            f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
+            right[i] = new Vector2(f.Y, -f.X);
+            var (road, _, off) = roads.Nearest(points[i]);
+            reach[i] = road is null ? 0f : MathF.Max(0f, road.HalfWidth - off - vehicle.HalfWidth - 0.2f);
+            blocked[i] = new List<(float, float)>();
+        }
+
+        // What stands in the vehicle's way at each point, as ranges of sideways offset.
+        var window = vehicle.HalfLength + EndClearance;
+        var side = vehicle.HalfWidth + SideClearance;
+        foreach (var o in obstacles)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var p = RoutePlan.Flat(points[i]);
+                if (Vector2.DistanceSquared(p, o.Middle) > Sq(o.Radius + window + 6f)) continue;
+                var fwd = new Vector2(-right[i].Y, right[i].X);
+                float amin = float.MaxValue, amax = float.MinValue, lmin = float.MaxValue, lmax = float.MinValue;
+                foreach (var c in (ReadOnlySpan<Vector2>)[o.C0, o.C1, o.C2, o.C3])
+                {
+                    var d = c - p;
+                    var a = Vector2.Dot(d, fwd);
+                    var l = Vector2.Dot(d, right[i]);
+                    amin = MathF.Min(amin, a); amax = MathF.Max(amax, a);
+                    lmin = MathF.Min(lmin, l); lmax = MathF.Max(lmax, l);
+                }
+                if (amax < -window || amin > window) continue;
+                blocked[i].Add((lmin - side, lmax + side));
+            }
+        }
+
+        // The offset wanted at each point that has something in the way, nearest the last one chosen.
+        var lo = new float[n];
+        var hi = new float[n];
+        var last = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            if (pinned[i]) { lo[i] = hi[i] = last = 0f; continue; }
+            if (blocked[i].Count == 0) { lo[i] = float.NegativeInfinity; hi[i] = float.PositiveInfinity; continue; }
+            var best = float.NaN;
+            for (var k = 0f; k <= 2f * reach[i] + 1e-3f; k += Step)
+            {
+                foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
+                {
+                    var c = Math.Clamp(last + sign * k, -reach[i], reach[i]);
+                    if (Free(blocked[i], c)) { best = c; break; }
+                }
+                if (!float.IsNaN(best)) break;
+            }
+            if (float.IsNaN(best)) { lo[i] = float.NegativeInfinity; hi[i] = float.PositiveInfinity; continue; }
+            lo[i] = hi[i] = last = best;
+        }
+
+        // Ease: every point within reach of its neighbours' demands at the lane-change slope.
+        for (var i = 1; i < n; i++)
+        {
+            var ds = along[i] - along[i - 1];
+            lo[i] = MathF.Max(lo[i], lo[i - 1] - Slope * ds);
+            hi[i] = MathF.Min(hi[i], hi[i - 1] + Slope * ds);
+        }
+        for (var i = n - 2; i >= 0; i--)
+        {
+            var ds = along[i + 1] - along[i];
+            lo[i] = MathF.Max(lo[i], lo[i + 1] - Slope * ds);
+            hi[i] = MathF.Min(hi[i], hi[i + 1] + Slope * ds);
+        }
+        for (var i = 0; i < n; i++)
+        {
+            if (pinned[i]) continue;
+            var o = lo[i] <= hi[i] ? Math.Clamp(0f, lo[i], hi[i]) : 0.5f * (lo[i] + hi[i]);
+            if (!float.IsFinite(o) || o == 0f) continue;
+            o = Math.Clamp(o, -reach[i], reach[i]);
+            points[i] += new Vector3(right[i].X, 0f, right[i].Y) * o;
+        }
+    }
+
+    private static bool Free(List<(float Lo, float Hi)> ranges, float offset)
+    {
+        foreach (var (l, h) in ranges)
+            if (offset > l && offset < h) return false;
+        return true;
+    }
+
+    private static float Sq(float x) => x * x;
+}

@@ -1,0 +1,87 @@
+using ConvoyDuty.Content.Scenes;
+using ConvoyDuty.Content.Scenes.Gameplay;
+using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Hosting;
+
+namespace ConvoyDuty.Content.Tests.Support.Autopilot;
+
+/// <summary>
+/// One mission played from the start of the gameplay scene on a headless host with a fresh data
+/// directory: the stored level and vehicle are written, the scene is loaded, the briefing and the
+/// choice of controls are pressed, and <see cref="Run"/> lets the autopilot drive until the level
+/// is complete, failed or the time given runs out.
+/// </summary>
+public sealed class MissionSession : IDisposable
+{
+    /// <summary>Frame length the missions are stepped at: one physics step per frame.</summary>
+    public const float Frame = 1f / 50f;
+
+
+    public MissionSession(int level, int vehicle = 0)
+    {
+        Level = level;
+        DataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+        Host = GameHost.CreateHeadless(DataDirectory);
+        ContentScenes.Register(Host);
+        Host.Prefs.SetInt(PrefKeys.Level, level);
+        Host.Prefs.SetInt(PrefKeys.CurrentSelectedCar, vehicle);
+        Host.LoadScene(GameplayScene.Index);
+        Host.Step(Frame);
+        Manager = GameObject.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>()
+            ?? throw new InvalidOperationException("The gameplay scene has no Game_Manager with a GameManager");
+
+        Host.Click(GameplayNames.Button(GameplayNames.IntroductionPanel, 1));
+        Host.Step(Frame);
+        // The arrow buttons: untouched, they add nothing to the keyboard axes the autopilot sets.
+        Host.Click(GameplayNames.Button(GameplayNames.ControlsPanel, 3));
+        Host.Step(Frame);
+        Autopilot = new MissionAutopilot(Host, Manager);
+    }
+
+    public int Level { get; }
+    /// <summary>Where this session's preferences file lives.</summary>
+    public string DataDirectory { get; }
+    public GameHost Host { get; }
+    public GameManager Manager { get; }
+    public MissionAutopilot Autopilot { get; }
+
+    public bool Completed => Manager.levelCompletePanel is { ActiveInHierarchy: true } || Manager.rateUsPanel is { ActiveInHierarchy: true };
+    public bool Failed => Manager.levelFailedPanel is { ActiveInHierarchy: true };
+
+    /// <summary>Drives until the level-complete or level-failed panel shows, or <paramref name="maxGameSeconds"/> pass.</summary>
+    public MissionOutcome Run(float maxGameSeconds = 260f)
+    {
+        var started = DateTime.UtcNow;
+        var t0 = Host.Time.Time;
+        while (!Completed && !Failed && Host.Time.Time - t0 < maxGameSeconds)
+        {
+            Autopilot.Tick(Frame);
+            Host.Step(Frame);
+        }
+        return new MissionOutcome(
+            Level,
+            Completed,
+            FailureReason(),
+            Manager.RemainingSeconds,
+            Host.Time.Time - t0,
+            DateTime.UtcNow - started,
+            Autopilot.Events);
+    }
+
+    private string? FailureReason()
+    {
+        if (!Failed) return null;
+        GameObject?[] reasons = [Manager.txt1, Manager.txt2, Manager.txt3, Manager.txt4];
+        string[] names = ["crash into a protected object", "mine", "countdown ran out", "animal killed"];
+        for (var i = 0; i < reasons.Length; i++)
+            if (reasons[i] is { ActiveInHierarchy: true }) return names[i];
+        return "person struck";
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

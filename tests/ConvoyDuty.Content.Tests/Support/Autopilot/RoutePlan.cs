@@ -1,0 +1,187 @@
+using System.Numerics;
+using ConvoyDuty.Content.World;
+
+namespace ConvoyDuty.Content.Tests.Support.Autopilot;
+
+/// <summary>
+/// The way from where the vehicle stands through the chain entries still to come, along the level's
+/// roads, as one polyline with a speed limit at every point: slow for bends, zero at each zone so the
+/// vehicle comes to rest inside it. The autopilot follows it and makes a new one whenever the chain
+/// moves on or the vehicle changes.
+/// </summary>
+public sealed class RoutePlan
+{
+    /// <summary>Sideways acceleration the autopilot allows itself in bends, m/s², at full grip.</summary>
+    public const float CorneringAcceleration = 3.2f;
+    /// <summary>Deceleration planned for, m/s²: gentle enough that the brakes always manage it.</summary>
+    public const float PlannedDeceleration = 2.5f;
+    /// <summary>Metres over which a bend's sharpness is measured.</summary>
+    private const float BendWindow = 10f;
+
+    private readonly List<Vector3> points = new();
+    private readonly List<float> along = new();
+    private readonly List<float> limit = new();
+    private readonly List<float> stops = new();
+    private int segment;
+
+    /// <summary>
+    /// Plans from <paramref name="from"/> through <paramref name="targets"/> in order; a target that is a
+    /// zone (<paramref name="stopAt"/>) gets a speed of zero at its middle. With <paramref name="obstacles"/>
+    /// the line moves sideways on the road, in good time, to pass what stands on it.
+    /// </summary>
+    public RoutePlan(RoadNetwork roads, IReadOnlyList<ObstacleField.Footprint>? obstacles, VehicleSize vehicle, Vector3 from,
+        IReadOnlyList<Vector3> targets, IReadOnlyList<bool> stopAt, float cruise, float grip)
+    {
+        var pinned = new List<bool>();
+        Add(from, pinned, true);
+        var leg = new List<Vector3>();
+        var previous = from;
+        var stopIndex = -1;
+        for (var t = 0; t < targets.Count; t++)
+        {
+            leg.Clear();
+            var target = targets[t];
+            if (float.IsFinite(roads.Path(previous, target, leg)))
+            {
+                // The road path runs between the nearest road points; the ends themselves may lie beside the road.
+                foreach (var p in leg) Add(p, pinned, false);
+            }
+            Add(target, pinned, stopAt[t]);
+            if (stopAt[t])
+            {
+                stopIndex = points.Count - 1;
+                // Nothing after a stop is needed until the stop is done; the plan is remade then.
+                break;
+            }
+            previous = target;
+        }
+        if (points.Count < 2) Add(from + new Vector3(0f, 0f, 0.1f), pinned, false);
+        if (obstacles is not null) new LaneChooser(roads, obstacles, vehicle).Shift(points, along, pinned);
+        for (var i = 1; i < points.Count; i++) along[i] = along[i - 1] + Vector2.Distance(Flat(points[i - 1]), Flat(points[i]));
+        if (stopIndex >= 0) stops.Add(along[stopIndex]);
+        BuildSpeedLimits(cruise, grip);
+    }
+
+    public int Count => points.Count;
+    public float Length => along[^1];
+    /// <summary>How far along the plan the vehicle was last found.</summary>
+    public float Progress { get; private set; }
+    /// <summary>Distance along the plan of the next stop, or infinity when the plan has none.</summary>
+    public float NextStop => stops.Count > 0 ? stops[0] : float.PositiveInfinity;
+    /// <summary>How far the vehicle was from the plan's line when last found, metres.</summary>
+    public float OffLine { get; private set; }
+
+    /// <summary>Finds the vehicle on the plan, searching forwards from where it was last found.</summary>
+    public void Track(Vector3 position)
+    {
+        var xz = Flat(position);
+        var best = float.MaxValue;
+        var bestSeg = segment;
+        var bestT = 0f;
+        var last = Math.Min(points.Count - 2, segment + 40);
+        for (var i = Math.Max(0, segment - 2); i <= last; i++)
+        {
+            var a = Flat(points[i]);
+            var ab = Flat(points[i + 1]) - a;
+            var len2 = ab.LengthSquared();
+            var t = len2 > 1e-9f ? Math.Clamp(Vector2.Dot(xz - a, ab) / len2, 0f, 1f) : 0f;
+            var d = Vector2.DistanceSquared(xz, a + ab * t);
+            if (d < best - 1e-4f)
+            {
+                best = d;
+                bestSeg = i;
+                bestT = t;
+            }
+        }
+        segment = bestSeg;
+        Progress = along[bestSeg] + (along[bestSeg + 1] - along[bestSeg]) * bestT;
+        OffLine = MathF.Sqrt(best);
+    }
+
+    /// <summary>The point <paramref name="distance"/> metres along the plan (clamped to its ends).</summary>
+    public Vector3 PointAt(float distance)
+    {
+        var (i, t) = Locate(distance);
+        return Vector3.Lerp(points[i], points[i + 1], t);
+    }
+
+    /// <summary>The speed limit at <paramref name="distance"/> along the plan, m/s.</summary>
+    public float LimitAt(float distance)
+    {
+        var (i, t) = Locate(distance);
+        return limit[i] + (limit[i + 1] - limit[i]) * t;
+    }
+
+    private void Add(Vector3 p, List<bool> pinned, bool pin)
+    {
+        if (points.Count > 0)
+        {
+            var step = Vector2.Distance(Flat(points[^1]), Flat(p));
+            if (step < 0.25f)
+            {
+                // A target on the road's own point: keep the target.
+                points[^1] = p;
+                pinned[^1] |= pin;
+                return;
+            }
+            along.Add(along[^1] + step);
+        }
+        else along.Add(0f);
+        points.Add(p);
+        pinned.Add(pin);
+    }
+
+    private void BuildSpeedLimits(float cruise, float grip)
+    {
+        var n = points.Count;
+        var lateral = CorneringAcceleration * Math.Clamp(grip, 0.2f, 1.2f);
+        var brake = PlannedDeceleration * Math.Clamp(grip, 0.35f, 1f);
+        for (var i = 0; i < n; i++) limit.Add(MathF.Min(cruise, lateral > 0 ? MathF.Sqrt(lateral / Math.Max(Curvature(i), 1e-4f)) : cruise));
+        foreach (var s in stops)
+        {
+            var (i, t) = Locate(s);
+            var k = t > 0.5f ? i + 1 : i;
+            for (var j = k; j < n; j++) limit[j] = 0f;
+        }
+        // Backwards: every point slow enough to brake for the next at the planned deceleration.
+        for (var i = n - 2; i >= 0; i--)
+        {
+            var ds = along[i + 1] - along[i];
+            limit[i] = MathF.Min(limit[i], MathF.Sqrt(limit[i + 1] * limit[i + 1] + 2f * brake * ds));
+        }
+    }
+
+    /// <summary>Heading change per metre over the bend window centred on point i.</summary>
+    private float Curvature(int i)
+    {
+        var s = along[i];
+        var a = PointAt(s - BendWindow * 0.5f);
+        var b = points[i];
+        var c = PointAt(s + BendWindow * 0.5f);
+        var d1 = Flat(b - a);
+        var d2 = Flat(c - b);
+        var l1 = d1.Length();
+        var l2 = d2.Length();
+        if (l1 < 0.5f || l2 < 0.5f) return 0f;
+        var cross = d1.X * d2.Y - d1.Y * d2.X;
+        var angle = MathF.Abs(MathF.Atan2(cross, Vector2.Dot(d1, d2)));
+        return angle / (0.5f * (l1 + l2));
+    }
+
+    private (int Segment, float T) Locate(float distance)
+    {
+        distance = Math.Clamp(distance, 0f, along[^1]);
+        var lo = 0;
+        var hi = points.Count - 2;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (along[mid] <= distance) lo = mid;
+            else hi = mid - 1;
+        }
+        var seg = along[lo + 1] - along[lo];
+        return (lo, seg > 1e-6f ? Math.Clamp((distance - along[lo]) / seg, 0f, 1f) : 0f);
+    }
+
+    internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

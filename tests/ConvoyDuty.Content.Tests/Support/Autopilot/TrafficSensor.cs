@@ -1,0 +1,64 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Navigation;
+using ConvoyDuty.Runtime.Physics;
+
+namespace ConvoyDuty.Content.Tests.Support.Autopilot;
+
+/// <summary>
+/// Looks ahead of the vehicle for things that move (traffic, patrols, animals: anything with a rigid
+/// body or a navigation agent), with three rays from the front of the body across its width,
+/// pointed along the way the vehicle is about to drive. What stands still is the plan's business.
+/// </summary>
+public sealed class TrafficSensor
+{
+    /// <summary>Hits passed through before a ray gives up (checkpoint volumes, props beside the line).</summary>
+    private const int MaxHits = 10;
+    /// <summary>How far a ray moves on when it starts inside a volume (which it then hits where it stands).</summary>
+    private const float InsideStep = 0.5f;
+
+    /// <summary>Distance to the nearest mover ahead within <paramref name="range"/>, or infinity; <paramref name="mover"/> is what was seen.</summary>
+    public float Ahead(DriverModel d, Vector3 towards, float range, out Collider? mover)
+    {
+        mover = null;
+        var t = d.Transform;
+        var fwd = Flat(t.Forward);
+        var front = d.BodyCentre + fwd * (d.Size.HalfLength + 0.2f);
+        var dir = Flat(towards - front);
+        if (dir == Vector3.Zero) dir = fwd;
+        var side = new Vector3(dir.Z, 0f, -dir.X) * MathF.Max(d.Size.HalfWidth - 0.15f, 0.3f);
+        var nearest = float.PositiveInfinity;
+        for (var k = -1; k <= 1; k++)
+        {
+            var origin = front + side * k;
+            var travelled = 0f;
+            for (var hits = 0; hits < MaxHits && travelled < range; hits++)
+            {
+                if (!Physics.Raycast(origin, dir, out var hit, range - travelled, includeTriggers: true, ignore: d.Body)) break;
+                var at = travelled + hit.Distance;
+                if (IsMover(hit.Collider, d))
+                {
+                    if (at < nearest) { nearest = at; mover = hit.Collider; }
+                    break;
+                }
+                var step = hit.Distance < 0.01f ? InsideStep : hit.Distance + 0.05f;
+                origin += dir * step;
+                travelled += step;
+            }
+        }
+        return nearest;
+    }
+
+    private static bool IsMover(Collider c, DriverModel d)
+    {
+        var body = c.AttachedRigidbody;
+        if (body is not null) return body != d.Body;
+        return c.GetComponentInParent<NavMeshAgent>() is not null;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        var l = v.Length();
+        return l > 1e-5f ? v / l : Vector3.Zero;
+    }
+}
