@@ -22,7 +22,8 @@ public static class CommandLine
           --size WxH             window size in pixels, e.g. 1280x720
           --level N              start straight in mission N (1-12) ...
           --vehicle N            ... driving vehicle N (0-based showroom index, default 0)
-          --scene NAME           start in a renderer check scene: motion-check (camera and box moving)
+          --scene NAME           start in another scene: drive (a proving ground to try every vehicle),
+                                 motion-check (renderer check: camera and box moving)
           --frames N             run N frames of 1/60 s each, then exit
           --screenshot FILE      with --frames: save the last frame as a PNG
           --input-script FILE    replay scripted input from FILE (real devices are then ignored)

@@ -11,14 +11,19 @@ public static class SceneSetup
     public const int MenuScene = 0;
     public const int GameplayScene = 1;
 
-    /// <summary>Scenes that <c>--scene NAME</c> opens directly, for checks of the renderer.</summary>
-    public static readonly (string Name, int Index)[] Named = [(MotionCheckScene.Name, MotionCheckScene.Index)];
+    /// <summary>Scenes that <c>--scene NAME</c> opens directly: the vehicle proving ground and a renderer check.</summary>
+    public static readonly (string Name, int Index)[] Named =
+    [
+        ("drive", Content.Scenes.DriveScene.Index),
+        (MotionCheckScene.Name, MotionCheckScene.Index),
+    ];
 
     /// <summary>Registers the game's scenes; the showcase stands in as scene 0 while nothing else claims it.</summary>
     public static void Register(GameHost host)
     {
         ContentScenes.Register(host);
         if (!host.Scenes.IsRegistered(MenuScene)) host.Scenes.Register(MenuScene, ShowcaseScene.Name, ShowcaseScene.Build);
+        Content.Scenes.DriveScene.Register(host);
         MotionCheckScene.Register(host);
     }
 
