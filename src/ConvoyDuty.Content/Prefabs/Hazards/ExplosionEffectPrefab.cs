@@ -42,6 +42,8 @@ public static class ExplosionEffectPrefab
         smoke.StartSize = 1.5f;
         smoke.EndSize = 6f;
         smoke.EmitExtents = new Vector3(1f, 0.2f, 1f);
+        // A puff with the bang, so the column does not lag behind the fireball.
+        smoke.BurstCount = 12;
         Emitter(blast.Transform, SmokeName, smoke, 1f, 4);
 
         var bang = blast.AddComponent<AudioSource>();
