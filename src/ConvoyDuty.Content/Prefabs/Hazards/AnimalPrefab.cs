@@ -72,6 +72,30 @@ public static class AnimalPrefab
         return script;
     }
 
+    /// <summary>Room between neighbours of a herd, so no two solid boxes start inside each other.</summary>
+    public const float HerdSpacing = 3f;
+
+    /// <summary>
+    /// <paramref name="count"/> animals (1 to 20) sharing one <paramref name="path"/>, standing in a
+    /// loose ring round <paramref name="parent"/>'s origin (the herd slot), each turned its own way.
+    /// </summary>
+    public static List<ZebraControllerScript> Herd(Transform parent, IReadOnlyList<GameObject?> path, int count, string name = "Zebra")
+    {
+        count = Math.Clamp(count, 1, 20);
+        var herd = new List<ZebraControllerScript>(count);
+        // A ring whose neighbours are a spacing apart; a lone animal stands on the slot.
+        var radius = count == 1 ? 0f : HerdSpacing / (2f * MathF.Sin(MathF.PI / count));
+        for (var i = 0; i < count; i++)
+        {
+            var zebra = Build(parent, path, $"{name}{i}");
+            var angle = MathF.Tau * i / count;
+            zebra.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+            zebra.Transform.LocalEulerAngles = new Vector3(0f, i * 137f % 360f, 0f);
+            herd.Add(zebra);
+        }
+        return herd;
+    }
+
     /// <summary>Gives <paramref name="animal"/> the striped body parts and the animator that poses them.</summary>
     public static Animator Dress(GameObject animal)
     {

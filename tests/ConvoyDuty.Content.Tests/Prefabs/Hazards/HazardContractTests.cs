@@ -135,4 +135,30 @@ public class HazardContractTests
             Assert.Equal(!(contract.Disabled ?? []).Contains(b.GetType()), b.Enabled);
         contract.Wired(made, built);
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    [InlineData(0, 1)]
+    [InlineData(99, 20)]
+    public void A_herd_shares_one_path_and_starts_with_every_animal_clear_of_the_others(int asked, int made)
+    {
+        List<ZebraControllerScript> herd = null!;
+        var path = new List<GameObject>();
+        using var scene = new PrefabScene(() =>
+        {
+            path.Add(new GameObject("A"));
+            path.Add(new GameObject("B"));
+            var slot = new GameObject("HerdSlot") { Transform = { Position = new Vector3(50, 0, 50) } };
+            herd = AnimalPrefab.Herd(slot.Transform, path, asked);
+        });
+
+        Assert.Equal(made, herd.Count);
+        Assert.Equal(made, herd.Select(z => z.GameObject.Name).Distinct().Count());
+        Assert.All(herd, z => Assert.Equal(path, z.path));
+        for (var i = 0; i < herd.Count; i++)
+            for (var j = i + 1; j < herd.Count; j++)
+                Assert.True(Vector3.Distance(herd[i].Transform.Position, herd[j].Transform.Position) >= AnimalPrefab.HerdSpacing - 0.01f,
+                    $"{herd[i].GameObject.Name} and {herd[j].GameObject.Name} start on top of each other");
+    }
 }
