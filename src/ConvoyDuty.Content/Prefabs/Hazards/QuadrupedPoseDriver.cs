@@ -1,0 +1,124 @@
+using System.Numerics;
+using ConvoyDuty.Game.World;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Animation;
+
+namespace ConvoyDuty.Content.Prefabs.Hazards;
+
+/// <summary>
+/// Poses an animal built on <see cref="QuadrupedRig"/>. The legs swing in diagonal pairs whenever
+/// the animal actually moves over the ground (the herd's script leaves "Walk" off until its first
+/// pause, so the feet follow the ground, not the parameter). "Eating" lowers the head to the grass
+/// and it comes up again over the end-of-grazing clip; "Rearing" lifts the forequarters about the
+/// hind feet with the forelegs tucked; "Death" drops the animal on its side for good.
+/// </summary>
+public sealed class QuadrupedPoseDriver : ICloneablePoseDriver
+{
+    public const float LegSwing = 25f;
+    /// <summary>How far the neck bends down to graze, in degrees.</summary>
+    public const float GrazeDegrees = 95f;
+    public const float RearDegrees = 40f;
+    public const float TuckDegrees = 70f;
+    /// <summary>Ground covered by one full cycle of the legs, in metres.</summary>
+    public const float StrideLength = 1.6f;
+    public const float HeadDownSeconds = 0.6f;
+    public const float HeadUpSeconds = 0.8f;
+    public const float RearSeconds = 0.5f;
+    public const float FallSeconds = 0.8f;
+
+    // Slower than a stroll counts as standing.
+    private const float MovingSpeed = 0.15f;
+    private const float BlendSeconds = 0.25f;
+    private const float MinCadence = 0.5f;
+    private const float MaxCadence = 2.5f;
+    private const float DegToRad = MathF.PI / 180f;
+
+    private Transform? root, body, neck, legFl, legFr, legBl, legBr;
+    private Quaternion restBody, restNeck, restFl, restFr, restBl, restBr;
+    private Vector3 bodyRest;
+    private Vector3 lastPosition;
+    private float phase, walk, graze, rear, fall;
+    private bool dead;
+
+    /// <summary>0 standing, 1 fully in the pose.</summary>
+    public float Walk => walk;
+    public float Graze => graze;
+    public float Rear => rear;
+    public float Fall => fall;
+    public bool IsDead => dead;
+
+    public IPoseDriver CloneDriver() => new QuadrupedPoseDriver();
+
+    public void Bind(Animator animator)
+    {
+        root = animator.Transform;
+        body = root.Find(QuadrupedRig.Body);
+        if (body is null) return;
+        neck = body.Find(QuadrupedRig.Neck);
+        legFl = body.Find(QuadrupedRig.LegFrontLeft);
+        legFr = body.Find(QuadrupedRig.LegFrontRight);
+        legBl = body.Find(QuadrupedRig.LegBackLeft);
+        legBr = body.Find(QuadrupedRig.LegBackRight);
+        restBody = body.LocalRotation;
+        bodyRest = body.LocalPosition;
+        restNeck = RotationOf(neck);
+        restFl = RotationOf(legFl);
+        restFr = RotationOf(legFr);
+        restBl = RotationOf(legBl);
+        restBr = RotationOf(legBr);
+        lastPosition = root.Position;
+    }
+
+    public void Apply(Animator animator, float dt)
+    {
+        if (root is null || body is null) return;
+        var position = root.Position;
+        var moved = new Vector2(position.X - lastPosition.X, position.Z - lastPosition.Z).Length();
+        lastPosition = position;
+        if (dt <= 0f) return;
+
+        if (!dead && animator.GetBool(ZebraControllerScript.DeathParameter)) dead = true;
+        if (dead)
+        {
+            FallOver(dt);
+            return;
+        }
+
+        var speed = moved / dt;
+        walk = MoveTowards(walk, speed > MovingSpeed ? 1f : 0f, dt / BlendSeconds);
+        if (walk > 0f) phase = (phase + dt * Math.Clamp(speed / StrideLength, MinCadence, MaxCadence)) % 1f;
+        var eating = animator.GetBool(ZebraControllerScript.EatingParameter);
+        graze = MoveTowards(graze, eating ? 1f : 0f, dt / (eating ? HeadDownSeconds : HeadUpSeconds));
+        rear = MoveTowards(rear, animator.GetBool(ZebraControllerScript.RearingParameter) ? 1f : 0f, dt / RearSeconds);
+
+        var swing = MathF.Sin(phase * MathF.Tau) * walk * LegSwing * (1f - rear);
+        var tuck = -TuckDegrees * Ease(rear);
+        Turn(legFl, restFl, swing + tuck);
+        Turn(legBr, restBr, swing);
+        Turn(legFr, restFr, -swing + tuck);
+        Turn(legBl, restBl, -swing);
+        Turn(neck, restNeck, GrazeDegrees * Ease(graze) * (1f - rear));
+        body.LocalRotation = restBody * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -RearDegrees * DegToRad * Ease(rear));
+    }
+
+    private void FallOver(float dt)
+    {
+        if (fall >= 1f) return;
+        fall = MathF.Min(1f, fall + dt / FallSeconds);
+        var e = fall * fall;
+        body!.LocalRotation = restBody * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 90f * DegToRad * e);
+        body.LocalPosition = bodyRest + Vector3.UnitY * (QuadrupedRig.HalfWidth * e);
+    }
+
+    private static float Ease(float t) => t * t * (3f - 2f * t);
+
+    private static Quaternion RotationOf(Transform? t) => t?.LocalRotation ?? Quaternion.Identity;
+
+    private static void Turn(Transform? t, Quaternion rest, float degrees)
+    {
+        if (t is not null) t.LocalRotation = rest * Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * DegToRad);
+    }
+
+    private static float MoveTowards(float value, float target, float step) =>
+        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
+}
