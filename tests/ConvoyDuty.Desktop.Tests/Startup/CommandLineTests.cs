@@ -44,7 +44,7 @@ public class CommandLineTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
     [InlineData("--vehicle 1", "--vehicle needs --level")]
     [InlineData("--no-audio=yes", "takes no value")]
-    [InlineData("--scene nowhere", "--scene knows motion-check, not 'nowhere'")]
+    [InlineData("--scene nowhere", "--scene knows drive, motion-check, not 'nowhere'")]
     [InlineData("--scene motion-check --level 2", "exclude each other")]
     public void Bad_lines_say_what_is_wrong(string line, string message)
     {
