@@ -19,7 +19,7 @@ public static class VehicleRig
     public const string HoodMountName = "HoodCamera";
     public const string WheelMountName = "WheelCamera";
 
-    public static VehicleRigParts Build(GameObject root, VehicleRigSpec spec)
+    public static VehicleRigParts Build(GameObject root, VehicleRigLayout spec)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(spec);
@@ -80,7 +80,7 @@ public static class VehicleRig
         };
     }
 
-    private static VehicleWheel Wheel(GameObject parent, string name, Vector3 at, VehicleRigSpec spec, bool front, bool left)
+    private static VehicleWheel Wheel(GameObject parent, string name, Vector3 at, VehicleRigLayout spec, bool front, bool left)
     {
         var go = new GameObject(name, parent.Transform);
         go.Transform.LocalPosition = at;

@@ -22,7 +22,7 @@ public sealed class TestTrack : IDisposable
 
         var template = GameObject.CreateTemplate("TestCar");
         new GameObject("DoorPoint", template.Transform);
-        var spec = new VehicleRigSpec { Tuning = tuning ?? new VehicleTuning() };
+        var spec = new VehicleRigLayout { Tuning = tuning ?? new VehicleTuning() };
         VehicleRig.Build(template, spec);
         VehicleSettings.Current.StartEngineWhenActivated = engineOn;
         var copy = GameObject.Instantiate(template, new Vector3(0, 0.05f, 0), Quaternion.Identity);

@@ -16,7 +16,7 @@ public static class ArmouredCar
 
     public static readonly VehiclePaint Paint = VehiclePaint.Camo(1.3f, 7, Green, Brown, Black, Tan);
 
-    public static VehicleDesign Design { get; } = new("ArmouredCar", BuildBody, 0.42f, Green, new VehicleRigSpec
+    public static VehicleDesign Design { get; } = new("ArmouredCar", BuildBody, 0.42f, Green, new VehicleRigLayout
     {
         Tuning = new VehicleTuning
         {

@@ -13,7 +13,7 @@ public static class FieldJeep
     private static readonly Color OliveDark = new(0.22f, 0.25f, 0.15f);
     private static readonly Color Seat = new(0.2f, 0.17f, 0.12f);
 
-    public static VehicleDesign Design { get; } = new("FieldJeep", BuildBody, 0.3f, OliveDark, new VehicleRigSpec
+    public static VehicleDesign Design { get; } = new("FieldJeep", BuildBody, 0.3f, OliveDark, new VehicleRigLayout
     {
         Tuning = new VehicleTuning
         {

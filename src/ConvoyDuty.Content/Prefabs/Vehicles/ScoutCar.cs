@@ -16,7 +16,7 @@ public static class ScoutCar
 
     public static readonly VehiclePaint Paint = VehiclePaint.Camo(1.1f, 21, Sand, Khaki, Brown);
 
-    public static VehicleDesign Design { get; } = new("ScoutCar", BuildBody, 0.34f, Frame, new VehicleRigSpec
+    public static VehicleDesign Design { get; } = new("ScoutCar", BuildBody, 0.34f, Frame, new VehicleRigLayout
     {
         Tuning = new VehicleTuning
         {

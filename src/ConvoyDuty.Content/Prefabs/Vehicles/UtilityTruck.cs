@@ -13,7 +13,7 @@ public static class UtilityTruck
     private static readonly Color SandDark = new(0.5f, 0.43f, 0.3f);
     private static readonly Color Canvas = new(0.56f, 0.5f, 0.36f);
 
-    public static VehicleDesign Design { get; } = new("UtilityTruck", BuildBody, 0.36f, SandDark, new VehicleRigSpec
+    public static VehicleDesign Design { get; } = new("UtilityTruck", BuildBody, 0.36f, SandDark, new VehicleRigLayout
     {
         Tuning = new VehicleTuning
         {

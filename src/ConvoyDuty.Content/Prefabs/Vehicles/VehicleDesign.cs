@@ -16,7 +16,7 @@ public sealed class VehicleDesign
     private readonly Lazy<Mesh> wheel;
 
     /// <param name="buildBody">Adds the bodywork; the lamp housings at the lamp positions below are added after it.</param>
-    public VehicleDesign(string name, Action<MeshBuilder> buildBody, float wheelWidth, Color hubColor, VehicleRigSpec rig)
+    public VehicleDesign(string name, Action<MeshBuilder> buildBody, float wheelWidth, Color hubColor, VehicleRigLayout rig)
     {
         Name = name;
         Rig = rig;
@@ -36,7 +36,7 @@ public sealed class VehicleDesign
 
     public required string DisplayName { get; init; }
     public required VehicleStats Stats { get; init; }
-    public VehicleRigSpec Rig { get; }
+    public VehicleRigLayout Rig { get; }
     public float WheelWidth { get; }
 
     public Mesh BodyMesh => body.Value;

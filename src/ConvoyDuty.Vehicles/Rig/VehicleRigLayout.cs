@@ -6,7 +6,7 @@ namespace ConvoyDuty.Vehicles;
 /// The physical layout of a drivable vehicle for <see cref="VehicleRig"/>. Positions are in the
 /// vehicle's own frame: origin on the ground under its middle with the suspension at rest, +Z forward.
 /// </summary>
-public sealed class VehicleRigSpec
+public sealed class VehicleRigLayout
 {
     public VehicleTuning Tuning = new();
 
