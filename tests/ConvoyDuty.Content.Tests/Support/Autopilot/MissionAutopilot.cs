@@ -38,6 +38,8 @@ public sealed class MissionAutopilot
 
     private DriverModel? driver;
     private ObstacleField? obstacles;
+    private PatrolWatch? patrols;
+    private string? waitingFor;
     private GameObject? obstaclesOf;
     /// <summary>The standing obstacles and the movers that stopped in the way since the chain last moved on.</summary>
     private readonly List<ObstacleField.Footprint> inTheWay = new();
@@ -164,12 +166,33 @@ public sealed class MissionAutopilot
         if (toStop < float.PositiveInfinity)
             wanted = MathF.Min(wanted, MathF.Sqrt(2f * RoutePlan.PlannedDeceleration * MathF.Max(toStop - 0.3f, 0f)));
 
+        // A patrol about to cross the way: stop well short of its line until it has walked clear.
+        string? patrol = null;
+        var hold = patrols is null ? float.PositiveInfinity : patrols.HoldAt(p, d.Size, v, out patrol);
+        var holding = float.IsFinite(hold);
+        if (holding)
+        {
+            wanted = MathF.Min(wanted, MathF.Sqrt(2f * RoutePlan.PlannedDeceleration * MathF.Max(hold - p.Progress - 0.3f, 0f)));
+            if (waitingFor is null && v < 0.5f && hold - p.Progress < 3f)
+            {
+                waitingFor = patrol;
+                Note($"waiting for {patrol} to cross");
+            }
+        }
+        else if (waitingFor is not null)
+        {
+            Note($"{waitingFor} clear, going");
+            waitingFor = null;
+        }
+
         // Movers ahead: keep a braking distance, and plan round one that has stopped in the way.
         var range = Math.Clamp(v * v / (2f * RoutePlan.PlannedDeceleration) + 2f * FollowGap, 2f * FollowGap, 60f);
         var gap = sensor.Ahead(d, aim, range, out var mover);
         if (float.IsFinite(gap)) wanted = MathF.Min(wanted, MathF.Sqrt(2f * RoutePlan.PlannedDeceleration * MathF.Max(gap - FollowGap, 0f)));
         if (gap < FollowGap + 4f && MathF.Abs(v) < 0.5f) blockedFor += dt;
         else blockedFor = 0f;
+        // Soldiers crossing in front of a car waiting for them are not in the way to be planned round.
+        if (holding) blockedFor = 0f;
         if (blockedFor > BlockedSeconds && mover is not null && obstacles?.Outline(mover) is { } outline)
         {
             inTheWay.Add(outline);
@@ -259,8 +282,9 @@ public sealed class MissionAutopilot
         if (obstaclesOf != root)
         {
             obstacles = new ObstacleField(root, layout.HeightAt);
+            patrols = new PatrolWatch(root);
             obstaclesOf = root;
-            Note($"{obstacles.Footprints.Count} obstacles in the level");
+            Note($"{obstacles.Footprints.Count} obstacles in the level, {patrols.RouteCount} patrol routes");
         }
         IReadOnlyList<ObstacleField.Footprint> avoid = obstacles!.Footprints;
         if (inTheWay.Count > 0) avoid = [.. obstacles.Footprints, .. inTheWay];
