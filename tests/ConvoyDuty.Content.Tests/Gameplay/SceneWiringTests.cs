@@ -7,6 +7,7 @@ using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Content.World;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
+using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;
@@ -31,6 +32,13 @@ public sealed class SceneWiringTests : IDisposable
         "control_engine_button", "levelManager", "playerVehicles", "InstantiatePoint", "vehicle", "txtLevelScore",
         "txtTimeBounes", "txtTotalScore", "txtTime", "txt1", "txt2", "txt3", "txt4", "levelNameObj", "vehicleLights",
         "audioSource", "BtnClick", "gameOverClip", "levelComplete", "parkingAudio", "militryCar_Body",
+    ];
+
+    /// <summary>The hazard kinds the scene dresses with a prefab.</summary>
+    private static readonly string[] DressedKinds =
+    [
+        LevelKinds.Passenger, LevelKinds.Gate, LevelKinds.Barrier, LevelKinds.Bystanders, LevelKinds.Boarders, LevelKinds.Patrol,
+        LevelKinds.Sound,
     ];
 
     private static readonly string[] LevelManagerFields = ["level", "levelText", "gmScript", "vehicleMainCamera"];
@@ -94,7 +102,8 @@ public sealed class SceneWiringTests : IDisposable
 
         // The hazard slots that have a prefab are dressed with their people and furniture.
         var slots = groups.SelectMany(g => Components<HazardSlot>(g)).ToList();
-        Assert.Contains(slots, s => s.Kind == LevelKinds.Passenger);
+        // Every dressed kind is in some level, so each case below is reached.
+        Assert.All(DressedKinds, kind => Assert.Contains(slots, s => s.Kind == kind));
         foreach (var slot in slots)
         {
             var what = $"{slot.GameObject.Name} ({slot.Kind})";
@@ -105,6 +114,7 @@ public sealed class SceneWiringTests : IDisposable
                 case LevelKinds.Barrier: Assert.True(Components<barierrScript>(slot.GameObject).Count == 1, what); break;
                 case LevelKinds.Bystanders: Assert.True(Components<CheckForCollision>(slot.GameObject).Count == slot.Count, what); break;
                 case LevelKinds.Boarders: Assert.True(Components<Human_AI>(slot.GameObject).Count == slot.Count, what); break;
+                case LevelKinds.Sound: Assert.True(Components<MilitarySoundEffects>(slot.GameObject).Count == 1, what); break;
                 case LevelKinds.Patrol:
                     var soldiers = Components<SoldierScript>(slot.GameObject);
                     Assert.True(soldiers.Count == slot.Count, what);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.Prefabs.Hazards;
 using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.World;
@@ -9,9 +10,9 @@ namespace ConvoyDuty.Content.Scenes.Gameplay;
 
 /// <summary>
 /// Puts the mission's people and road furniture on a level's hazard slots: the level-1 commander,
-/// gates, barriers, bystanders, patrols and the squad that boards at the start. The kinds without a
-/// prefab yet (mines, warning and sound zones, herds, launchers, parking bays) keep their slot,
-/// point children and all, for whoever dresses them; a slot left bare is harmless.
+/// gates, barriers, bystanders, patrols, the squad that boards at the start, and the battle-sound
+/// zones. The kinds not dressed here keep their slot, point children and all; a slot left bare is
+/// harmless.
 /// </summary>
 internal static class HazardDresser
 {
@@ -45,6 +46,9 @@ internal static class HazardDresser
                 case LevelKinds.Boarders:
                     for (var i = 0; i < Math.Max(1, slot.Count); i++)
                         BoardingSoldierPrefab.Build(at, walkAtStart: true).Transform.LocalPosition = new Vector3((i - (slot.Count - 1) * 0.5f) * SquadSpacing, 0f, 0f);
+                    break;
+                case LevelKinds.Sound:
+                    SoundZonePrefab.Build(at, slot.Size);
                     break;
             }
         }
