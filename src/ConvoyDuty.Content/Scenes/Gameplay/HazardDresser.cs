@@ -10,8 +10,8 @@ namespace ConvoyDuty.Content.Scenes.Gameplay;
 
 /// <summary>
 /// Puts the mission's people and road furniture on a level's hazard slots: the level-1 commander,
-/// gates, barriers, bystanders, patrols, the squad that boards at the start, and the battle-sound
-/// zones. The kinds not dressed here keep their slot, point children and all; a slot left bare is
+/// gates, barriers, bystanders, patrols, the squad that boards at the start, the battle-sound
+/// zones and the minefield warning zones. The kinds not dressed here keep their slot, point children and all; a slot left bare is
 /// harmless.
 /// </summary>
 internal static class HazardDresser
@@ -19,7 +19,8 @@ internal static class HazardDresser
     /// <summary>Gap between the soldiers of a boarding squad, metres.</summary>
     public const float SquadSpacing = 1.2f;
 
-    public static void Dress(LevelWorld world)
+    /// <param name="warningImage">The driving panel's warning sign, which the warning zones show.</param>
+    public static void Dress(LevelWorld world, GameObject? warningImage)
     {
         var slots = new List<HazardSlot>();
         world.Hazards.GetComponentsInChildren(slots, includeInactive: true);
@@ -46,6 +47,9 @@ internal static class HazardDresser
                 case LevelKinds.Boarders:
                     for (var i = 0; i < Math.Max(1, slot.Count); i++)
                         BoardingSoldierPrefab.Build(at, walkAtStart: true).Transform.LocalPosition = new Vector3((i - (slot.Count - 1) * 0.5f) * SquadSpacing, 0f, 0f);
+                    break;
+                case LevelKinds.Warning:
+                    MineWarningZonePrefab.Build(at, warningImage, slot.Size);
                     break;
                 case LevelKinds.Sound:
                     SoundZonePrefab.Build(at, slot.Size);
