@@ -129,6 +129,24 @@ public sealed class SceneWiringTests : IDisposable
             }
         }
         Assert.Same(gm.levelNameObj, GameObject.FindWithTag(SceneTags.LevelObject));
+
+        // The movers on the route slots.
+        var routes = groups.SelectMany(g => Components<RouteSlot>(g)).ToList();
+        Assert.Contains(routes, r => r.Kind == RouteSlot.AircraftKind);
+        foreach (var route in routes)
+        {
+            var what = $"{route.GameObject.Name} ({route.Kind})";
+            switch (route.Kind)
+            {
+                case RouteSlot.AircraftKind:
+                    // One plane, flying the builder's own tagged waypoints from the group's start point.
+                    var plane = Components<AirplaneScript>(route.GameObject).Single();
+                    Assert.True(plane.points.Length == route.Transform.ChildCount - 1, what);
+                    Assert.All(plane.points, p => Assert.True(p.CompareTag(AirplaneScript.PointsTag) && p.Transform.Parent == route.Transform, what));
+                    Assert.NotNull(route.Transform.Parent!.Parent!.Find(AirplaneScript.StartName));
+                    break;
+            }
+        }
     }
 
     [Theory]

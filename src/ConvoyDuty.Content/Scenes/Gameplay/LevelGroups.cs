@@ -29,6 +29,7 @@ internal static class LevelGroups
             var world = LevelWorldBuilder.Build(LevelLayouts.Get(i + 1), null, options);
             ChainDresser.Dress(world, parkingFill);
             HazardDresser.Dress(world, warning);
+            RouteDresser.Dress(world);
             // The one "StartPoint" of the scene that the mission finds is the active level's own.
             world.StartPoint.Transform.Position += new Vector3(0f, SpawnLift, 0f);
             foreach (var group in world.ChangeGroups)
