@@ -38,7 +38,7 @@ public sealed class SceneWiringTests : IDisposable
     private static readonly string[] DressedKinds =
     [
         LevelKinds.Passenger, LevelKinds.Gate, LevelKinds.Barrier, LevelKinds.Bystanders, LevelKinds.Boarders, LevelKinds.Patrol,
-        LevelKinds.Sound, LevelKinds.Warning,
+        LevelKinds.Sound, LevelKinds.Warning, LevelKinds.Launcher,
     ];
 
     private static readonly string[] LevelManagerFields = ["level", "levelText", "gmScript", "vehicleMainCamera"];
@@ -115,6 +115,7 @@ public sealed class SceneWiringTests : IDisposable
                 case LevelKinds.Bystanders: Assert.True(Components<CheckForCollision>(slot.GameObject).Count == slot.Count, what); break;
                 case LevelKinds.Boarders: Assert.True(Components<Human_AI>(slot.GameObject).Count == slot.Count, what); break;
                 case LevelKinds.Sound: Assert.True(Components<MilitarySoundEffects>(slot.GameObject).Count == 1, what); break;
+                case LevelKinds.Launcher: Assert.True(Components<MissileFireScirpt>(slot.GameObject).Count == 1, what); break;
                 case LevelKinds.Warning:
                     // Every zone shows the driving panel's own warning sign, hidden until then.
                     var sign = Components<ExplosionScript>(slot.GameObject).Single().exploImg;

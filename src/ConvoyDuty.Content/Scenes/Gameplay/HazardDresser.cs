@@ -11,7 +11,7 @@ namespace ConvoyDuty.Content.Scenes.Gameplay;
 /// <summary>
 /// Puts the mission's people and road furniture on a level's hazard slots: the level-1 commander,
 /// gates, barriers, bystanders, patrols, the squad that boards at the start, the battle-sound
-/// zones and the minefield warning zones. The kinds not dressed here keep their slot, point children and all; a slot left bare is
+/// zones, the minefield warning zones and the missile launchers. The kinds not dressed here keep their slot, point children and all; a slot left bare is
 /// harmless.
 /// </summary>
 internal static class HazardDresser
@@ -50,6 +50,10 @@ internal static class HazardDresser
                     break;
                 case LevelKinds.Warning:
                     MineWarningZonePrefab.Build(at, warningImage, slot.Size);
+                    break;
+                case LevelKinds.Launcher:
+                    // The slot's yaw already faces the launcher onto the road.
+                    MissileLauncherPrefab.Build(at, slot.Radius);
                     break;
                 case LevelKinds.Sound:
                     SoundZonePrefab.Build(at, slot.Size);
