@@ -38,7 +38,7 @@ public sealed class SceneWiringTests : IDisposable
     private static readonly string[] DressedKinds =
     [
         LevelKinds.Passenger, LevelKinds.Gate, LevelKinds.Barrier, LevelKinds.Bystanders, LevelKinds.Boarders, LevelKinds.Patrol,
-        LevelKinds.Sound, LevelKinds.Warning, LevelKinds.Launcher,
+        LevelKinds.Sound, LevelKinds.Warning, LevelKinds.Launcher, LevelKinds.Mine,
     ];
 
     private static readonly string[] LevelManagerFields = ["level", "levelText", "gmScript", "vehicleMainCamera"];
@@ -115,6 +115,7 @@ public sealed class SceneWiringTests : IDisposable
                 case LevelKinds.Bystanders: Assert.True(Components<CheckForCollision>(slot.GameObject).Count == slot.Count, what); break;
                 case LevelKinds.Boarders: Assert.True(Components<Human_AI>(slot.GameObject).Count == slot.Count, what); break;
                 case LevelKinds.Sound: Assert.True(Components<MilitarySoundEffects>(slot.GameObject).Count == 1, what); break;
+                case LevelKinds.Mine: Assert.True(Components<MinesScript>(slot.GameObject).Count == 1, what); break;
                 case LevelKinds.Launcher: Assert.True(Components<MissileFireScirpt>(slot.GameObject).Count == 1, what); break;
                 case LevelKinds.Warning:
                     // Every zone shows the driving panel's own warning sign, hidden until then.
@@ -130,6 +131,10 @@ public sealed class SceneWiringTests : IDisposable
             }
         }
         Assert.Same(gm.levelNameObj, GameObject.FindWithTag(SceneTags.LevelObject));
+        // A level's mines share one blast template; no two levels share one.
+        var blasts = groups.Select(g => Components<MinesScript>(g).Select(m => m.explosion1).Distinct().ToList()).Where(b => b.Count > 0).ToList();
+        Assert.All(blasts, b => Assert.True(b.Count == 1 && b[0] is not null));
+        Assert.Equal(blasts.Count, blasts.Select(b => b[0]).Distinct().Count());
 
         // The movers on the route slots.
         var routes = groups.SelectMany(g => Components<RouteSlot>(g)).ToList();

@@ -11,7 +11,8 @@ namespace ConvoyDuty.Content.Scenes.Gameplay;
 /// <summary>
 /// Puts the mission's people and road furniture on a level's hazard slots: the level-1 commander,
 /// gates, barriers, bystanders, patrols, the squad that boards at the start, the battle-sound
-/// zones, the minefield warning zones and the missile launchers. The kinds not dressed here keep their slot, point children and all; a slot left bare is
+/// zones, the mines and their
+/// warning zones, and the missile launchers. The kinds not dressed here keep their slot, point children and all; a slot left bare is
 /// harmless.
 /// </summary>
 internal static class HazardDresser
@@ -24,6 +25,8 @@ internal static class HazardDresser
     {
         var slots = new List<HazardSlot>();
         world.Hazards.GetComponentsInChildren(slots, includeInactive: true);
+        // One blast template serves every mine of the level; made only where there are mines.
+        GameObject? blast = null;
         foreach (var slot in slots)
         {
             var at = slot.Transform;
@@ -50,6 +53,9 @@ internal static class HazardDresser
                     break;
                 case LevelKinds.Warning:
                     MineWarningZonePrefab.Build(at, warningImage, slot.Size);
+                    break;
+                case LevelKinds.Mine:
+                    MinePrefab.Build(at, blast ??= ExplosionEffectPrefab.Template(), slot.Radius);
                     break;
                 case LevelKinds.Launcher:
                     // The slot's yaw already faces the launcher onto the road.
