@@ -12,16 +12,18 @@ public class MissionCompletionTests(ITestOutputHelper output)
     /// <summary>What a careful driver keeps in hand on every level.</summary>
     private const int SecondsToSpare = 60;
 
-    // Every level the content can finish. Not here yet, because their chains can't be finished:
-    // 5 and 7 put intermediate zones (level 5 "StopZone1/2", level 7 "Checkpost1..3") in the chain,
-    // and on levels 5 to 9 completing an intermediate zone does nothing, so the chain never moves on
-    // past the first of them and the countdown runs out with the vehicle parked in it.
+    /// <summary>Closest a careful driver lets a patrolling soldier come to the vehicle, metres.</summary>
+    private const float SoldierRoom = 3f;
+
+    // Every level: all twelve chains can be finished (the stop zones of 5 and 7 now release the chain).
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
@@ -36,6 +38,7 @@ public class MissionCompletionTests(ITestOutputHelper output)
         Assert.True(outcome.Completed, outcome.ToString());
         Assert.True(session.Manager.levelCompletePanel!.ActiveInHierarchy, "a first completion shows the level-complete panel, not the rate prompt");
         Assert.True(outcome.SecondsLeft >= SecondsToSpare, outcome.ToString());
+        Assert.True(session.NearestSoldier >= SoldierRoom, $"a soldier came within {session.NearestSoldier:0.0} m of the vehicle\n{outcome}");
 
         Assert.True(LevelTable.TryGet(level - 1, out var row));
         var pay = row.LevelScore + GameManager.TimeBonusPerSecond * outcome.SecondsLeft;

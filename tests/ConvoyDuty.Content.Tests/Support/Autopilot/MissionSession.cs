@@ -1,6 +1,7 @@
 using ConvoyDuty.Content.Scenes;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
 
@@ -46,6 +47,9 @@ public sealed class MissionSession : IDisposable
     public GameManager Manager { get; }
     public MissionAutopilot Autopilot { get; }
 
+    /// <summary>Closest any patrolling soldier came to the driven vehicle's middle on the ground, metres.</summary>
+    public float NearestSoldier { get; private set; } = float.PositiveInfinity;
+
     public bool Completed => Manager.levelCompletePanel is { ActiveInHierarchy: true } || Manager.rateUsPanel is { ActiveInHierarchy: true };
     public bool Failed => Manager.levelFailedPanel is { ActiveInHierarchy: true };
 
@@ -58,6 +62,7 @@ public sealed class MissionSession : IDisposable
         {
             Autopilot.Tick(Frame);
             Host.Step(Frame);
+            WatchSoldiers();
         }
         return new MissionOutcome(
             Level,
@@ -67,6 +72,25 @@ public sealed class MissionSession : IDisposable
             Host.Time.Time - t0,
             DateTime.UtcNow - started,
             Autopilot.Events);
+    }
+
+    private readonly List<SoldierScript> soldiers = new();
+    private GameObject? soldiersOf;
+
+    private void WatchSoldiers()
+    {
+        var root = Manager.levelNameObj;
+        if (root is null || Manager.vehicle is not { } vehicle) return;
+        if (soldiersOf != root)
+        {
+            soldiers.Clear();
+            root.GetComponentsInChildren(soldiers, includeInactive: false);
+            soldiersOf = root;
+        }
+        var car = RoutePlan.Flat(vehicle.Transform.Position);
+        foreach (var s in soldiers)
+            if (!s.IsDestroyed && !s.Dead)
+                NearestSoldier = MathF.Min(NearestSoldier, System.Numerics.Vector2.Distance(car, RoutePlan.Flat(s.Transform.Position)));
     }
 
     private string? FailureReason()
