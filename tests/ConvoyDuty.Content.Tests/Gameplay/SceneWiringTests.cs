@@ -138,12 +138,19 @@ public sealed class SceneWiringTests : IDisposable
 
         // The movers on the route slots.
         var routes = groups.SelectMany(g => Components<RouteSlot>(g)).ToList();
-        Assert.Contains(routes, r => r.Kind == RouteSlot.AircraftKind);
+        Assert.All(new[] { RouteSlot.AircraftKind, LevelKinds.Construction }, kind => Assert.Contains(routes, r => r.Kind == kind));
         foreach (var route in routes)
         {
             var what = $"{route.GameObject.Name} ({route.Kind})";
             switch (route.Kind)
             {
+                case LevelKinds.Construction:
+                    // Each car drives the route's own points and starts on or near point 0.
+                    var cars = Components<NavigationScript>(route.GameObject);
+                    Assert.True(cars.Count == Math.Max(1, route.Count), what);
+                    var firstPoint = route.Transform.GetChild(0);
+                    Assert.All(cars, c => Assert.True(c.points.Length == route.Transform.ChildCount - cars.Count && c.points[0] == firstPoint.GameObject, what));
+                    break;
                 case RouteSlot.AircraftKind:
                     // One plane, flying the builder's own tagged waypoints from the group's start point.
                     var plane = Components<AirplaneScript>(route.GameObject).Single();
