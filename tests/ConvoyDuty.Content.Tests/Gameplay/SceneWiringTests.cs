@@ -7,6 +7,7 @@ using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Content.World;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
+using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;
@@ -31,6 +32,13 @@ public sealed class SceneWiringTests : IDisposable
         "control_engine_button", "levelManager", "playerVehicles", "InstantiatePoint", "vehicle", "txtLevelScore",
         "txtTimeBounes", "txtTotalScore", "txtTime", "txt1", "txt2", "txt3", "txt4", "levelNameObj", "vehicleLights",
         "audioSource", "BtnClick", "gameOverClip", "levelComplete", "parkingAudio", "militryCar_Body",
+    ];
+
+    /// <summary>The hazard kinds the scene dresses with a prefab.</summary>
+    private static readonly string[] DressedKinds =
+    [
+        LevelKinds.Passenger, LevelKinds.Gate, LevelKinds.Barrier, LevelKinds.Bystanders, LevelKinds.Boarders, LevelKinds.Patrol,
+        LevelKinds.Sound, LevelKinds.Warning, LevelKinds.Launcher, LevelKinds.Mine,
     ];
 
     private static readonly string[] LevelManagerFields = ["level", "levelText", "gmScript", "vehicleMainCamera"];
@@ -94,7 +102,8 @@ public sealed class SceneWiringTests : IDisposable
 
         // The hazard slots that have a prefab are dressed with their people and furniture.
         var slots = groups.SelectMany(g => Components<HazardSlot>(g)).ToList();
-        Assert.Contains(slots, s => s.Kind == LevelKinds.Passenger);
+        // Every dressed kind is in some level, so each case below is reached.
+        Assert.All(DressedKinds, kind => Assert.Contains(slots, s => s.Kind == kind));
         foreach (var slot in slots)
         {
             var what = $"{slot.GameObject.Name} ({slot.Kind})";
@@ -105,6 +114,15 @@ public sealed class SceneWiringTests : IDisposable
                 case LevelKinds.Barrier: Assert.True(Components<barierrScript>(slot.GameObject).Count == 1, what); break;
                 case LevelKinds.Bystanders: Assert.True(Components<CheckForCollision>(slot.GameObject).Count == slot.Count, what); break;
                 case LevelKinds.Boarders: Assert.True(Components<Human_AI>(slot.GameObject).Count == slot.Count, what); break;
+                case LevelKinds.Sound: Assert.True(Components<MilitarySoundEffects>(slot.GameObject).Count == 1, what); break;
+                case LevelKinds.Mine: Assert.True(Components<MinesScript>(slot.GameObject).Count == 1, what); break;
+                case LevelKinds.Launcher: Assert.True(Components<MissileFireScirpt>(slot.GameObject).Count == 1, what); break;
+                case LevelKinds.Warning:
+                    // Every zone shows the driving panel's own warning sign, hidden until then.
+                    var sign = Components<ExplosionScript>(slot.GameObject).Single().exploImg;
+                    Assert.True(sign is not null && sign.Transform.Parent == gm.gamePlayPanel!.Transform && !sign.ActiveSelf, what);
+                    Assert.Equal(UiIcon.Warning, sign.GetComponent<Image>()!.Icon);
+                    break;
                 case LevelKinds.Patrol:
                     var soldiers = Components<SoldierScript>(slot.GameObject);
                     Assert.True(soldiers.Count == slot.Count, what);
@@ -113,6 +131,35 @@ public sealed class SceneWiringTests : IDisposable
             }
         }
         Assert.Same(gm.levelNameObj, GameObject.FindWithTag(SceneTags.LevelObject));
+        // A level's mines share one blast template; no two levels share one.
+        var blasts = groups.Select(g => Components<MinesScript>(g).Select(m => m.explosion1).Distinct().ToList()).Where(b => b.Count > 0).ToList();
+        Assert.All(blasts, b => Assert.True(b.Count == 1 && b[0] is not null));
+        Assert.Equal(blasts.Count, blasts.Select(b => b[0]).Distinct().Count());
+
+        // The movers on the route slots.
+        var routes = groups.SelectMany(g => Components<RouteSlot>(g)).ToList();
+        Assert.All(new[] { RouteSlot.AircraftKind, LevelKinds.Construction }, kind => Assert.Contains(routes, r => r.Kind == kind));
+        foreach (var route in routes)
+        {
+            var what = $"{route.GameObject.Name} ({route.Kind})";
+            switch (route.Kind)
+            {
+                case LevelKinds.Construction:
+                    // Each car drives the route's own points and starts on or near point 0.
+                    var cars = Components<NavigationScript>(route.GameObject);
+                    Assert.True(cars.Count == Math.Max(1, route.Count), what);
+                    var firstPoint = route.Transform.GetChild(0);
+                    Assert.All(cars, c => Assert.True(c.points.Length == route.Transform.ChildCount - cars.Count && c.points[0] == firstPoint.GameObject, what));
+                    break;
+                case RouteSlot.AircraftKind:
+                    // One plane, flying the builder's own tagged waypoints from the group's start point.
+                    var plane = Components<AirplaneScript>(route.GameObject).Single();
+                    Assert.True(plane.points.Length == route.Transform.ChildCount - 1, what);
+                    Assert.All(plane.points, p => Assert.True(p.CompareTag(AirplaneScript.PointsTag) && p.Transform.Parent == route.Transform, what));
+                    Assert.NotNull(route.Transform.Parent!.Parent!.Find(AirplaneScript.StartName));
+                    break;
+            }
+        }
     }
 
     [Theory]

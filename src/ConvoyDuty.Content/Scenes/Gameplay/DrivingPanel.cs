@@ -8,7 +8,7 @@ namespace ConvoyDuty.Content.Scenes.Gameplay;
 
 /// <summary>
 /// The driving screen ("gamePlayPanel"): the car's on-screen controls, the countdown, the parking
-/// gauge, and the buttons of <see cref="GameManager.GamePlayPanel_Function"/>: 1 pause, 2 horn,
+/// gauge, the minefield warning sign, and the buttons of <see cref="GameManager.GamePlayPanel_Function"/>: 1 pause, 2 horn,
 /// 3 hazard lights, 4 and 5 indicators, 6 to 8 control modes, 9 radio. It has no backdrop, so the
 /// pointer reaches the road (tilt steering reads it there).
 /// </summary>
@@ -38,6 +38,12 @@ internal static class DrivingPanel
         var fill = UiKit.Gauge(GameplayNames.ParkingFill, t, UiPlace.TopCentre(0, 96, 116, 116), FillMethod.Radial360, UiPalette.Amber, UiIcon.Parking);
         // Shown by a parking zone while the vehicle stands in it.
         fill.Enabled = false;
+
+        // Shown by a minefield's warning zone while the vehicle is inside it.
+        var warning = UiKit.Box(GameplayNames.WarningImage, t, UiPlace.TopCentre(0, 224, 120, 120), Runtime.Color.Clear);
+        warning.Icon = UiIcon.Warning;
+        warning.IconColor = UiPalette.Amber;
+        warning.GameObject.SetActive(false);
 
         Bind(UiKit.IconButton("Btn1", t, UiIcon.Pause, UiPlace.TopLeft(24, 20, 72, 72)), gm, 1);
         Bind(UiKit.IconButton("Btn2", t, UiIcon.Horn, UiPlace.TopRight(104, 20, 64, 64), caption: "HORN"), gm, 2);

@@ -15,6 +15,7 @@ public static class GameplayNames
     public const string LoadingPanel = "loadingPanel";
     public const string FadeImage = "FadeImage";
     public const string ParkingFill = "ParkingFill";
+    public const string WarningImage = "WarningImage";
     public const string InfoClose = "Close";
     public const string ChaseCamera = "VehicleCamera";
     public const string MainCamera = "Main Camera";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.Prefabs.Hazards;
 using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.World;
@@ -9,19 +10,23 @@ namespace ConvoyDuty.Content.Scenes.Gameplay;
 
 /// <summary>
 /// Puts the mission's people and road furniture on a level's hazard slots: the level-1 commander,
-/// gates, barriers, bystanders, patrols and the squad that boards at the start. The kinds without a
-/// prefab yet (mines, warning and sound zones, herds, launchers, parking bays) keep their slot,
-/// point children and all, for whoever dresses them; a slot left bare is harmless.
+/// gates, barriers, bystanders, patrols, the squad that boards at the start, the battle-sound
+/// zones, the mines and their
+/// warning zones, and the missile launchers. The kinds not dressed here keep their slot, point children and all; a slot left bare is
+/// harmless.
 /// </summary>
 internal static class HazardDresser
 {
     /// <summary>Gap between the soldiers of a boarding squad, metres.</summary>
     public const float SquadSpacing = 1.2f;
 
-    public static void Dress(LevelWorld world)
+    /// <param name="warningImage">The driving panel's warning sign, which the warning zones show.</param>
+    public static void Dress(LevelWorld world, GameObject? warningImage)
     {
         var slots = new List<HazardSlot>();
         world.Hazards.GetComponentsInChildren(slots, includeInactive: true);
+        // One blast template serves every mine of the level; made only where there are mines.
+        GameObject? blast = null;
         foreach (var slot in slots)
         {
             var at = slot.Transform;
@@ -45,6 +50,19 @@ internal static class HazardDresser
                 case LevelKinds.Boarders:
                     for (var i = 0; i < Math.Max(1, slot.Count); i++)
                         BoardingSoldierPrefab.Build(at, walkAtStart: true).Transform.LocalPosition = new Vector3((i - (slot.Count - 1) * 0.5f) * SquadSpacing, 0f, 0f);
+                    break;
+                case LevelKinds.Warning:
+                    MineWarningZonePrefab.Build(at, warningImage, slot.Size);
+                    break;
+                case LevelKinds.Mine:
+                    MinePrefab.Build(at, blast ??= ExplosionEffectPrefab.Template(), slot.Radius);
+                    break;
+                case LevelKinds.Launcher:
+                    // The slot's yaw already faces the launcher onto the road.
+                    MissileLauncherPrefab.Build(at, slot.Radius);
+                    break;
+                case LevelKinds.Sound:
+                    SoundZonePrefab.Build(at, slot.Size);
                     break;
             }
         }

@@ -22,11 +22,14 @@ internal static class LevelGroups
     {
         var options = new LevelWorldOptions { ChangeObjects = vehicles.MakeChangeObject };
         var worlds = new LevelWorld[LevelLoader.LevelCount];
+        // The warning sign sits beside the gauge on the driving panel.
+        var warning = parkingFill.Transform.Parent?.Find(GameplayNames.WarningImage)?.GameObject;
         for (var i = 0; i < worlds.Length; i++)
         {
             var world = LevelWorldBuilder.Build(LevelLayouts.Get(i + 1), null, options);
             ChainDresser.Dress(world, parkingFill);
-            HazardDresser.Dress(world);
+            HazardDresser.Dress(world, warning);
+            RouteDresser.Dress(world);
             // The one "StartPoint" of the scene that the mission finds is the active level's own.
             world.StartPoint.Transform.Position += new Vector3(0f, SpawnLift, 0f);
             foreach (var group in world.ChangeGroups)
