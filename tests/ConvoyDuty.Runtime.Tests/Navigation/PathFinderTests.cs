@@ -209,15 +209,22 @@ public class PathFinderTests
         new PathFinder(WallGrid()) { Smooth = false }.FindPath(WallStart, WallGoal, path);
         finder.FindPath(At(36, 2), At(20, 20), path);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++)
+        // The runtime may allocate on this thread once while it recompiles hot code; a real
+        // allocation in the finder shows in every round, so the quietest round counts.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
         {
-            finder.FindPath(WallStart, WallGoal, path);
-            finder.FindPath(At(36, 2), At(3, 38), path);
-            finder.FindPath(At(36, 2), At(20, 20), path);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 5; i++)
+            {
+                finder.FindPath(WallStart, WallGoal, path);
+                finder.FindPath(At(36, 2), At(3, 38), path);
+                finder.FindPath(At(36, 2), At(20, 20), path);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 
     [Fact]
