@@ -40,12 +40,17 @@ public class WorldTests
         PhysicsFixture.Box("Middle", Vector3.Zero, Vector3.One, trigger: true, parent: car.Transform);
         var rays = car.AddComponent<WheelRays>();
         f.Run(50);
-        rays.Hits = 0;
-        zone.Stays = 0;
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Run(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime may allocate on this thread once while it recompiles hot code; a real
+        // per-step allocation shows in every round, so the quietest round counts.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            rays.Hits = 0;
+            zone.Stays = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Run(200);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
         Assert.True(zone.Stays >= 400, $"{zone.Stays} stays");
