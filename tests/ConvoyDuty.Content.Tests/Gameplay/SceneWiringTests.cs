@@ -38,7 +38,7 @@ public sealed class SceneWiringTests : IDisposable
     private static readonly string[] DressedKinds =
     [
         LevelKinds.Passenger, LevelKinds.Gate, LevelKinds.Barrier, LevelKinds.Bystanders, LevelKinds.Boarders, LevelKinds.Patrol,
-        LevelKinds.Sound, LevelKinds.Warning, LevelKinds.Launcher, LevelKinds.Mine,
+        LevelKinds.Sound, LevelKinds.Warning, LevelKinds.Launcher, LevelKinds.Mine, LevelKinds.Herd,
     ];
 
     private static readonly string[] LevelManagerFields = ["level", "levelText", "gmScript", "vehicleMainCamera"];
@@ -115,6 +115,11 @@ public sealed class SceneWiringTests : IDisposable
                 case LevelKinds.Bystanders: Assert.True(Components<CheckForCollision>(slot.GameObject).Count == slot.Count, what); break;
                 case LevelKinds.Boarders: Assert.True(Components<Human_AI>(slot.GameObject).Count == slot.Count, what); break;
                 case LevelKinds.Sound: Assert.True(Components<MilitarySoundEffects>(slot.GameObject).Count == 1, what); break;
+                case LevelKinds.Herd:
+                    var herd = Components<ZebraControllerScript>(slot.GameObject);
+                    Assert.True(herd.Count == slot.Count, what);
+                    Assert.All(herd, z => Assert.True(z.path.Length == slot.Points.Length && z.path.All(p => p!.Transform.Parent == slot.Transform), what));
+                    break;
                 case LevelKinds.Mine: Assert.True(Components<MinesScript>(slot.GameObject).Count == 1, what); break;
                 case LevelKinds.Launcher: Assert.True(Components<MissileFireScirpt>(slot.GameObject).Count == 1, what); break;
                 case LevelKinds.Warning:

@@ -5,6 +5,7 @@ using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.World;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Content.Scenes.Gameplay;
 
@@ -12,7 +13,7 @@ namespace ConvoyDuty.Content.Scenes.Gameplay;
 /// Puts the mission's people and road furniture on a level's hazard slots: the level-1 commander,
 /// gates, barriers, bystanders, patrols, the squad that boards at the start, the battle-sound
 /// zones, the mines and their
-/// warning zones, and the missile launchers. The kinds not dressed here keep their slot, point children and all; a slot left bare is
+/// warning zones, the missile launchers and the wandering herds. The kinds not dressed here keep their slot, point children and all; a slot left bare is
 /// harmless.
 /// </summary>
 internal static class HazardDresser
@@ -57,6 +58,9 @@ internal static class HazardDresser
                 case LevelKinds.Mine:
                     MinePrefab.Build(at, blast ??= ExplosionEffectPrefab.Template(), slot.Radius);
                     break;
+                case LevelKinds.Herd:
+                    Herd(slot);
+                    break;
                 case LevelKinds.Launcher:
                     // The slot's yaw already faces the launcher onto the road.
                     MissileLauncherPrefab.Build(at, slot.Radius);
@@ -81,11 +85,30 @@ internal static class HazardDresser
         }
     }
 
+    /// <summary>The slot's animals wander its points; the script never picks the last, so it takes two at least.</summary>
+    private static void Herd(HazardSlot slot)
+    {
+        var path = PointObjects(slot);
+        if (path.Length < 2)
+        {
+            Log.Error($"{slot.GameObject.Name}: a herd needs at least two points, it has {path.Length}; no animals placed");
+            return;
+        }
+        AnimalPrefab.Herd(slot.Transform, path, slot.Count);
+    }
+
+    /// <summary>The slot's point children, taken before anything else is put under it.</summary>
+    private static GameObject?[] PointObjects(HazardSlot slot)
+    {
+        var points = new GameObject?[slot.Transform.ChildCount];
+        for (var i = 0; i < points.Length; i++) points[i] = slot.Transform.GetChild(i).GameObject;
+        return points;
+    }
+
     /// <summary>The slot's soldiers walk its points back and forth, each starting at a different point.</summary>
     private static void Patrol(HazardSlot slot)
     {
-        var route = new GameObject?[slot.Transform.ChildCount];
-        for (var i = 0; i < route.Length; i++) route[i] = slot.Transform.GetChild(i).GameObject;
+        var route = PointObjects(slot);
         for (var i = 0; i < Math.Max(1, slot.Count); i++)
         {
             var soldier = PatrolSoldierPrefab.Build(slot.Transform);

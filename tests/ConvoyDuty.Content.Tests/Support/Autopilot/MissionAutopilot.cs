@@ -39,6 +39,7 @@ public sealed class MissionAutopilot
     private DriverModel? driver;
     private ObstacleField? obstacles;
     private PatrolWatch? patrols;
+    private HerdWatch? herds;
     private string? waitingFor;
     private GameObject? obstaclesOf;
     /// <summary>The standing obstacles and the movers that stopped in the way since the chain last moved on.</summary>
@@ -166,9 +167,12 @@ public sealed class MissionAutopilot
         if (toStop < float.PositiveInfinity)
             wanted = MathF.Min(wanted, MathF.Sqrt(2f * RoutePlan.PlannedDeceleration * MathF.Max(toStop - 0.3f, 0f)));
 
-        // A patrol about to cross the way: stop well short of its line until it has walked clear.
+        // A patrol about to cross the way, or a herd near it: stop well short until the way is clear.
         string? patrol = null;
         var hold = patrols is null ? float.PositiveInfinity : patrols.HoldAt(p, d.Size, v, out patrol);
+        string? herd = null;
+        var herdHold = herds is null ? float.PositiveInfinity : herds.HoldAt(p, d.Size, v, out herd);
+        if (herdHold < hold) (hold, patrol) = (herdHold, herd);
         var holding = float.IsFinite(hold);
         if (holding)
         {
@@ -176,7 +180,7 @@ public sealed class MissionAutopilot
             if (waitingFor is null && v < 0.5f && hold - p.Progress < 3f)
             {
                 waitingFor = patrol;
-                Note($"waiting for {patrol} to cross");
+                Note($"waiting for {patrol} to clear the way");
             }
         }
         else if (waitingFor is not null)
@@ -283,8 +287,9 @@ public sealed class MissionAutopilot
         {
             obstacles = new ObstacleField(root, layout.HeightAt);
             patrols = new PatrolWatch(root);
+            herds = new HerdWatch(root);
             obstaclesOf = root;
-            Note($"{obstacles.Footprints.Count} obstacles in the level, {patrols.RouteCount} patrol routes");
+            Note($"{obstacles.Footprints.Count} obstacles in the level, {patrols.RouteCount} patrol routes, {herds.HerdCount} herds");
         }
         IReadOnlyList<ObstacleField.Footprint> avoid = obstacles!.Footprints;
         if (inTheWay.Count > 0) avoid = [.. obstacles.Footprints, .. inTheWay];

@@ -1,0 +1,197 @@
+using System.Numerics;
+using ConvoyDuty.Content.Prefabs.Hazards;
+using ConvoyDuty.Game.World;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Navigation;
+
+namespace ConvoyDuty.Content.Tests.Support.Autopilot;
+
+/// <summary>
+/// Watches the herds whose ground the planned way runs through. An animal walks straight between
+/// any two of its herd's points, so the herd keeps to the hull of those points (and of where the
+/// animals stood at the start). The watch picks a place to wait well short of that ground, and says
+/// whether the vehicle may go on: no animal, walking to where it is bound and then anywhere at its
+/// pace, may come near the way before the vehicle is through.
+/// </summary>
+public sealed class HerdWatch
+{
+    /// <summary>Room between the waiting vehicle's corners and the herd's ground, metres.</summary>
+    public const float WaitMargin = 3f;
+    /// <summary>Room kept on each side of the vehicle for an animal, metres.</summary>
+    public const float SideMargin = 2f;
+    /// <summary>Reach of an animal's box from its origin, metres.</summary>
+    private static readonly float AnimalReach =
+        AnimalPrefab.ColliderSize.Z * 0.5f + MathF.Abs(AnimalPrefab.ColliderCenter.Z);
+    private const float ReactionSeconds = 1f;
+    /// <summary>Acceleration counted on from a standstill, m/s²: the slowest vehicle's.</summary>
+    private const float StartAcceleration = 1.5f;
+    /// <summary>Step of the way's samples, metres.</summary>
+    private const float Step = 1f;
+
+    private readonly List<Herd> herds = new();
+    private readonly List<Crossing> crossings = new();
+    private RoutePlan? plannedFor;
+
+    private sealed class Herd(GameObject?[] key, string name)
+    {
+        public readonly GameObject?[] Key = key;
+        public readonly string Name = name;
+        public readonly List<Vector2> Ground = new();
+        public Vector2[] Hull = [];
+        public readonly List<ZebraControllerScript> Animals = new();
+    }
+
+    private sealed class Crossing(Herd herd, float hold, float clear)
+    {
+        public readonly Herd Herd = herd;
+        /// <summary>Distance along the plan to stop at when it is not safe.</summary>
+        public readonly float Hold = hold;
+        /// <summary>Distance along the plan past which the vehicle is clear of the herd's ground.</summary>
+        public readonly float Clear = clear;
+        public bool Committed;
+    }
+
+    public HerdWatch(GameObject levelRoot)
+    {
+        var animals = new List<ZebraControllerScript>();
+        levelRoot.GetComponentsInChildren(animals, includeInactive: false);
+        foreach (var a in animals)
+        {
+            var herd = herds.Find(h => ReferenceEquals(h.Key, a.path));
+            if (herd is null)
+            {
+                herd = new Herd(a.path, a.Transform.Parent?.GameObject.Name ?? "herd");
+                foreach (var p in a.path)
+                    if (p is not null && !p.IsDestroyed) herd.Ground.Add(RoutePlan.Flat(p.Transform.Position));
+                herds.Add(herd);
+            }
+            herd.Ground.Add(RoutePlan.Flat(a.Transform.Position));
+            herd.Animals.Add(a);
+        }
+        foreach (var h in herds) h.Hull = ConvexHull(h.Ground);
+    }
+
+    public int HerdCount => herds.Count;
+
+    /// <summary>
+    /// Where to stop on <paramref name="plan"/> for a herd, or infinity when the way is clear;
+    /// <paramref name="herd"/> names the herd waited for.
+    /// </summary>
+    public float HoldAt(RoutePlan plan, VehicleSize size, float speed, out string? herd)
+    {
+        herd = null;
+        if (plannedFor != plan) FindCrossings(plan, size);
+        var progress = plan.Progress;
+        var v = MathF.Max(speed, 0f);
+        foreach (var c in crossings)
+        {
+            if (c.Committed || progress > c.Clear) continue;
+            // Past the waiting place already: stopping now would leave the vehicle on the herd's ground.
+            if (progress > c.Hold) { c.Committed = true; continue; }
+            var distance = c.Clear - progress;
+            var seconds = ReactionSeconds + (MathF.Sqrt(v * v + 2f * StartAcceleration * distance) - v) / StartAcceleration;
+            if (Safe(c, plan, size, seconds))
+            {
+                // Too close to stop gently: it goes, whatever the animals do next.
+                if (progress + v * v / (2f * RoutePlan.PlannedDeceleration) >= c.Hold) c.Committed = true;
+                continue;
+            }
+            herd = c.Herd.Name;
+            return c.Hold;
+        }
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>Whether no animal of the crossing's herd can come near the way within <paramref name="seconds"/>.</summary>
+    private static bool Safe(Crossing c, RoutePlan plan, VehicleSize size, float seconds)
+    {
+        var room = size.HalfWidth + AnimalReach + SideMargin;
+        var walked = ZebraControllerScript.WalkSpeed * seconds;
+        foreach (var a in c.Herd.Animals)
+        {
+            if (a.IsDestroyed || a.IsDead) continue;
+            var at = RoutePlan.Flat(a.Transform.Position);
+            var agent = a.GetComponent<NavMeshAgent>();
+            // Held or walking, it is bound for its destination; once there it may turn anywhere.
+            var bound = agent is { HasPath: true } ? RoutePlan.Flat(agent.Destination) : at;
+            var toBound = Vector2.Distance(at, bound);
+            var reached = toBound <= walked ? bound : at + (bound - at) * (walked / MathF.Max(toBound, 1e-6f));
+            var beyond = MathF.Max(walked - toBound, 0f);
+            for (var s = c.Hold; s <= c.Clear; s += Step)
+            {
+                var q = RoutePlan.Flat(plan.PointAt(s));
+                if (SegmentDistance(q, at, reached) < room) return false;
+                if (beyond > 0f && Vector2.Distance(q, bound) - beyond < room) return false;
+            }
+        }
+        return true;
+    }
+
+    private void FindCrossings(RoutePlan plan, VehicleSize size)
+    {
+        plannedFor = plan;
+        crossings.Clear();
+        var corner = MathF.Sqrt(size.HalfLength * size.HalfLength + size.HalfWidth * size.HalfWidth);
+        var keep = corner + AnimalReach + WaitMargin;
+        foreach (var h in herds)
+        {
+            var enter = float.NaN;
+            for (var s = 0f; s <= plan.Length + Step; s += Step)
+            {
+                var near = s <= plan.Length && HullDistance(h.Hull, RoutePlan.Flat(plan.PointAt(s))) < keep;
+                if (near && float.IsNaN(enter)) enter = s;
+                if (near || float.IsNaN(enter)) continue;
+                crossings.Add(new Crossing(h, MathF.Max(enter - Step, 0f), s));
+                enter = float.NaN;
+            }
+        }
+        crossings.Sort((x, y) => x.Hold.CompareTo(y.Hold));
+    }
+
+    /// <summary>Distance from <paramref name="p"/> to the hull, 0 inside it.</summary>
+    private static float HullDistance(Vector2[] hull, Vector2 p)
+    {
+        if (hull.Length == 0) return float.PositiveInfinity;
+        if (hull.Length == 1) return Vector2.Distance(p, hull[0]);
+        var inside = hull.Length > 2;
+        var best = float.MaxValue;
+        for (var i = 0; i < hull.Length; i++)
+        {
+            var a = hull[i];
+            var b = hull[(i + 1) % hull.Length];
+            if (Cross(b - a, p - a) < 0f) inside = false;
+            best = MathF.Min(best, SegmentDistance(p, a, b));
+        }
+        return inside ? 0f : best;
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        var t = len2 > 1e-9f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>The convex hull, counter-clockwise (monotone chain).</summary>
+    private static Vector2[] ConvexHull(List<Vector2> points)
+    {
+        var pts = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToArray();
+        if (pts.Length < 3) return pts;
+        var hull = new Vector2[2 * pts.Length];
+        var k = 0;
+        foreach (var p in pts)
+        {
+            while (k >= 2 && Cross(hull[k - 1] - hull[k - 2], p - hull[k - 2]) <= 0f) k--;
+            hull[k++] = p;
+        }
+        for (int i = pts.Length - 2, lower = k + 1; i >= 0; i--)
+        {
+            while (k >= lower && Cross(hull[k - 1] - hull[k - 2], pts[i] - hull[k - 2]) <= 0f) k--;
+            hull[k++] = pts[i];
+        }
+        return hull[..(k - 1)];
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+}
