@@ -11,6 +11,7 @@ using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;
+using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;
 
@@ -136,6 +137,10 @@ public sealed class SceneWiringTests : IDisposable
             }
         }
         Assert.Same(gm.levelNameObj, GameObject.FindWithTag(SceneTags.LevelObject));
+        // The herds roam levels 5, 11 and 12 only, each animal solid and tagged so its herd may jostle.
+        Assert.Equal([5, 11, 12], Enumerable.Range(1, groups.Length).Where(l => Components<ZebraControllerScript>(groups[l - 1]).Count > 0));
+        Assert.All(groups.SelectMany(g => Components<ZebraControllerScript>(g)), z =>
+            Assert.True(z.GameObject.CompareTag(ZebraControllerScript.AnimalsTag) && z.GetComponent<BoxCollider>() is not null, z.GameObject.Name));
         // A level's mines share one blast template; no two levels share one.
         var blasts = groups.Select(g => Components<MinesScript>(g).Select(m => m.explosion1).Distinct().ToList()).Where(b => b.Count > 0).ToList();
         Assert.All(blasts, b => Assert.True(b.Count == 1 && b[0] is not null));
