@@ -1,5 +1,5 @@
 using System.Globalization;
-using ConvoyDuty.Content.Scenes.Gameplay;
+using ConvoyDuty.Content.Tests.Support.Autopilot;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
@@ -7,14 +7,10 @@ using ConvoyDuty.Runtime.Persistence;
 
 namespace ConvoyDuty.Content.Tests.Gameplay;
 
-/// <summary>Whole missions played through the scene's own buttons with a driver at the wheel.</summary>
+/// <summary>Whole missions played through the scene's own buttons with the test autopilot at the wheel, on other vehicles than the completion table uses.</summary>
 [Collection(GameplayCollection.Name)]
-public sealed class PlaythroughTests : IDisposable
+public sealed class PlaythroughTests
 {
-    private readonly GameplayFixture game = new();
-
-    public void Dispose() => game.Dispose();
-
     /// <summary>
     /// Level 1 picks up the commander and drops him off, level 3 changes vehicle and lets the
     /// soldiers out, level 5 stops at zones that hand over to nothing.
@@ -25,17 +21,10 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData(5, 2)]
     public void A_mission_is_driven_from_the_briefing_to_the_level_complete_panel(int level, int vehicle)
     {
-        var gm = game.StartMission(level, vehicle);
-        game.Host.Click(GameplayNames.Button(GameplayNames.IntroductionPanel, 1));
-        game.Host.Click(GameplayNames.Button(GameplayNames.ControlsPanel, 3));
-        game.Run(0.5f);
+        using var session = new MissionSession(level, vehicle);
         var commander = GameObject.FindObjectOfType<passenger>();
-        var chain = gm.levelNameObj!.GetComponentInChildren<CylinderScript>()!;
-
-        var pilot = new Autopilot(game.Host);
-        Assert.True(pilot.DriveUntil(() => Shown(GameplayNames.CompletePanel) || Shown(GameplayNames.FailedPanel), 240f),
-            $"the mission did not end; the chain stands at entry {chain.i} ({chain.Current?.Name})");
-        Assert.True(Shown(GameplayNames.CompletePanel), $"the mission failed at entry {chain.i} ({chain.Current?.Name})");
+        var outcome = session.Run();
+        Assert.True(outcome.Completed, outcome.ToString());
 
         if (level == 1)
         {
@@ -43,6 +32,7 @@ public sealed class PlaythroughTests : IDisposable
             Assert.NotNull(commander);
             Assert.True(commander.IsDestroyed);
         }
+        var gm = session.Manager;
         var left = gm.RemainingSeconds;
         Assert.True(left >= 60, $"only {left} s were left");
         var pay = gm.levelManager!.levelScore + GameManager.TimeBonusPerSecond * left;
@@ -50,6 +40,4 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(pay, PlayerPrefs.GetInt(PrefKeys.Cash));
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Completion(level - 1)));
     }
-
-    private static bool Shown(string panel) => GameObject.Find(panel) is not null;
 }
