@@ -1,5 +1,5 @@
 using System.Numerics;
-using ConvoyDuty.Game.Objectives;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 

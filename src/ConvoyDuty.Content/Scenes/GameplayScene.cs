@@ -1,5 +1,6 @@
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Scenes.Gameplay;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;

@@ -1,5 +1,5 @@
 using System.Collections;
-using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Persistence;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;

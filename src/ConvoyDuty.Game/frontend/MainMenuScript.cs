@@ -1,6 +1,6 @@
 using System.Globalization;
 using ConvoyDuty.Game.Ads;
-using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Timing;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Timing;
 

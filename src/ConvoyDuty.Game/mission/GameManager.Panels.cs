@@ -1,5 +1,6 @@
 using System.Collections;
 using ConvoyDuty.Game.Ads;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;

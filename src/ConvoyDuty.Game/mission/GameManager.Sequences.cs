@@ -1,4 +1,5 @@
 using System.Collections;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;

@@ -1,3 +1,4 @@
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;

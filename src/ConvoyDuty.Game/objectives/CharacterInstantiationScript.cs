@@ -1,3 +1,4 @@
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Platform;
 
@@ -7,7 +8,7 @@ namespace ConvoyDuty.Game.Objectives;
 /// On the mission controller's object: creates the character who gets off at the end of levels 1,
 /// 3 and 4. <see cref="indexs"/>[level − 1] picks the template from <see cref="characters"/>.
 /// </summary>
-public sealed class CharacterInstantiationScript : Behaviour
+public sealed class CharacterInstantiationScript : Behaviour, ICharacterExits
 {
     public GameObject?[] characters = [];
     public int[] indexs = [];

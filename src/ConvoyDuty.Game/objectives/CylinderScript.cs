@@ -1,6 +1,8 @@
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Platform;
+using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Game.Objectives;
 
@@ -8,7 +10,7 @@ namespace ConvoyDuty.Game.Objectives;
 /// A level's checkpoint chain: the checkpoints and parking zones in the order the player meets
 /// them, one switched on at a time. The scene starts with entry 0 on and the others off.
 /// </summary>
-public sealed class CylinderScript : Behaviour
+public sealed class CylinderScript : Behaviour, ICheckpointChain
 {
     public GameObject?[] points = [];
     public int i;
@@ -42,6 +44,8 @@ public sealed class CylinderScript : Behaviour
 
     /// <summary>The parking zone of the active entry, or null when the entry is not a zone.</summary>
     public Parking_Manager? CurrentZone => Current?.GetComponent<Parking_Manager>();
+
+    public FillImage? CurrentZoneFill => CurrentZone?.parkingFillImage;
 
     /// <summary>
     /// The scripted sequences' advance: removes the active entry and switches on the next. With no

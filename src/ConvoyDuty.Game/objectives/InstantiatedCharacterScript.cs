@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Timing;

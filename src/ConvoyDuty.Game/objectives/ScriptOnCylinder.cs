@@ -1,3 +1,4 @@
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;

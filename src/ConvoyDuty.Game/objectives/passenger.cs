@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Platform;
@@ -12,7 +13,7 @@ namespace ConvoyDuty.Game.Objectives;
 /// arrival it asks the mission controller for the level's next stage, once.
 /// </summary>
 #pragma warning disable CS8981 // the level data names this component in lower case
-public sealed class passenger : Behaviour
+public sealed class passenger : Behaviour, IArrivalWatch
 #pragma warning restore CS8981
 {
     /// <summary>The vehicle walked to.</summary>
@@ -24,6 +25,12 @@ public sealed class passenger : Behaviour
     public const float ArrivalDistance = 3f;
     /// <summary>Third-person camera height once the driver sits in the new vehicle.</summary>
     public const float DriverCameraHeight = 3f;
+
+    public void Watch(GameObject target)
+    {
+        player = target;
+        Enabled = true;
+    }
 
     protected override void Update()
     {

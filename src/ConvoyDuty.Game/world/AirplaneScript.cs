@@ -1,6 +1,6 @@
 using System.Numerics;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Platform;

@@ -1,6 +1,6 @@
 using System.Collections;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Physics;

@@ -1,4 +1,5 @@
 using System.Collections;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;

@@ -1,4 +1,5 @@
 using ConvoyDuty.Game.Ads;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ConvoyDuty.Content.Tests.Support.Autopilot;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;

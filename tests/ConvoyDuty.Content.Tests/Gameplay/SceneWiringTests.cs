@@ -5,6 +5,7 @@ using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Content.World;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.World;

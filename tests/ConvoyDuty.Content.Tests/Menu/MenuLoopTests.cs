@@ -2,6 +2,7 @@ using System.Globalization;
 using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Content.Tests.Gameplay;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime.Input;
 

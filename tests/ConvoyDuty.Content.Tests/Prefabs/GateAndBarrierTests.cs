@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.Animation;
 using ConvoyDuty.Content.Prefabs.Objectives;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;

@@ -2,6 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Content.Animation;
 using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Content.Prefabs.People;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;

@@ -1,4 +1,4 @@
-using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Game.Tests.Support;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ConvoyDuty.Game.Ads;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Game.Tests.Support;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.Tests.Objectives.Support;
 using ConvoyDuty.Game.Tests.Support;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Game.Ads;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.World;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.Animation;
 using ConvoyDuty.Content.Prefabs.World;
-using ConvoyDuty.Game.Objectives;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Rendering;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using ConvoyDuty.Content.UI;
 using ConvoyDuty.Game.Ads;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Frontend;
-using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;

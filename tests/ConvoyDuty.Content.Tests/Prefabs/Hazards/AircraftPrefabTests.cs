@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Hazards;
 using ConvoyDuty.Content.Tests.Gameplay;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Hazards;
+using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;

@@ -1,4 +1,4 @@
-namespace ConvoyDuty.Game.World;
+namespace ConvoyDuty.Game.Contract;
 
 /// <summary>Tags the world's zones and actors compare against; the scene data must use them exactly.</summary>
 public static class WorldTags

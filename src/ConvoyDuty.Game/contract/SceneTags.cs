@@ -1,9 +1,9 @@
-namespace ConvoyDuty.Game.Mission;
+namespace ConvoyDuty.Game.Contract;
 
 /// <summary>The tags and object names the mission code looks up in the gameplay scene; the scene data must use them.</summary>
 public static class SceneTags
 {
-    /// <summary>Name of the object carrying <see cref="GameManager"/>.</summary>
+    /// <summary>Name of the object carrying the mission controller.</summary>
     public const string GameManagerObject = "Game_Manager";
     /// <summary>Tag of the vehicle's spawn point.</summary>
     public const string StartPoint = "StartPoint";

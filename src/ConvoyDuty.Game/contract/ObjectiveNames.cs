@@ -1,4 +1,4 @@
-namespace ConvoyDuty.Game.Objectives;
+namespace ConvoyDuty.Game.Contract;
 
 /// <summary>
 /// The tags, object names and animation parameters the objective components look up. The level

@@ -1,7 +1,6 @@
-using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime.Persistence;
 
-namespace ConvoyDuty.Game.Objectives;
+namespace ConvoyDuty.Game.Contract;
 
 /// <summary>The level being played, as stored under "Level" (1-based; absent reads 0).</summary>
 internal static class StoredLevel

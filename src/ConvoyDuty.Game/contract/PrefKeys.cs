@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace ConvoyDuty.Game.Mission;
+namespace ConvoyDuty.Game.Contract;
 
 /// <summary>
 /// The keys of the saved progress and settings. Absent keys read as 0, 0.0 or "", and each of those
