@@ -6,7 +6,7 @@ using ConvoyDuty.Desktop.Window;
 using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Platform;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
 using Raylib_cs;
 
 namespace ConvoyDuty.Desktop;

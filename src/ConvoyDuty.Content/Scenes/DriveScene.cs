@@ -3,7 +3,9 @@ using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Content.Meshes;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Runtime.Scenes;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;
@@ -45,7 +47,7 @@ public static class DriveScene
         BuildIce();
 
         var cameraGo = new GameObject("Main Camera") { Tag = RenderWorld.MainCameraTag };
-        var cam = cameraGo.AddComponent<ConvoyDuty.Runtime.Rendering.Camera>();
+        var cam = cameraGo.AddComponent<ConvoyDuty.Runtime.Rendering.Components.Camera>();
         cam.FieldOfView = 60f;
         cam.FarClip = 900f;
         var chase = cameraGo.AddComponent<ChaseCamera>();

@@ -3,7 +3,10 @@ using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Content.Meshes;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
+using ConvoyDuty.Runtime.Rendering.Particles;
 
 namespace ConvoyDuty.Content.World;
 

@@ -1,6 +1,6 @@
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
 
 namespace ConvoyDuty.Content.World;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Runtime.Navigation;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.World;
 

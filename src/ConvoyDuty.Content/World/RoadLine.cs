@@ -1,6 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Levels;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Content.Meshes;
 
 namespace ConvoyDuty.Content.World;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
-using GameMesh = ConvoyDuty.Runtime.Rendering.Mesh;
+using GameMesh = ConvoyDuty.Runtime.Rendering.Geometry.Mesh;
 
 namespace ConvoyDuty.Desktop.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
+using ConvoyDuty.Runtime.Rendering.Particles;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RTexture = Raylib_cs.Texture2D;

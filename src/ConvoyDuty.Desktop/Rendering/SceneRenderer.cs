@@ -1,9 +1,9 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
 using Raylib_cs;
-using Camera = ConvoyDuty.Runtime.Rendering.Camera;
+using Camera = ConvoyDuty.Runtime.Rendering.Components.Camera;
 using Transform = ConvoyDuty.Runtime.Transform;
 using Color = ConvoyDuty.Runtime.Color;
 using RColor = Raylib_cs.Color;

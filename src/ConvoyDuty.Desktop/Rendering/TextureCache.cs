@@ -1,5 +1,5 @@
 using Raylib_cs;
-using GameTexture = ConvoyDuty.Runtime.Rendering.Texture2D;
+using GameTexture = ConvoyDuty.Runtime.Rendering.Geometry.Texture2D;
 using RTexture = Raylib_cs.Texture2D;
 
 namespace ConvoyDuty.Desktop.Rendering;
@@ -51,7 +51,7 @@ public sealed unsafe class TextureCache : IDisposable
                 e.Texture = Raylib.LoadTextureFromImage(image);
             }
         }
-        if (t.Filter == ConvoyDuty.Runtime.Rendering.TextureFilter.Bilinear)
+        if (t.Filter == ConvoyDuty.Runtime.Rendering.Geometry.TextureFilter.Bilinear)
         {
             Raylib.GenTextureMipmaps(ref e.Texture);
             Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
@@ -60,7 +60,7 @@ public sealed unsafe class TextureCache : IDisposable
         {
             Raylib.SetTextureFilter(e.Texture, TextureFilter.Point);
         }
-        Raylib.SetTextureWrap(e.Texture, t.Wrap == ConvoyDuty.Runtime.Rendering.TextureWrap.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        Raylib.SetTextureWrap(e.Texture, t.Wrap == ConvoyDuty.Runtime.Rendering.Geometry.TextureWrap.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         e.Version = t.Version;
         return e.Texture;
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Desktop.Rendering;
 

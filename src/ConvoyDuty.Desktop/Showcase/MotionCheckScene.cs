@@ -1,9 +1,10 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Runtime.Scenes;
-using Camera = ConvoyDuty.Runtime.Rendering.Camera;
+using Camera = ConvoyDuty.Runtime.Rendering.Components.Camera;
 
 namespace ConvoyDuty.Desktop.Showcase;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Content.Meshes;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
+using ConvoyDuty.Runtime.Rendering.Particles;
 
 namespace ConvoyDuty.Desktop.Showcase;
 

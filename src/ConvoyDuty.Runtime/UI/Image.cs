@@ -50,7 +50,7 @@ public class Image : UiGraphic
     public UiIcon Icon;
     public Color IconColor = Color.White;
     /// <summary>A texture drawn over the colour (set by content: labels, thumbnails).</summary>
-    public Rendering.Texture2D? Texture;
+    public Rendering.Geometry.Texture2D? Texture;
     public Color? OutlineColor;
     public float OutlineWidth = 2f;
 }

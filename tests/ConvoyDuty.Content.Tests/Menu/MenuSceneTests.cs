@@ -8,7 +8,8 @@ using ConvoyDuty.Game.Frontend;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Input;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Content.Tests.Menu;

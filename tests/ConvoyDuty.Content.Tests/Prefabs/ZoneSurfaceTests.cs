@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
 
 namespace ConvoyDuty.Content.Tests.Prefabs;
 

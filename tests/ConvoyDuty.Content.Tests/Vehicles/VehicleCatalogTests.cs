@@ -1,6 +1,6 @@
 using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.Tests.Vehicles;
 

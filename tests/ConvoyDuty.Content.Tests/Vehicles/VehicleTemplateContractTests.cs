@@ -4,7 +4,7 @@ using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
 using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Content.Tests.Vehicles;

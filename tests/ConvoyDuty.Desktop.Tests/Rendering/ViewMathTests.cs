@@ -1,6 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Desktop.Rendering;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Desktop.Tests.Rendering;
 

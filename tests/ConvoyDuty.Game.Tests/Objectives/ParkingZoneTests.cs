@@ -6,7 +6,7 @@ using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
 

@@ -7,7 +7,7 @@ using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.Prefabs.Hazards;
 

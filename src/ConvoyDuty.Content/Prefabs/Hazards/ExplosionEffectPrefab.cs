@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Particles;
 
 namespace ConvoyDuty.Content.Prefabs.Hazards;
 

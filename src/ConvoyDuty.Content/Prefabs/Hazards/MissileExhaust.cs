@@ -1,6 +1,6 @@
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Particles;
 
 namespace ConvoyDuty.Content.Prefabs.Hazards;
 

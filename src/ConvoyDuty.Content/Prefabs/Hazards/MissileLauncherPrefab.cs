@@ -5,7 +5,8 @@ using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
+using ConvoyDuty.Runtime.Rendering.Particles;
 
 namespace ConvoyDuty.Content.Prefabs.Hazards;
 

@@ -5,7 +5,7 @@ using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.Prefabs.Hazards;
 

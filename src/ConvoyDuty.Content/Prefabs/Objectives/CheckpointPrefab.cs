@@ -2,7 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.Prefabs.Objectives;
 

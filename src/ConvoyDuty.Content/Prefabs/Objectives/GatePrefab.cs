@@ -7,7 +7,7 @@ using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.Prefabs.Objectives;
 

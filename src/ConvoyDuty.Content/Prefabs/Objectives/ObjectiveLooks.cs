@@ -1,5 +1,6 @@
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.Prefabs.Objectives;
 

@@ -5,7 +5,8 @@ using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Content.Prefabs.Objectives;

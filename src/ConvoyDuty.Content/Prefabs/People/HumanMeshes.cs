@@ -3,7 +3,7 @@ using System.Numerics;
 using ConvoyDuty.Content.Animation;
 using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.Prefabs.People;
 

@@ -4,7 +4,7 @@ using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.Prefabs.People;
 

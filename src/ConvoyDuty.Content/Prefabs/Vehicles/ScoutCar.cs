@@ -1,6 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Vehicles;
 using static ConvoyDuty.Content.Prefabs.Vehicles.VehicleMeshKit;
 

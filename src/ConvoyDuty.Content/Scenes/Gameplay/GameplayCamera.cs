@@ -3,7 +3,7 @@ using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
 using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Content.Scenes.Gameplay;

@@ -3,7 +3,8 @@ using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.Scenes.Menu;
 

@@ -7,7 +7,7 @@ using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Hosting;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
 using ConvoyDuty.Runtime.Scenes;
 using ConvoyDuty.Runtime.UI;
 

@@ -1,6 +1,6 @@
 using ConvoyDuty.Runtime.Hosting;
 
-namespace ConvoyDuty.Runtime.Rendering;
+namespace ConvoyDuty.Runtime.Rendering.Components;
 
 public enum CameraClear
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ConvoyDuty.Runtime.Rendering;
+namespace ConvoyDuty.Runtime.Rendering.Components;
 
 /// <summary>A directional light (the sun): its light travels along the object's forward (+Z).</summary>
 public sealed class Light : Behaviour

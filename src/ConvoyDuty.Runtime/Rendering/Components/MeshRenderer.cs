@@ -1,4 +1,6 @@
-namespace ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Geometry;
+
+namespace ConvoyDuty.Runtime.Rendering.Components;
 
 /// <summary>
 /// Draws a shared <see cref="Mesh"/> with the object's transform. <see cref="SharedMaterial"/> is the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Runtime.Hosting;
 
-namespace ConvoyDuty.Runtime.Rendering;
+namespace ConvoyDuty.Runtime.Rendering.Components;
 
 /// <summary>
 /// The look of the whole scene: sky gradient, ambient light, fog and the sun. One per host; a

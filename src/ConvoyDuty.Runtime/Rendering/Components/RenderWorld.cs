@@ -1,6 +1,7 @@
 using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Runtime.Rendering.Particles;
 
-namespace ConvoyDuty.Runtime.Rendering;
+namespace ConvoyDuty.Runtime.Rendering.Components;
 
 /// <summary>
 /// What a host has to draw: its live (active and enabled) renderers, cameras, lights and particle

@@ -7,7 +7,7 @@ using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Particles;
 
 namespace ConvoyDuty.Content.Tests.Prefabs.Hazards;
 

@@ -7,7 +7,6 @@ using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Rendering;
 
 namespace ConvoyDuty.Content.Tests.Prefabs.Hazards;
 

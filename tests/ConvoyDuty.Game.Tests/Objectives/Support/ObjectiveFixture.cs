@@ -9,7 +9,8 @@ using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;
 

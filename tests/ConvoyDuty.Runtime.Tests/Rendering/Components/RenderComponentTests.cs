@@ -1,5 +1,7 @@
 using System.Numerics;
-using ConvoyDuty.Runtime.Rendering;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
+using ConvoyDuty.Runtime.Rendering.Particles;
 using ConvoyDuty.Runtime.Tests.Support;
 
 namespace ConvoyDuty.Runtime.Tests.Rendering.Components;
