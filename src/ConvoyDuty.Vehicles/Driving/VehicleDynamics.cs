@@ -15,7 +15,7 @@ namespace ConvoyDuty.Vehicles;
 /// </summary>
 public sealed class VehicleDynamics : Behaviour
 {
-    private const float Gravity = 9.81f;
+    internal const float Gravity = 9.81f;
 
     /// <summary>The wheels; when empty, the <see cref="VehicleWheel"/>s below this object.</summary>
     public VehicleWheel[] Wheels = [];
@@ -23,11 +23,10 @@ public sealed class VehicleDynamics : Behaviour
     [NotCopied] private Rigidbody? body;
     [NotCopied] private CarController? car;
     [NotCopied] private Drivetrain? drivetrain;
-    [NotCopied] private int[] axlePartner = [];
-    [NotCopied] private float steer;
+    [NotCopied] private readonly SteeringRack steering = new();
+    [NotCopied] private readonly Suspension suspension = new();
+    [NotCopied] private readonly AntiRollBars antiRoll = new();
     [NotCopied] private int drivenCount;
-    [NotCopied] private float springRate;
-    [NotCopied] private float damperRate;
     [NotCopied] private bool ready;
 
     public Rigidbody? Body => body ?? GetComponent<Rigidbody>();
@@ -48,7 +47,7 @@ public sealed class VehicleDynamics : Behaviour
     [NotCopied] public float SuspensionImpact;
 
     /// <summary>Current steering, -1..1 of the lock allowed at this speed.</summary>
-    public float SteerInput => steer;
+    public float SteerInput => steering.Position;
 
     private VehicleTuning Tuning => car?.Tuning ?? FallbackTuning;
     private static readonly VehicleTuning FallbackTuning = new();
@@ -87,13 +86,8 @@ public sealed class VehicleDynamics : Behaviour
         radius /= n;
         travel = Math.Max(travel / n, 0.05f);
         drivetrain = new Drivetrain(t, radius);
-
-        // Springs carry a quarter of the weight each with a third of the travel used at rest;
-        // dampers at about 40 % of critical for one corner's mass.
-        var corner = t.Mass / n;
-        springRate = t.SpringRate > 0f ? t.SpringRate : corner * Gravity / (travel / 3f);
-        damperRate = t.DamperRate > 0f ? t.DamperRate : 2f * 0.4f * MathF.Sqrt(springRate * corner);
-        axlePartner = PairAxles(Wheels);
+        suspension.Tune(t, n, travel);
+        antiRoll.Fit(Transform, Wheels);
         ready = true;
     }
 
@@ -103,14 +97,31 @@ public sealed class VehicleDynamics : Behaviour
         GroundedWheels = 0;
     }
 
+    /// <summary>
+    /// One physics step: read the body and the driver, turn the steering, then for every wheel its
+    /// spring, its tyre's forces within the friction circle and its spin; then the anti-roll bars
+    /// and the air.
+    /// </summary>
     protected override void FixedUpdate()
     {
         if (!ready || body is null || drivetrain is null || body.IsKinematic) return;
-        var dt = GameObject.Host.Time.FixedDeltaTime;
+        var step = BeginStep(body, drivetrain, GameObject.Host.Time.FixedDeltaTime);
+        steering.Turn(step.Command.Steer, ForwardSpeed, step.Tuning, step.Dt);
+        var totals = new StepTotals();
+        for (var i = 0; i < Wheels.Length; i++) StepWheel(Wheels[i], body, in step, ref totals);
+        antiRoll.Apply(body, Wheels, step.Up, step.Tuning.AntiRoll);
+        ApplyAir(body, in step, totals.Grounded);
+        SkidAmount = totals.Skid;
+        SuspensionImpact = totals.Impact;
+        GroundedWheels = totals.Grounded;
+    }
+
+    /// <summary>The body's frame and speeds, and the drivetrain's answer to the driver.</summary>
+    private DynamicsStep BeginStep(Rigidbody body, Drivetrain drivetrain, float dt)
+    {
         var t = Tuning;
         var cmd = car?.Command ?? DriverCommand.Idle;
         var engineOn = car?.EngineRunning ?? false;
-
         var rot = Transform.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
@@ -119,120 +130,83 @@ public sealed class VehicleDynamics : Behaviour
         ForwardSpeed = Vector3.Dot(v, fwd);
         SideSpeed = Vector3.Dot(v, right);
         drivetrain.Step(cmd, ForwardSpeed, engineOn, dt);
-
-        // Steering: eased towards the wanted lock, gentler at speed.
-        var wanted = Math.Clamp(float.IsFinite(cmd.Steer) ? cmd.Steer : 0f, -1f, 1f);
-        var rate = (MathF.Abs(wanted) < MathF.Abs(steer) || MathF.Sign(wanted) != MathF.Sign(steer) ? t.SteerReturnSpeed : t.SteerSpeed) * dt;
-        steer += Math.Clamp(wanted - steer, -rate, rate);
-        var speedFraction = Math.Clamp(MathF.Abs(ForwardSpeed) / Math.Max(t.TopSpeed, 1f), 0f, 1f);
-        var lockDeg = t.MaxSteerAngle + (t.HighSpeedSteerAngle - t.MaxSteerAngle) * speedFraction;
-
-        var n = Wheels.Length;
-        var corner = body.Mass / Math.Max(n, 1);
-        var grip = t.TyreGrip * Math.Max(car?.GripMultiplier ?? 1f, 0f);
-        var holding = drivetrain.Throttle <= 0f && MathF.Abs(ForwardSpeed) < 0.3f;
-        var skid = 0f;
-        var impact = 0f;
-        var grounded = 0;
-        // Tyre forces act this far above the road so their lever about the real centre of mass is
-        // the one they would have about the tuned height (plus half a wheel, for a touch less lean).
-        var lever = Vector3.Dot(body.WorldCenterOfMass - Transform.Position, up) - t.CenterOfMassHeight;
-
-        for (var i = 0; i < n; i++)
+        return new DynamicsStep
         {
-            var w = Wheels[i];
-            if (w is null || w.IsDestroyed) continue;
-            w.SteerAngle = w.Steered ? steer * lockDeg : 0f;
-            var attach = w.Transform.Position;
-            var reach = w.SuspensionTravel + w.Radius;
-            var travel = Math.Max(w.SuspensionTravel, 0.01f);
-            if (!Physics.Raycast(attach, -up, out var hit, reach, includeTriggers: false, ignore: body))
-            {
-                w.Grounded = false;
-                w.Compression = 0f;
-                w.Load = 0f;
-                w.Slip = 0f;
-                w.LastCompressionValue = 0f;
-                var spinTarget = IsDriven(w, t) && drivetrain.Throttle > 0f ? drivetrain.Throttle * 40f * MathF.Sign(drivetrain.DriveForce) : 0f;
-                w.AngularVelocity += (spinTarget - w.AngularVelocity) * (1f - MathF.Exp(-1.5f * dt));
-                continue;
-            }
+            Tuning = t,
+            Command = cmd,
+            Dt = dt,
+            EngineOn = engineOn,
+            Up = up,
+            Forward = fwd,
+            Velocity = v,
+            Corner = body.Mass / Math.Max(Wheels.Length, 1),
+            Grip = t.TyreGrip * Math.Max(car?.GripMultiplier ?? 1f, 0f),
+            Holding = drivetrain.Throttle <= 0f && MathF.Abs(ForwardSpeed) < 0.3f,
+            // Tyre forces act this far above the road so their lever about the real centre of mass is
+            // the one they would have about the tuned height (plus half a wheel, for a touch less lean).
+            Lever = Vector3.Dot(body.WorldCenterOfMass - Transform.Position, up) - t.CenterOfMassHeight,
+            Throttle = drivetrain.Throttle,
+            Brake = drivetrain.Brake,
+            DriveForce = drivetrain.DriveForce,
+            DrivenCount = drivenCount,
+        };
+    }
 
-            grounded++;
-            var compression = Math.Clamp((reach - hit.Distance) / travel, 0f, 1f);
-            var compressionSpeed = (compression - w.LastCompressionValue) * travel / dt;
-            w.LastCompressionValue = compression;
-            impact = MathF.Max(impact, compressionSpeed);
-            var load = springRate * compression * travel + damperRate * compressionSpeed;
-            if (hit.Distance < w.Radius) load += springRate * 4f * (w.Radius - hit.Distance); // bump stop
-            load = Math.Max(load, 0f);
-            body.AddForceAtPosition(up * load, attach);
-
-            // Tyre frame on the road surface.
-            var normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
-            var heading = w.SteerAngle != 0f ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * (MathF.PI / 180f))) : fwd;
-            var along = heading - normal * Vector3.Dot(heading, normal);
-            if (along.LengthSquared() < 1e-6f) along = fwd;
-            along = Vector3.Normalize(along);
-            var across = Vector3.Normalize(Vector3.Cross(normal, along));
-            var pv = body.GetPointVelocity(hit.Point);
-            var vLong = Vector3.Dot(pv, along);
-            var vLat = Vector3.Dot(pv, across);
-
-            var maxF = grip * load;
-            var locked = cmd.Handbrake && w.Handbraked;
-            var driven = IsDriven(w, t);
-
-            // Along the road: drive, then everything that resists rolling, never past a standstill.
-            var fx = driven && drivenCount > 0 ? drivetrain.DriveForce / drivenCount : 0f;
-            var resist = t.RollingResistance * load;
-            var axleShare = w.Steered ? t.FrontBrakeBias : 1f - t.FrontBrakeBias;
-            resist += drivetrain.Brake * t.BrakeForce * axleShare * 0.5f;
-            if (driven && engineOn && drivetrain.Throttle <= 0f && drivenCount > 0) resist += t.EngineBraking * MathF.Abs(vLong) / drivenCount;
-            if (holding) resist += 0.35f * corner * Gravity;
-            if (locked) resist = float.MaxValue;
-            var stop = MathF.Abs(vLong) * corner / dt;
-            fx -= MathF.Sign(vLong) * MathF.Min(resist, stop);
-
-            // Across the road: the slip angle at speed, and never more than stops the slide.
-            var slipAngle = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 0.5f));
-            var fy = -MathF.Sign(vLat) * MathF.Min(MathF.Abs(vLat) * corner / dt * t.LateralStiffness, MathF.Abs(slipAngle) * t.CorneringStiffness * load);
-            var latMax = maxF * (locked ? t.HandbrakeGrip : 1f);
-
-            // Friction circle (an ellipse when the hand brake takes away side grip).
-            var ratio = MathF.Sqrt(Sq(fx / Math.Max(maxF, 1e-3f)) + Sq(fy / Math.Max(latMax, 1e-3f)));
-            var sliding = ratio > 1f;
-            if (sliding)
-            {
-                fx /= ratio;
-                fy /= ratio;
-            }
-            body.AddForceAtPosition(along * fx + across * fy, hit.Point + up * (lever + w.Radius * 0.5f));
-
-            w.Grounded = true;
-            w.Compression = compression;
-            w.ContactPoint = hit.Point;
-            w.ContactNormal = normal;
-            w.Load = load;
-            var slide = sliding ? MathF.Abs(vLat) + (locked || drivetrain.Brake > 0.5f ? MathF.Abs(vLong) : 0f) : 0f;
-            w.Slip = Math.Clamp((slide - 0.8f) / 4f, 0f, 1f);
-            skid = MathF.Max(skid, w.Slip);
-            var roll = vLong / Math.Max(w.Radius, 0.05f);
-            if (locked) roll = 0f;
-            else if (sliding && driven && MathF.Abs(fx) < MathF.Abs(drivetrain.DriveForce / Math.Max(drivenCount, 1)) * 0.8f) roll += MathF.Sign(drivetrain.DriveForce) * 8f; // wheelspin
-            w.AngularVelocity = roll;
+    /// <summary>One wheel: its spring, then its tyre on the road within the friction circle, then its spin.</summary>
+    private void StepWheel(VehicleWheel w, Rigidbody body, in DynamicsStep s, ref StepTotals totals)
+    {
+        if (w is null || w.IsDestroyed) return;
+        w.SteerAngle = steering.AngleOf(w);
+        if (!suspension.Compress(w, body, s.Up, s.Dt, out var spring))
+        {
+            w.Slip = 0f;
+            WheelSpin.InTheAir(w, in s);
+            return;
         }
+        totals.Grounded++;
+        totals.Impact = MathF.Max(totals.Impact, spring.CompressionSpeed);
+        body.AddForceAtPosition(s.Up * spring.Load, spring.Attach);
 
-        AntiRoll(up, t.AntiRoll);
-        var speed2 = v.LengthSquared();
+        var patch = ContactPatch.Under(w, spring.Hit, body, s.Up, s.Forward);
+        var load = spring.Load;
+        var locked = s.Command.Handbrake && w.Handbraked;
+        var driven = s.IsDriven(w);
+        var fx = TyreForces.Along(in s, w, driven, locked, load, patch.AlongSpeed);
+        var fy = TyreForces.Across(in s, load, patch.AlongSpeed, patch.AcrossSpeed);
+        var maxF = s.Grip * load;
+        var sliding = FrictionCircle.Limit(ref fx, ref fy, maxF, maxF * (locked ? s.Tuning.HandbrakeGrip : 1f));
+        body.AddForceAtPosition(patch.Along * fx + patch.Across * fy, patch.Point + s.Up * (s.Lever + w.Radius * 0.5f));
+
+        w.Grounded = true;
+        w.Compression = spring.Compression;
+        w.ContactPoint = patch.Point;
+        w.ContactNormal = patch.Normal;
+        w.Load = load;
+        var slide = sliding ? MathF.Abs(patch.AcrossSpeed) + (locked || s.Brake > 0.5f ? MathF.Abs(patch.AlongSpeed) : 0f) : 0f;
+        w.Slip = Math.Clamp((slide - 0.8f) / 4f, 0f, 1f);
+        totals.Skid = MathF.Max(totals.Skid, w.Slip);
+        WheelSpin.OnTheRoad(w, in s, patch.AlongSpeed, locked, sliding, driven, fx);
+    }
+
+    /// <summary>Air drag against the motion and, with a wheel on the road, down force.</summary>
+    private static void ApplyAir(Rigidbody body, in DynamicsStep s, int groundedWheels)
+    {
+        var speed2 = s.Velocity.LengthSquared();
         if (speed2 > 1e-4f)
         {
-            body.AddForce(-Vector3.Normalize(v) * (t.AirDrag * speed2));
-            if (grounded > 0) body.AddForce(-up * (t.DownForce * speed2));
+            body.AddForce(-Vector3.Normalize(s.Velocity) * (s.Tuning.AirDrag * speed2));
+            if (groundedWheels > 0) body.AddForce(-s.Up * (s.Tuning.DownForce * speed2));
         }
-        SkidAmount = skid;
-        SuspensionImpact = impact;
-        GroundedWheels = grounded;
+    }
+
+    /// <summary>Four-wheel drive drives every wheel marked driven; otherwise only those that do not steer.</summary>
+    internal static bool IsDriven(VehicleWheel w, VehicleTuning t) => w.Driven && (t.FourWheelDrive || !w.Steered);
+
+    private struct StepTotals
+    {
+        public int Grounded;
+        public float Skid;
+        public float Impact;
     }
 
     /// <summary>Per frame: wheel meshes down the suspension, turned by the steering, spun by the road.</summary>
@@ -251,47 +225,4 @@ public sealed class VehicleDynamics : Behaviour
             w.Visual.LocalRotation = yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle);
         }
     }
-
-    private void AntiRoll(Vector3 up, float stiffness)
-    {
-        if (stiffness <= 0f || body is null) return;
-        for (var i = 0; i < Wheels.Length; i++)
-        {
-            var j = axlePartner[i];
-            if (j <= i) continue;
-            var a = Wheels[i];
-            var b = Wheels[j];
-            var force = (a.Compression - b.Compression) * stiffness;
-            if (a.Grounded) body.AddForceAtPosition(up * force, a.Transform.Position);
-            if (b.Grounded) body.AddForceAtPosition(-up * force, b.Transform.Position);
-        }
-    }
-
-    /// <summary>For every wheel the wheel on the other side of its axle (nearest along the length), or -1.</summary>
-    private int[] PairAxles(VehicleWheel[] wheels)
-    {
-        var partner = new int[wheels.Length];
-        Array.Fill(partner, -1);
-        for (var i = 0; i < wheels.Length; i++)
-        {
-            if (!wheels[i].Left) continue;
-            var zi = Transform.InverseTransformPoint(wheels[i].Transform.Position).Z;
-            var best = -1;
-            var bestGap = float.MaxValue;
-            for (var j = 0; j < wheels.Length; j++)
-            {
-                if (wheels[j].Left || partner[j] >= 0) continue;
-                var gap = MathF.Abs(Transform.InverseTransformPoint(wheels[j].Transform.Position).Z - zi);
-                if (gap < bestGap) { bestGap = gap; best = j; }
-            }
-            if (best < 0) continue;
-            partner[i] = best;
-            partner[best] = i;
-        }
-        return partner;
-    }
-
-    private static bool IsDriven(VehicleWheel w, VehicleTuning t) => w.Driven && (t.FourWheelDrive || !w.Steered);
-
-    private static float Sq(float x) => x * x;
 }
