@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using ConvoyDuty.Content.Prefabs.World;
+using ConvoyDuty.Content.Prefabs.Props;
 
 namespace ConvoyDuty.Content.Levels;
 

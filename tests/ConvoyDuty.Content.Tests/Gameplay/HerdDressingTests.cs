@@ -1,8 +1,8 @@
 using System.Numerics;
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Content.Tests.Prefabs;
-using ConvoyDuty.Content.World;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Platform;

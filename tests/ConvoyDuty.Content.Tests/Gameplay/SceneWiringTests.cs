@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Content.Scenes.Gameplay;
-using ConvoyDuty.Content.World;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;

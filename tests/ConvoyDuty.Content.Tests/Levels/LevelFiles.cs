@@ -1,5 +1,5 @@
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
-using ConvoyDuty.Content.World;
 
 namespace ConvoyDuty.Content.Tests.Levels;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
-using ConvoyDuty.Content.Tests.World;
-using ConvoyDuty.Content.World;
+using ConvoyDuty.Content.Tests.LevelBuilding;
 
 namespace ConvoyDuty.Content.Tests.Levels;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.Vehicles;
-using ConvoyDuty.Content.World;
 
 namespace ConvoyDuty.Content.Tests.Levels;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
-using ConvoyDuty.Content.Prefabs.World;
+using ConvoyDuty.Content.Prefabs.Props;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Content.Prefabs.People;
-using ConvoyDuty.Content.Prefabs.World;
+using ConvoyDuty.Content.Prefabs.Props;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using ConvoyDuty.Content.Animation;
-using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Content.Prefabs.People;
+using ConvoyDuty.Content.Prefabs.Props;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;

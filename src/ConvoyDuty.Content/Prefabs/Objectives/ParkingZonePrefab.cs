@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
-using ConvoyDuty.Content.Prefabs.World;
+using ConvoyDuty.Content.Prefabs.Props;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;

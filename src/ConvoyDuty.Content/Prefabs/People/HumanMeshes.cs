@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using ConvoyDuty.Content.Animation;
-using ConvoyDuty.Content.Prefabs.World;
+using ConvoyDuty.Content.Prefabs.Props;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering.Geometry;
 

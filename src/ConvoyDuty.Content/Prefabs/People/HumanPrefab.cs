@@ -1,6 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Animation;
-using ConvoyDuty.Content.Prefabs.World;
+using ConvoyDuty.Content.Prefabs.Props;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;

@@ -1,6 +1,6 @@
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.Objectives;
-using ConvoyDuty.Content.World;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Physics;

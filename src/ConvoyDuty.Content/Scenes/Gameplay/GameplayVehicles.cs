@@ -1,6 +1,6 @@
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Vehicles;
-using ConvoyDuty.Content.World;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Vehicles;

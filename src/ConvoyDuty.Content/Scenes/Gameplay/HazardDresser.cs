@@ -1,9 +1,9 @@
 using System.Numerics;
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.Hazards;
 using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Content.Prefabs.People;
-using ConvoyDuty.Content.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Platform;
 

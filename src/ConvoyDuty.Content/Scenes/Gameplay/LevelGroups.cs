@@ -1,6 +1,6 @@
 using System.Numerics;
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
-using ConvoyDuty.Content.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;

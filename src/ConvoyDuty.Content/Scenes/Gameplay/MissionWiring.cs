@@ -1,5 +1,5 @@
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Prefabs.People;
-using ConvoyDuty.Content.World;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;

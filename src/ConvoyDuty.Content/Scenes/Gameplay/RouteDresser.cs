@@ -1,7 +1,7 @@
 using System.Numerics;
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.Hazards;
-using ConvoyDuty.Content.World;
 using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Content.Scenes.Gameplay;

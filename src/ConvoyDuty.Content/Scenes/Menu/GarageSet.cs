@@ -1,6 +1,6 @@
 using System.Numerics;
+using ConvoyDuty.Content.Prefabs.Props;
 using ConvoyDuty.Content.Prefabs.Vehicles;
-using ConvoyDuty.Content.Prefabs.World;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering.Components;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering.Geometry;
-using static ConvoyDuty.Content.Prefabs.World.ShapeKit;
+using static ConvoyDuty.Content.Prefabs.Props.ShapeKit;
 
 namespace ConvoyDuty.Content.Scenes.Menu;
 

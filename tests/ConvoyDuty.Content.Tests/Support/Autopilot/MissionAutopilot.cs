@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Scenes.Gameplay;
-using ConvoyDuty.Content.World;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;

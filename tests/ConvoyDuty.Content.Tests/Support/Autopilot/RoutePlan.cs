@@ -1,5 +1,5 @@
 using System.Numerics;
-using ConvoyDuty.Content.World;
+using ConvoyDuty.Content.LevelBuilding;
 
 namespace ConvoyDuty.Content.Tests.Support.Autopilot;
 

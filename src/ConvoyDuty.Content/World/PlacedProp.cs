@@ -1,6 +1,0 @@
-using ConvoyDuty.Content.Prefabs.World;
-
-namespace ConvoyDuty.Content.World;
-
-/// <summary>A prop resolved to its place, from the file's props, rows or scatter.</summary>
-public sealed record PlacedProp(PropPrefab Prefab, Pose Pose, float Scale, bool Protected, string Tag);

@@ -1,0 +1,31 @@
+using System.Numerics;
+using ConvoyDuty.Content.LevelBuilding;
+using ConvoyDuty.Content.Levels;
+
+namespace ConvoyDuty.Content.Tests.LevelBuilding;
+
+public class RoadNetworkTests
+{
+    private static RoadNetwork Network(params Vector2[][] roads) =>
+        new(roads.Select((p, i) => new RoadLine(i, new RoadSpec(p, 8f, RoadSurface.Asphalt))).ToList());
+
+    [Fact]
+    public void The_driving_path_turns_at_a_junction_and_follows_both_roads()
+    {
+        var n = Network([new(0, -100), new(0, 100)], [new(0, 0), new(100, 0)]);
+        var path = new List<Vector3>();
+        var length = n.Path(new Vector3(0, 0, -50), new Vector3(50, 0, 0), path);
+        Assert.Equal(100f, length, 3f);
+        Assert.Contains(path, p => Vector3.Distance(p, Vector3.Zero) < 2.5f);
+        Assert.Equal(new Vector3(50, 0, 0), path[^1], new Near(0.5f));
+    }
+
+    [Fact]
+    public void On_one_road_the_path_runs_straight_along_it_and_separate_roads_do_not_connect()
+    {
+        var n = Network([new(0, -100), new(0, 100)], [new(200, -50), new(200, 50)]);
+        Assert.Equal(120f, n.Path(new Vector3(1, 0, -60), new Vector3(-1, 0, 60)), 0.5f);
+        Assert.True(float.IsPositiveInfinity(n.Path(new Vector3(0, 0, 0), new Vector3(200, 0, 0))));
+        Assert.Equal(3f, n.DistanceFromEdge(new Vector3(7, 0, 10)), 0.05f);
+    }
+}
