@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace ConvoyDuty.Runtime.Persistence;
 
@@ -10,10 +11,17 @@ namespace ConvoyDuty.Runtime.Persistence;
 /// well. Floats are written in their shortest round-trip form, so every finite value reads back
 /// bit-exact; NaN and the infinities, which JSON numbers can't express, are written as strings.
 /// The writer keeps its buffers, so saving allocates nothing once warmed up.
+///
+/// Each save also carries a running save number, so that of two good copies the newer can be told.
+/// It sits among the integers under <see cref="SaveCountKey"/>, where an older build of the game
+/// reads it as one more value and writes it back; a file without it counts as save 0.
 /// </summary>
 internal sealed class PreferenceFile
 {
     public const int CurrentVersion = 1;
+
+    /// <summary>Reserved: no game key may use it.</summary>
+    public const string SaveCountKey = "~saveCount";
 
     private const string VersionName = "version";
     private const string IntsName = "ints";
@@ -30,7 +38,7 @@ internal sealed class PreferenceFile
     private Utf8JsonWriter? writer;
 
     /// <summary>Writes the values into <paramref name="output"/> (cleared first).</summary>
-    public void Write(Dictionary<string, PreferenceValue> values, ArrayBufferWriter<byte> output)
+    public void Write(Dictionary<string, PreferenceValue> values, int saveCount, ArrayBufferWriter<byte> output)
     {
         ArgumentNullException.ThrowIfNull(values);
         ArgumentNullException.ThrowIfNull(output);
@@ -44,15 +52,15 @@ internal sealed class PreferenceFile
 
         writer.WriteStartObject();
         writer.WriteNumber(VersionName, CurrentVersion);
-        WriteSection(writer, IntsName, PreferenceKind.Int, values);
-        WriteSection(writer, FloatsName, PreferenceKind.Float, values);
-        WriteSection(writer, StringsName, PreferenceKind.String, values);
+        WriteSection(writer, IntsName, PreferenceKind.Int, values, saveCount);
+        WriteSection(writer, FloatsName, PreferenceKind.Float, values, null);
+        WriteSection(writer, StringsName, PreferenceKind.String, values, null);
         writer.WriteEndObject();
         writer.Flush();
         output.Write("\n"u8);
     }
 
-    private void WriteSection(Utf8JsonWriter json, string name, PreferenceKind kind, Dictionary<string, PreferenceValue> values)
+    private void WriteSection(Utf8JsonWriter json, string name, PreferenceKind kind, Dictionary<string, PreferenceValue> values, int? saveCount)
     {
         json.WriteStartObject(name);
         foreach (var key in sortedKeys)
@@ -67,6 +75,7 @@ internal sealed class PreferenceFile
                 default: json.WriteString(key, value.String); break;
             }
         }
+        if (saveCount is { } count) json.WriteNumber(SaveCountKey, count);
         json.WriteEndObject();
     }
 
@@ -76,21 +85,39 @@ internal sealed class PreferenceFile
     /// <summary>
     /// Reads a whole file into <paramref name="into"/> (cleared first). Anything this game didn't
     /// or couldn't have written — bad JSON, a missing or newer version, a value of the wrong type,
-    /// a key given twice — throws <see cref="PreferenceFileException"/>, leaving <paramref name="into"/> empty.
+    /// a key given twice, bytes that are not UTF-8 — throws <see cref="PreferenceFileException"/>,
+    /// leaving <paramref name="into"/> empty. Returns the file's save number.
     /// </summary>
-    public static void Read(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into)
+    public static int Read(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into)
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
         try
         {
-            ReadDocument(StripByteOrderMark(bytes), into);
+            bytes = StripByteOrderMark(bytes);
+            // Checked up front: the JSON reader only notices broken UTF-8 when a name or text is decoded.
+            if (!Utf8.IsValid(bytes.Span)) throw new PreferenceFileException("is not UTF-8 text");
+            ReadDocument(bytes, into);
+            return TakeSaveCount(into);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A name or text that is valid UTF-8 but escapes a lone surrogate ("\uD800").
+            into.Clear();
+            throw new PreferenceFileException($"holds broken text ({e.Message})", e);
         }
         catch
         {
             into.Clear();
             throw;
         }
+    }
+
+    private static int TakeSaveCount(Dictionary<string, PreferenceValue> values)
+    {
+        if (!values.Remove(SaveCountKey, out var count)) return 0;
+        if (count.Kind != PreferenceKind.Int || count.Int < 0) throw new PreferenceFileException($"has an invalid \"{SaveCountKey}\"");
+        return count.Int;
     }
 
     private static void ReadDocument(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into)

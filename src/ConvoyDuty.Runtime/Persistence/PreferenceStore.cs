@@ -11,9 +11,10 @@ namespace ConvoyDuty.Runtime.Persistence;
 /// calls at the end of every frame.
 ///
 /// On disk: prefs.json is only ever replaced atomically, and prefs.json.bak holds the same good
-/// content, refreshed after each save and always in place before prefs.json is replaced. A file
-/// that can't be used is moved aside (never deleted) and the backup restored. Disk trouble is
-/// logged, never thrown: the values stay in memory and the next flush tries again.
+/// content, refreshed after each save and always in place before prefs.json is replaced. At start
+/// the newer good copy wins (each save is numbered); a file that can't be used is moved aside
+/// (never deleted) and the backup restored, also when prefs.json has gone. Disk trouble is logged,
+/// never thrown: the values stay in memory and the next flush tries again.
 ///
 /// Main thread only, like everything that touches it.
 /// </summary>
@@ -22,12 +23,10 @@ public sealed class PreferenceStore
     public const string FileName = "prefs.json";
 
     /// <summary>A real preferences file is a few kilobytes; anything this big is not ours.</summary>
-    private const int MaxFileBytes = 16 * 1024 * 1024;
+    public const int MaxFileBytes = 1024 * 1024;
 
     private readonly string directory;
     private readonly string backupPath;
-    private readonly string tempPath;
-    private readonly string backupTempPath;
     private readonly TimeProvider clock;
 
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
@@ -38,6 +37,10 @@ public sealed class PreferenceStore
     private bool backupMatchesDisk;
     // A bad prefs.json that couldn't be moved aside yet; saving must not overwrite it.
     private bool badFileInPlace;
+    // A bad prefs.json.bak, left for inspection until the first save would overwrite it.
+    private bool badBackupInPlace;
+    // The number of the save that prefs.json holds; the next save writes one more.
+    private int saveCount;
     private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
 
     public PreferenceStore(string directory) : this(directory, TimeProvider.System) { }
@@ -51,8 +54,6 @@ public sealed class PreferenceStore
         this.clock = clock;
         FilePath = Path.Combine(this.directory, FileName);
         backupPath = FilePath + ".bak";
-        tempPath = FilePath + ".tmp";
-        backupTempPath = backupPath + ".tmp";
         Load();
     }
 
@@ -84,6 +85,7 @@ public sealed class PreferenceStore
 
     private void Set(string key, PreferenceValue value)
     {
+        if (key == PreferenceFile.SaveCountKey) throw new ArgumentException($"\"{key}\" is reserved for the store's own use", nameof(key));
         // A key holds one type: writing another type replaces it.
         values[Key(key)] = value;
         IsDirty = true;
@@ -102,18 +104,24 @@ public sealed class PreferenceStore
     public void Flush()
     {
         if (!IsDirty) return;
-        format.Write(values, pending);
-        if (onDisk.WrittenCount > 0 && backupMatchesDisk && pending.WrittenSpan.SequenceEqual(onDisk.WrittenSpan))
+        if (onDisk.WrittenCount > 0 && backupMatchesDisk)
         {
-            // Written back to what is already saved (a slider dragged and returned, say).
-            IsDirty = false;
-            return;
+            format.Write(values, saveCount, pending);
+            if (pending.WrittenSpan.SequenceEqual(onDisk.WrittenSpan))
+            {
+                // Written back to what is already saved (a slider dragged and returned, say).
+                IsDirty = false;
+                return;
+            }
         }
+        var next = saveCount == int.MaxValue ? saveCount : saveCount + 1;
+        format.Write(values, next, pending);
 
         try
         {
             Directory.CreateDirectory(directory);
             if (badFileInPlace) SetBadFileAsideBeforeSaving();
+            if (badBackupInPlace) SetBadBackupAsideBeforeSaving();
         }
         catch (Exception e) when (IsDiskError(e))
         {
@@ -126,7 +134,7 @@ public sealed class PreferenceStore
 
         try
         {
-            AtomicFile.Write(FilePath, tempPath, pending.WrittenSpan);
+            SafeFile.Write(FilePath, pending.WrittenSpan);
         }
         catch (Exception e) when (IsDiskError(e))
         {
@@ -135,6 +143,7 @@ public sealed class PreferenceStore
         }
 
         (onDisk, pending) = (pending, onDisk);
+        saveCount = next;
         IsDirty = false;
         backupMatchesDisk = TryWriteBackup(onDisk.WrittenSpan);
         if (!backupMatchesDisk) return;
@@ -150,7 +159,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            AtomicFile.Write(backupPath, backupTempPath, bytes);
+            SafeFile.Write(backupPath, bytes);
             return true;
         }
         catch (Exception e) when (IsDiskError(e))
@@ -163,9 +172,23 @@ public sealed class PreferenceStore
     private void SetBadFileAsideBeforeSaving()
     {
         // Someone may have removed it meanwhile; then there is nothing left to protect.
-        if (File.Exists(FilePath) || Directory.Exists(FilePath))
-            Log.Info($"moved the unusable preferences file aside to {SetBadFileAside()}");
+        if (SafeFile.Exists(FilePath))
+            Log.Info($"moved the unusable preferences file aside to {SafeFile.SetAside(FilePath, clock)}");
         badFileInPlace = false;
+    }
+
+    private void SetBadBackupAsideBeforeSaving()
+    {
+        try
+        {
+            if (SafeFile.Exists(backupPath))
+                Log.Info($"moved the unusable preferences backup aside to {SafeFile.SetAside(backupPath, clock)}");
+        }
+        catch (Exception e) when (IsDiskError(e))
+        {
+            // Saving comes first: the backup write below reports its own trouble.
+        }
+        badBackupInPlace = false;
     }
 
     private void ReportSaveFailure(Exception e) =>
@@ -178,77 +201,84 @@ public sealed class PreferenceStore
 
     private static bool IsDiskError(Exception e) => e is IOException or UnauthorizedAccessException;
 
-    private void Load()
+    /// <summary>One of the two copies as found at start-up.</summary>
+    private sealed record Copy(string Path, SafeFileStatus Status, byte[] Bytes, Dictionary<string, PreferenceValue>? Values, int SaveCount, string Problem)
     {
-        byte[] bytes;
+        public bool IsGood => Values is not null;
+        public bool IsMissing => Status == SafeFileStatus.Missing;
+    }
+
+    private static Copy Inspect(string path)
+    {
+        var read = SafeFile.Read(path, MaxFileBytes);
+        if (read.Status != SafeFileStatus.Read) return new Copy(path, read.Status, [], null, 0, read.Problem);
+        var parsed = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return; // first start: every key absent, nothing written until the game writes one
-        }
-        catch (Exception e) when (IsDiskError(e))
-        {
-            Recover($"could not be read ({e.Message})");
-            return;
-        }
-
-        if (bytes.Length > MaxFileBytes)
-        {
-            Recover(string.Create(CultureInfo.InvariantCulture, $"is {bytes.Length} bytes, far too large to be preferences"));
-            return;
-        }
-
-        try
-        {
-            PreferenceFile.Read(bytes, values);
+            var saveCount = PreferenceFile.Read(read.Bytes, parsed);
+            return new Copy(path, read.Status, read.Bytes, parsed, saveCount, "");
         }
         catch (PreferenceFileException e)
         {
-            Recover(e.Message);
+            return new Copy(path, SafeFileStatus.Unusable, read.Bytes, null, 0, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Takes the newer of the good copies (prefs.json on a tie), keeps a bad prefs.json aside and
+    /// writes a restored backup back in its place. The one warning says what happened.
+    /// </summary>
+    private void Load()
+    {
+        var main = Inspect(FilePath);
+        var backup = Inspect(backupPath);
+        badBackupInPlace = !backup.IsGood && !backup.IsMissing;
+
+        if (main.IsGood && (!backup.IsGood || main.SaveCount >= backup.SaveCount))
+        {
+            Take(main);
+            onDisk.Write(main.Bytes);
+            backupMatchesDisk = backup.IsGood && backup.Bytes.AsSpan().SequenceEqual(main.Bytes);
             return;
         }
+        if (main.IsMissing && backup.IsMissing) return; // first start: every key absent, nothing written until the game writes one
 
-        onDisk.Write(bytes);
-        backupMatchesDisk = FileHolds(backupPath, bytes);
+        var problem = main.IsGood
+            ? string.Create(CultureInfo.InvariantCulture, $"holds older progress (save {main.SaveCount}) than its backup (save {backup.SaveCount})")
+            : main.Problem;
+        var kept = main.IsGood || main.IsMissing ? "" : $"; {KeepBadFileAside()}";
+        var outcome = backup.IsGood
+            ? RestoreFromBackup(backup)
+            : backup.IsMissing
+                ? "no backup to restore, starting with empty preferences"
+                : $"the backup {backupPath} is unusable too ({backup.Problem}), starting with empty preferences";
+        Log.Warn($"preferences file {FilePath} {problem}{kept}; {outcome}");
     }
 
-    /// <summary>prefs.json is unusable: keep it aside, fall back to the backup, say so in one line.</summary>
-    private void Recover(string problem)
+    private void Take(Copy copy)
     {
-        string kept;
+        values.Clear();
+        foreach (var (key, value) in copy.Values!) values[key] = value;
+        saveCount = copy.SaveCount;
+    }
+
+    private string KeepBadFileAside()
+    {
         try
         {
-            kept = $"kept it as {SetBadFileAside()}";
+            return $"kept it as {SafeFile.SetAside(FilePath, clock)}";
         }
-        catch (Exception e) when (IsDiskError(e))
+        catch (Exception e) when (SafeFile.IsDiskError(e))
         {
             badFileInPlace = true;
-            kept = $"could not move it aside ({e.Message}), so it stays in place until it can be";
+            return $"could not move it aside ({e.Message}), so it stays in place until it can be";
         }
-
-        Log.Warn($"preferences file {FilePath} {problem}; {kept}; {RestoreFromBackup()}");
     }
 
-    private string RestoreFromBackup()
+    private string RestoreFromBackup(Copy backup)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(backupPath);
-            PreferenceFile.Read(bytes, values);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return "no backup to restore, starting with empty preferences";
-        }
-        catch (Exception e) when (IsDiskError(e) || e is PreferenceFileException)
-        {
-            return $"the backup {backupPath} is unusable too ({e.Message}), starting with empty preferences";
-        }
-
+        Take(backup);
+        backupMatchesDisk = true;
         var count = values.Count.ToString(CultureInfo.InvariantCulture);
         if (badFileInPlace)
         {
@@ -257,37 +287,16 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.Write(FilePath, tempPath, bytes);
+            SafeFile.Write(FilePath, backup.Bytes);
         }
-        catch (Exception e) when (IsDiskError(e))
+        catch (Exception e) when (SafeFile.IsDiskError(e))
         {
             // The backup itself is fine, so the next flush only needs to write prefs.json.
             IsDirty = true;
-            backupMatchesDisk = true;
             return $"restored {count} values from {backupPath} in memory but could not write them back ({e.Message}); will retry";
         }
-        onDisk.Write(bytes);
-        backupMatchesDisk = true;
+        onDisk.Write(backup.Bytes);
         return $"restored {count} values from the last good copy {backupPath}";
     }
 
-    /// <summary>Renames the bad prefs.json to prefs.json.corrupt-&lt;UTC time&gt;, unique; returns the new path.</summary>
-    private string SetBadFileAside()
-    {
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = $"{FilePath}.corrupt-{stamp}";
-        var target = baseName;
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = string.Create(CultureInfo.InvariantCulture, $"{baseName}-{n}");
-        if (Directory.Exists(FilePath)) Directory.Move(FilePath, target);
-        else File.Move(FilePath, target, overwrite: false);
-        badFileInPlace = false;
-        return target;
-    }
-
-    private static bool FileHolds(string path, ReadOnlySpan<byte> bytes)
-    {
-        try { return File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes); }
-        catch (Exception e) when (IsDiskError(e)) { return false; }
-    }
 }

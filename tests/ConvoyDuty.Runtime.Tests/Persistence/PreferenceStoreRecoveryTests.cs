@@ -53,6 +53,9 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         "{\"version\":1,\"floats\":{\"Sound\":\"loud\"}}", "{\"version\":1,\"ints\":[]}",
         "{\"version\":1,\"ints\":{\"a\":1},\"floats\":{\"a\":1.0}}", "{\"version\":1,\"ints\":{\"a\":1,\"a\":2}}",
         "{\"version\":1,\"settings\":{}}", "{\"version\":1,\"strings\":{\"x\":\"\\uD800\"}}",
+        "{\"version\":1,\"ints\":{\"\\uDC00\":1}}", "{\"version\":1,\"ints\":{\"~saveCount\":-1}}",
+        "{\"version\":1,\"floats\":{\"~saveCount\":2.5}}",
+        "invalid UTF-8 in a key", "invalid UTF-8 in a value", "nested too deep", "too large",
     };
 
     private static byte[] MakeBad(string kind, byte[] good) => kind switch
@@ -60,6 +63,10 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         "truncated" => good[..(good.Length / 2)],
         "empty" => [],
         "garbage" => Enumerable.Range(0, 300).Select(i => (byte)(i * 73 + 11)).ToArray(),
+        "invalid UTF-8 in a key" => [.. "{\"version\":1,\"ints\":{\""u8, 0xC3, 0x28, .. "\":1}}"u8],
+        "invalid UTF-8 in a value" => [.. "{\"version\":1,\"strings\":{\"Panel\":\""u8, 0xED, 0xA0, 0x80, .. "\"}}"u8],
+        "nested too deep" => Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":" + new string('[', 500) + new string(']', 500) + "}"),
+        "too large" => Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":{\"Panel\":\"" + new string('x', PreferenceStore.MaxFileBytes) + "\"}}"),
         _ => Encoding.UTF8.GetBytes(kind),
     };
 
