@@ -1,11 +1,14 @@
 using System.Text.Json;
+using System.Text.Unicode;
+using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Desktop.Window;
 
 /// <summary>
 /// The window's size and full-screen choice, remembered between runs in <c>window.json</c> in the
-/// data directory. A missing or broken file gives the defaults; sizes are kept within sane limits.
+/// data directory. A missing file gives the defaults; a broken one is moved aside (so the next save
+/// can't destroy it) and gives the defaults too; sizes are kept within sane limits.
 /// </summary>
 public sealed class WindowSettings
 {
@@ -13,41 +16,79 @@ public sealed class WindowSettings
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The real file is under a hundred bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    /// <summary>A broken window.json that could not be moved aside: saving would overwrite it, so it doesn't.</summary>
+    private bool brokenFileInPlace;
 
-    public static WindowSettings Load(string dataDirectory)
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, MaxDepth = 8 };
+
+    public static WindowSettings Load(string dataDirectory) => Load(dataDirectory, TimeProvider.System);
+
+    /// <param name="clock">Stamps the name of a broken file set aside.</param>
+    public static WindowSettings Load(string dataDirectory, TimeProvider clock)
     {
         var path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return new WindowSettings();
+        var read = SafeFile.Read(path, MaxFileBytes);
+        if (read.Status == SafeFileStatus.Missing) return new WindowSettings();
+        var problem = read.Problem;
+        if (read.Status == SafeFileStatus.Read)
+        {
+            if (Parse(read.Bytes, out problem) is { } good) return good;
+        }
+
+        var settings = new WindowSettings();
+        string kept;
         try
         {
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json) ?? new WindowSettings();
+            kept = $"kept it as {SafeFile.SetAside(path, clock)}";
+        }
+        catch (Exception e) when (SafeFile.IsDiskError(e))
+        {
+            settings.brokenFileInPlace = true;
+            kept = $"could not move it aside ({e.Message}), so it is left as it is";
+        }
+        Log.Warn($"{path} {problem}; {kept}; using the default window");
+        return settings;
+    }
+
+    private static WindowSettings? Parse(byte[] bytes, out string problem)
+    {
+        problem = "";
+        try
+        {
+            if (!Utf8.IsValid(bytes)) throw new JsonException("not UTF-8 text");
+            var s = JsonSerializer.Deserialize<WindowSettings>(bytes, Json) ?? throw new JsonException("null in place of the settings");
             s.Clamp();
             return s;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            Log.Warn($"{path} could not be read ({e.Message}); using the default window");
-            return new WindowSettings();
+            problem = $"could not be read ({e.Message})";
+            return null;
         }
     }
 
-    /// <summary>Writes the file by a replace, so a crash mid-write never leaves half a file.</summary>
+    /// <summary>Replaces the file whole, so a crash mid-write never leaves half a file.</summary>
     public void Save(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
+        if (brokenFileInPlace)
+        {
+            Log.Warn($"{path} is broken and could not be moved aside, so the window's size is not saved over it");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
-            File.Move(temp, path, overwrite: true);
+            SafeFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsDiskError(e))
         {
             Log.Warn($"{path} could not be written: {e.Message}");
         }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using ConvoyDuty.Runtime.Persistence;
 
 namespace ConvoyDuty.Runtime.Audio;
 
@@ -43,12 +44,13 @@ public static class WavWriter
         }
     }
 
-    /// <summary>Writes <paramref name="clip"/> to <paramref name="path"/>, creating its folder.</summary>
+    /// <summary>Writes <paramref name="clip"/> to <paramref name="path"/> whole (never half a file), creating its folder.</summary>
     public static void WriteFile(string path, AudioClip clip)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var file = File.Create(path);
-        Write(file, clip);
+        using var buffer = new MemoryStream();
+        Write(buffer, clip);
+        SafeFile.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 }

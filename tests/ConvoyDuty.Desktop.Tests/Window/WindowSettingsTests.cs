@@ -35,4 +35,61 @@ public sealed class WindowSettingsTests : IDisposable
         var s = WindowSettings.Load(dir);
         Assert.Equal((WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, false), (s.Width, s.Height, s.Fullscreen));
     }
+
+    public static TheoryData<string, byte[]> BrokenFiles => new()
+    {
+        { "not JSON", "{ not json"u8.ToArray() },
+        { "a list", "[1,2,3]"u8.ToArray() },
+        { "half a file", "{\"width\": 1600, \"hei"u8.ToArray() },
+        { "a size as text", "{\"width\": \"wide\"}"u8.ToArray() },
+        { "a size beyond 32 bits", "{\"width\": 1e40}"u8.ToArray() },
+        { "invalid UTF-8", [.. "{\"width\": 1600, \""u8, 0xFF, 0xFE, .. "\": 1}"u8] },
+        { "nested deep", System.Text.Encoding.UTF8.GetBytes("{\"width\":" + new string('[', 100) + new string(']', 100) + "}") },
+        { "too large", System.Text.Encoding.UTF8.GetBytes("{\"x\":\"" + new string('a', WindowSettings.MaxFileBytes) + "\"}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_is_moved_aside_and_the_save_at_exit_leaves_it_alone(string @case, byte[] content)
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, WindowSettings.FileName);
+        File.WriteAllBytes(path, content);
+
+        var s = WindowSettings.Load(dir);
+        Assert.True((WindowSettings.DefaultWidth, WindowSettings.DefaultHeight) == (s.Width, s.Height), @case);
+        s.Width = 1500;
+        s.Save(dir);
+
+        var aside = Assert.Single(Directory.GetFiles(dir, WindowSettings.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Equal(1500, WindowSettings.Load(dir).Width);
+    }
+
+    [Theory]
+    [InlineData("half a file")]
+    [InlineData("directory")]
+    [InlineData("link elsewhere")]
+    public void A_temporary_file_left_by_a_crash_is_not_read_and_does_not_stop_the_save(string kind)
+    {
+        new WindowSettings { Width = 1600, Height = 900 }.Save(dir);
+        var temp = Path.Combine(dir, WindowSettings.FileName + ".tmp");
+        var elsewhere = Path.Combine(dir, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "keep");
+        switch (kind)
+        {
+            case "half a file": File.WriteAllText(temp, """{"width": 2000, "hei"""); break;
+            case "directory": Directory.CreateDirectory(temp); break;
+            default: File.CreateSymbolicLink(temp, elsewhere); break;
+        }
+
+        var s = WindowSettings.Load(dir);
+        Assert.Equal((1600, 900), (s.Width, s.Height));
+        s.Width = 1700;
+        s.Save(dir);
+
+        Assert.Equal(1700, WindowSettings.Load(dir).Width);
+        Assert.Equal("keep", File.ReadAllText(elsewhere));
+        Assert.False(File.Exists(temp) || new FileInfo(temp).LinkTarget is not null);
+    }
 }

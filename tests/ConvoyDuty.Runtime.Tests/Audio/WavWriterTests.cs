@@ -53,4 +53,28 @@ public class WavWriterTests
         var last = BinaryPrimitives.ReadInt16LittleEndian(stream.GetBuffer().AsSpan((int)stream.Length - 2));
         Assert.Equal(clip.Samples[^1] * 32767f, last, 1f);
     }
+
+    [Fact]
+    public void ATemporaryFileLeftByACrashDoesNotStopTheWriteNorGetsWrittenThrough()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"convoy-wav-{Guid.NewGuid():N}");
+        var path = Path.Combine(dir, "horn.wav");
+        var elsewhere = Path.Combine(dir, "elsewhere.txt");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(elsewhere, "keep");
+            File.CreateSymbolicLink(path + ".tmp", elsewhere);
+
+            WavWriter.WriteFile(path, new AudioClip("horn", [0.25f, -0.25f], 22050));
+
+            Assert.Equal(44 + 4, new FileInfo(path).Length);
+            Assert.Equal("keep", File.ReadAllText(elsewhere));
+            Assert.Equal(["elsewhere.txt", "horn.wav"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
