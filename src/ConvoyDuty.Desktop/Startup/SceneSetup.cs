@@ -1,5 +1,5 @@
 using ConvoyDuty.Content;
-using ConvoyDuty.Desktop.Showcase;
+using ConvoyDuty.DevScenes;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Platform;
 
@@ -12,19 +12,13 @@ public static class SceneSetup
     public const int GameplayScene = 1;
 
     /// <summary>Scenes that <c>--scene NAME</c> opens directly: the vehicle proving ground and a renderer check.</summary>
-    public static readonly (string Name, int Index)[] Named =
-    [
-        ("drive", Content.Scenes.DriveScene.Index),
-        (MotionCheckScene.Name, MotionCheckScene.Index),
-    ];
+    public static readonly (string Name, int Index)[] Named = DevSceneCatalog.Named;
 
-    /// <summary>Registers the game's scenes; the showcase stands in as scene 0 while nothing else claims it.</summary>
+    /// <summary>Registers the game's scenes and, for <c>--scene</c>, the development scenes.</summary>
     public static void Register(GameHost host)
     {
         ContentScenes.Register(host);
-        if (!host.Scenes.IsRegistered(MenuScene)) host.Scenes.Register(MenuScene, ShowcaseScene.Name, ShowcaseScene.Build);
-        Content.Scenes.DriveScene.Register(host);
-        MotionCheckScene.Register(host);
+        DevSceneCatalog.Register(host);
     }
 
     /// <summary>The build index of a scene in <see cref="Named"/>, or null when there is none of that name.</summary>

@@ -1,4 +1,4 @@
-using ConvoyDuty.Desktop.Showcase;
+using ConvoyDuty.DevScenes.MotionCheck;
 using Xunit.Abstractions;
 
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;

@@ -5,7 +5,7 @@ using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;
 
-namespace ConvoyDuty.Content.Scenes;
+namespace ConvoyDuty.DevScenes.Drive;
 
 /// <summary>
 /// Runs the drive scene: puts the chosen vehicle on the track, swaps it for the next one where it

@@ -6,7 +6,7 @@ using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Runtime.Scenes;
 using Camera = ConvoyDuty.Runtime.Rendering.Components.Camera;
 
-namespace ConvoyDuty.Desktop.Showcase;
+namespace ConvoyDuty.DevScenes.MotionCheck;
 
 /// <summary>
 /// A renderer check with everything in motion: the camera backs away along a flat fogged field

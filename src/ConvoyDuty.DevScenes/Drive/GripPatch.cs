@@ -2,7 +2,7 @@ using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Vehicles;
 
-namespace ConvoyDuty.Content.Scenes;
+namespace ConvoyDuty.DevScenes.Drive;
 
 /// <summary>A slippery patch of ground (ice, wet tarmac): a vehicle whose middle is on it has its tyre grip lowered.</summary>
 public sealed class GripPatch : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Timing;
 
-namespace ConvoyDuty.Desktop.Showcase;
+namespace ConvoyDuty.DevScenes.MotionCheck;
 
 /// <summary>Moves its object at a steady velocity (world metres per second of game time).</summary>
 public sealed class Drift : Behaviour

@@ -10,7 +10,7 @@ using ConvoyDuty.Runtime.Scenes;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;
 
-namespace ConvoyDuty.Content.Scenes;
+namespace ConvoyDuty.DevScenes.Drive;
 
 /// <summary>
 /// A proving ground to try every vehicle: a long straight, a closed circuit, a slalom of cones, a

@@ -1,11 +1,11 @@
 using System.Numerics;
-using ConvoyDuty.Content.Scenes;
+using ConvoyDuty.DevScenes.Drive;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Vehicles;
 
-namespace ConvoyDuty.Content.Tests.Vehicles;
+namespace ConvoyDuty.DevScenes.Tests.Drive;
 
 public class DriveSceneTests : IDisposable
 {
