@@ -28,11 +28,12 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
     public bool IsObject => element.ValueKind == JsonValueKind.Object;
 
     /// <summary>Every item of a list, whatever its kind: points may be [x, z] arrays or objects.</summary>
-    public IEnumerable<JsonFields> Items(string name)
+    public IEnumerable<JsonFields> Items(string name, int max = LevelLimits.MaxListItems)
     {
         if (!Has(name)) yield break;
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.Array) throw Error(name, "must be a list");
+        CheckCount(v, name, max);
         var i = 0;
         foreach (var item in v.EnumerateArray()) yield return new JsonFields(item, $"{Sub(name)}[{i++}]", file);
     }
@@ -55,7 +56,7 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
 
     public JsonFields? OptionalObject(string name) => Has(name) ? Object(name) : null;
 
-    public IEnumerable<JsonFields> Objects(string name, bool required = false)
+    public IEnumerable<JsonFields> Objects(string name, bool required = false, int max = LevelLimits.MaxListItems)
     {
         if (!Has(name))
         {
@@ -64,6 +65,7 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
         }
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.Array) throw Error(name, "must be a list");
+        CheckCount(v, name, max);
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
@@ -79,7 +81,9 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
         if (!Has(name)) return fallback ?? throw Error(name, "is missing");
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.String) throw Error(name, "must be a string");
-        return v.GetString()!;
+        var text = v.GetString()!;
+        if (text.Length > LevelLimits.MaxTextLength) throw Error(name, $"is {text.Length} characters long, at most {LevelLimits.MaxTextLength} allowed");
+        return text;
     }
 
     public float Number(string name, float? fallback = null, float min = float.MinValue, float max = float.MaxValue)
@@ -139,7 +143,7 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
         return new Vector2(p.X, p.Z);
     }
 
-    public IReadOnlyList<Vector3> Points(string name, int minCount)
+    public IReadOnlyList<Vector3> Points(string name, int minCount, int max = LevelLimits.MaxListItems)
     {
         if (!Has(name))
         {
@@ -148,6 +152,7 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
         }
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.Array) throw Error(name, "must be a list of points");
+        CheckCount(v, name, max);
         var list = new List<Vector3>();
         var i = 0;
         foreach (var item in v.EnumerateArray()) list.Add(ParsePoint(item, $"{Sub(name)}[{i++}]", out _));
@@ -167,11 +172,21 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
             n[count++] = (float)d;
         }
         hasHeight = count == 3;
-        return count switch
+        var point = count switch
         {
             2 => new Vector3(n[0], 0, n[1]),
             3 => new Vector3(n[0], n[1], n[2]),
             _ => throw new LevelFileException(file, p, "must be a point [x, z] or [x, y, z]"),
         };
+        if (MathF.Abs(point.X) > LevelLimits.MaxCoordinate || MathF.Abs(point.Z) > LevelLimits.MaxCoordinate || MathF.Abs(point.Y) > LevelLimits.MaxHeight)
+            throw new LevelFileException(file, p, string.Create(CultureInfo.InvariantCulture,
+                $"({point.X}, {point.Y}, {point.Z}) lies too far out: at most {LevelLimits.MaxCoordinate} m from the centre and {LevelLimits.MaxHeight} m up or down"));
+        return point;
+    }
+
+    private void CheckCount(JsonElement array, string name, int max)
+    {
+        var count = array.GetArrayLength();
+        if (count > max) throw Error(name, $"has {count} entries, at most {max} allowed");
     }
 }

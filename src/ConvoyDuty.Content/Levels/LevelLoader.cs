@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using ConvoyDuty.Content.Prefabs.Props;
+using ConvoyDuty.Runtime.Persistence;
 
 namespace ConvoyDuty.Content.Levels;
 
@@ -20,21 +22,30 @@ public static class LevelLoader
     public static LevelDefinition LoadFile(string path)
     {
         var name = Path.GetFileName(path);
+        var read = SafeFile.Read(path, LevelLimits.MaxFileBytes);
+        if (read.Status != SafeFileStatus.Read) throw new LevelFileException(name, "", $"can't be read ({read.Problem})");
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
         {
-            throw new LevelFileException(name, "", $"can't be read ({e.Message})");
+            var bytes = read.Bytes.AsSpan();
+            if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+            text = StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new LevelFileException(name, "", "is not UTF-8 text");
         }
         return Parse(text, name);
     }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static LevelDefinition Parse(string json, string fileName)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = LevelLimits.MaxJsonDepth });
         }
         catch (JsonException e)
         {
@@ -43,7 +54,13 @@ public static class LevelLoader
         using (doc)
         {
             var root = JsonFields.Root(doc.RootElement, fileName);
-            var level = new Reader(root).Read(fileName);
+            LevelDefinition level;
+            try { level = new Reader(root).Read(fileName); }
+            catch (InvalidOperationException e)
+            {
+                // A text that escapes half a character ("\uD800") can't be read as a string.
+                throw new LevelFileException(fileName, "", $"holds broken text ({e.Message})");
+            }
             Check(level, root);
             return level;
         }
@@ -53,12 +70,14 @@ public static class LevelLoader
     private sealed class Reader(JsonFields root)
     {
         private readonly List<RoadSpec> roads = [];
+        private long rowProps;
+        private long scatteredProps;
 
         public LevelDefinition Read(string file)
         {
             var r = root;
             var terrain = ReadTerrain(r.Object("terrain"));
-            foreach (var road in r.Objects("roads")) roads.Add(ReadRoad(road));
+            foreach (var road in r.Objects("roads", max: LevelLimits.MaxRoads)) roads.Add(ReadRoad(road));
             return new LevelDefinition
             {
                 Level = r.Integer("level", min: 1, max: 99),
@@ -67,14 +86,14 @@ public static class LevelLoader
                 Terrain = terrain,
                 Roads = roads,
                 Start = ReadPlacement(r.Object("start")),
-                Chain = r.Objects("chain", required: true).Select(ReadChainEntry).ToList(),
-                Props = r.Objects("props").Select(ReadProp).ToList(),
-                PropRows = r.Objects("propRows").Select(ReadPropRow).ToList(),
-                Scatter = r.Objects("scatter").Select(ReadScatter).ToList(),
-                Routes = r.Objects("routes").Select(ReadRoute).ToList(),
-                Hazards = r.Objects("hazards").Select(ReadHazard).ToList(),
+                Chain = r.Objects("chain", required: true, max: LevelLimits.MaxChainEntries).Select(ReadChainEntry).ToList(),
+                Props = r.Objects("props", max: LevelLimits.MaxProps).Select(ReadProp).ToList(),
+                PropRows = r.Objects("propRows", max: LevelLimits.MaxPropRows).Select(ReadPropRow).ToList(),
+                Scatter = r.Objects("scatter", max: LevelLimits.MaxScatters).Select(ReadScatter).ToList(),
+                Routes = r.Objects("routes", max: LevelLimits.MaxRoutes).Select(ReadRoute).ToList(),
+                Hazards = r.Objects("hazards", max: LevelLimits.MaxHazards).Select(ReadHazard).ToList(),
                 CameraPoint = r.OptionalObject("cameraPoint") is { } c ? ReadCamera(c) : null,
-                VehicleChanges = r.Objects("vehicleChanges").Select(ReadChange).ToList(),
+                VehicleChanges = r.Objects("vehicleChanges", max: LevelLimits.MaxVehicleChanges).Select(ReadChange).ToList(),
                 AircraftRoute = ReadPoints(r, "aircraftRoute"),
                 SourceFile = file,
             };
@@ -113,7 +132,7 @@ public static class LevelLoader
                 Seed = t.Integer("seed", d.Seed),
                 NoiseAmplitude = t.Number("noiseAmplitude", d.NoiseAmplitude, 0f, 200f),
                 NoiseScale = t.Number("noiseScale", d.NoiseScale, 1f, 5000f),
-                Hills = t.Objects("hills").Select(h => new HillSpec(h.Pair("center"), h.Number("radius", min: 1f), h.Number("height", min: -500f, max: 500f))).ToList(),
+                Hills = t.Objects("hills").Select(h => new HillSpec(h.Pair("center"), h.Number("radius", min: 1f, max: LevelLimits.MaxCoordinate), h.Number("height", min: -500f, max: 500f))).ToList(),
                 Flats = t.Objects("flats").Select(f => new FlatSpec(
                     f.Pair("center"), f.Number("radius", min: 1f, max: 2000f),
                     f.Has("height") ? f.Number("height", min: -500f, max: 500f) : null,
@@ -134,7 +153,10 @@ public static class LevelLoader
                 if (r.Has("points")) throw r.Error("path", "give either points or a path, not both");
                 pts = ReadPath(r.Object("path"));
             }
-            else pts = r.Points("points", 2).Select(p => new Vector2(p.X, p.Z)).ToList();
+            else pts = r.Points("points", 2, LevelLimits.MaxRoadPoints).Select(p => new Vector2(p.X, p.Z)).ToList();
+            var roadLength = RoadPath.Length(pts);
+            if (roadLength > LevelLimits.MaxRoadLength)
+                throw r.Error(r.Has("path") ? "path" : "points", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"makes a road {roadLength:0} m long, at most {LevelLimits.MaxRoadLength} m allowed"));
             var name = r.String("name", "");
             if (name.Length > 0 && roads.Any(x => x.Name == name)) throw r.Error("name", $"another road is already named '{name}'");
             return new RoadSpec(pts, r.Number("width", 8f, 2f, 40f), r.Enum("surface", RoadSurface.Asphalt))
@@ -172,15 +194,30 @@ public static class LevelLoader
             }
             var pts = new List<Vector2> { from };
             var at0 = from;
-            foreach (var s in p.Objects("steps", required: true))
+            var pathLength = 0f;
+            // Checked before each step is expanded, so a runaway path costs nothing.
+            void Lengthen(JsonFields step, float metres)
+            {
+                pathLength += metres;
+                if (pathLength > LevelLimits.MaxRoadLength)
+                    throw step.Error("", $"takes the road past {LevelLimits.MaxRoadLength} m, the most allowed");
+            }
+            foreach (var s in p.Objects("steps", required: true, max: LevelLimits.MaxPathSteps))
             {
                 if (s.Has("straight"))
                 {
                     if (s.Has("turn")) throw s.Error("", "a step is either a straight or a turn");
-                    at0 = RoadPath.Straight(pts, at0, heading, s.Number("straight", min: 0.5f, max: 5000f));
+                    var metres = s.Number("straight", min: 0.5f, max: 5000f);
+                    Lengthen(s, metres);
+                    at0 = RoadPath.Straight(pts, at0, heading, metres);
                 }
                 else if (s.Has("turn"))
-                    at0 = RoadPath.Turn(pts, at0, ref heading, s.Number("turn", min: -360f, max: 360f), s.Number("radius", min: 5f, max: 5000f));
+                {
+                    var degrees = s.Number("turn", min: -360f, max: 360f);
+                    var radius = s.Number("radius", min: 5f, max: 5000f);
+                    Lengthen(s, MathF.Abs(degrees) * (MathF.PI / 180f) * radius);
+                    at0 = RoadPath.Turn(pts, at0, ref heading, degrees, radius);
+                }
                 else throw s.Error("", "a step needs \"straight\": metres or \"turn\": degrees with a \"radius\"");
             }
             if (pts.Count < 2) throw p.Error("steps", "needs at least one step");
@@ -202,7 +239,7 @@ public static class LevelLoader
         private string RoadNames() => roads.Count == 0 ? "none" : string.Join(", ", roads.Select((r, i) => r.Name.Length > 0 ? $"'{r.Name}'" : i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
         private RoadAnchor ReadAnchor(JsonFields p) =>
-            new(RoadIndex(p, "road"), p.Number("at", min: 0f, max: 100000f), p.Number("offset", 0f, -500f, 500f), p.Path);
+            new(RoadIndex(p, "road"), p.Number("at", min: 0f, max: LevelLimits.MaxDistance), p.Number("offset", 0f, -500f, 500f), p.Path);
 
         /// <summary>Either "position" with an absolute "yaw", or "road" and "at" (and "offset") with a yaw relative to the road.</summary>
         private Placement ReadPlacement(JsonFields p)
@@ -263,10 +300,17 @@ public static class LevelLoader
         private PropRowSpec ReadPropRow(JsonFields p)
         {
             var road = RoadIndex(p, "road");
-            var from = p.Number("from", 0f, 0f, 100000f);
-            var to = p.Number("to", float.MaxValue, 0f, float.MaxValue);
+            var from = p.Number("from", 0f, 0f, LevelLimits.MaxDistance);
+            var to = p.Number("to", float.MaxValue, 0f, LevelLimits.MaxDistance);
             if (to < from) throw p.Error("to", "must not lie before from");
-            return new PropRowSpec(PropKind(p), road, from, to, p.Number("spacing", min: 1f, max: 10000f), p.Number("offset", min: -500f, max: 500f), p.Enum("sides", RoadSide.Both))
+            var spacing = p.Number("spacing", min: 1f, max: 10000f);
+            var sides = p.Enum("sides", RoadSide.Both);
+            var end = MathF.Min(to, RoadPath.Length(roads[road].Points));
+            var count = end < from ? 0 : ((long)((end - from) / spacing) + 1) * (sides == RoadSide.Both ? 2 : 1);
+            rowProps += count;
+            if (rowProps > LevelLimits.MaxRowProps)
+                throw p.Error("spacing", $"sets out {count} props, which takes the level's rows to {rowProps}, more than the {LevelLimits.MaxRowProps} allowed");
+            return new PropRowSpec(PropKind(p), road, from, to, spacing, p.Number("offset", min: -500f, max: 500f), sides)
             {
                 Jitter = p.Number("jitter", 0f, 0f, 100f),
                 Scale = p.Number("scale", 1f, 0.05f, 50f),
@@ -279,12 +323,16 @@ public static class LevelLoader
             };
         }
 
-        private static ScatterSpec ReadScatter(JsonFields s)
+        private ScatterSpec ReadScatter(JsonFields s)
         {
             var min = s.Number("scaleMin", 0.8f, 0.05f, 50f);
             var max = s.Number("scaleMax", 1.3f, 0.05f, 50f);
             if (max < min) throw s.Error("scaleMax", "must not be below scaleMin");
-            return new ScatterSpec(PropKind(s), s.Integer("count", min: 0, max: 5000), s.Pair("center"), s.Number("radius", min: 1f, max: 8000f))
+            var count = s.Integer("count", min: 0, max: 5000);
+            scatteredProps += count;
+            if (scatteredProps > LevelLimits.MaxScatteredProps)
+                throw s.Error("count", $"takes the level's scattered props to {scatteredProps}, more than the {LevelLimits.MaxScatteredProps} allowed");
+            return new ScatterSpec(PropKind(s), count, s.Pair("center"), s.Number("radius", min: 1f, max: 8000f))
             {
                 Clearance = s.Number("clearance", 10f, 0f, 500f),
                 ScaleMin = min,

@@ -1,0 +1,42 @@
+namespace ConvoyDuty.Content.Levels;
+
+/// <summary>
+/// The most a level file may ask for. Each is far above what a mission needs, and low enough that
+/// a file grown by accident (or on purpose) is turned away at once with its field named, instead
+/// of making a mission load take minutes or run out of memory.
+/// </summary>
+public static class LevelLimits
+{
+    /// <summary>A level file is tens of kilobytes.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+    public const int MaxJsonDepth = 32;
+
+    /// <summary>Any coordinate east-west or north-south, in metres from the centre (the terrain is at most 8 km a side).</summary>
+    public const float MaxCoordinate = 10_000f;
+    /// <summary>Any height, in metres.</summary>
+    public const float MaxHeight = 5_000f;
+    /// <summary>Any distance along a road, in metres.</summary>
+    public const float MaxDistance = 100_000f;
+    /// <summary>Names, tags, kinds and colours.</summary>
+    public const int MaxTextLength = 200;
+
+    /// <summary>Entries of any list that has no limit of its own.</summary>
+    public const int MaxListItems = 256;
+    public const int MaxRoads = 32;
+    /// <summary>Written-out control points of one road.</summary>
+    public const int MaxRoadPoints = 1_000;
+    public const int MaxPathSteps = 200;
+    /// <summary>Length of one road, in metres: bounds the points a turn-by-turn path expands into.</summary>
+    public const float MaxRoadLength = 20_000f;
+    public const int MaxChainEntries = 64;
+    public const int MaxProps = 2_000;
+    public const int MaxPropRows = 500;
+    /// <summary>Props that all the rows of a level set out together.</summary>
+    public const int MaxRowProps = 20_000;
+    public const int MaxScatters = 64;
+    /// <summary>Props that all the scatters of a level strew together.</summary>
+    public const int MaxScatteredProps = 20_000;
+    public const int MaxRoutes = 32;
+    public const int MaxHazards = 256;
+    public const int MaxVehicleChanges = 8;
+}
