@@ -1,5 +1,4 @@
 using ConvoyDuty.Game.Contract;
-using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;

@@ -1,12 +1,8 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Persistence;
-using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
 using ConvoyDuty.Runtime.UI;
@@ -18,7 +14,9 @@ namespace ConvoyDuty.Game.Mission;
 /// The controller of one mission in the gameplay scene, on the object named "Game_Manager". It
 /// begins the mission, runs the once-a-second countdown, fails the mission (<see cref="Levelfailed"/>)
 /// and carries <see cref="isGame"/>, which tells every mission component whether the mission is in
-/// play. It also owns the in-game panels and the level result.
+/// play. It also owns the in-game panels, the level result, the screen fades and the scripted
+/// changes of vehicle. The scene data and the other components reach all of this through the
+/// fields and operations below; the work itself is done by the collaborators it owns.
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
@@ -30,7 +28,6 @@ public sealed partial class GameManager : Behaviour
 #pragma warning disable CS0169, CS0414
     public object? material;
     public FillImage? parkingImage;
-    private bool oneTime;
     private bool oneTime_CameraChange;
     private int cameraCount;
     public bool attached;
@@ -61,9 +58,6 @@ public sealed partial class GameManager : Behaviour
     public Text? txtTimeBounes;
     public Text? txtTotalScore;
     public Text? txtTime;
-    private int time;
-    private int mint;
-    private int sec;
     public GameObject? txt1;
     public GameObject? txt2;
     public GameObject? txt3;
@@ -89,11 +83,48 @@ public sealed partial class GameManager : Behaviour
     public GameObject?[] militryCar_Body = [];
     public GameObject? hammarjeep_Body;
     public int nosOfCalls;
-    private int calls;
 #pragma warning restore CS0169, CS0414
+
+    // The collaborators, each with its own state; a copy of the controller makes its own.
+    [NotCopied] private readonly MissionCountdown countdown = new();
+    [NotCopied] private readonly MissionOutcome outcome;
+    [NotCopied] private readonly MissionPanels panels;
+    [NotCopied] private readonly ScreenFade fade;
+    [NotCopied] private readonly CommanderRide commander;
+    [NotCopied] private readonly VehicleChanges changes;
+
+    public GameManager()
+    {
+        outcome = new MissionOutcome(this);
+        panels = new MissionPanels(this);
+        fade = new ScreenFade(this);
+        var layout = new LevelLayout(this);
+        commander = new CommanderRide(this, fade, layout);
+        changes = new VehicleChanges(this, fade, layout);
+    }
+
+    // The countdown's, the result's and the vehicle changes' state under the names the scene data knows.
+    private int time => countdown.Remaining;
+    private int mint => countdown.Minutes;
+    private int sec => countdown.Seconds;
+    private bool oneTime => outcome.ResultShown;
+    private int calls => changes.SecondChangeCalls;
+
+    /// <summary>Cash paid for each second left on the countdown.</summary>
+    public const int TimeBonusPerSecond = MissionOutcome.TimeBonusPerSecond;
 
     /// <summary>Seconds left on the countdown.</summary>
     public int RemainingSeconds => time;
+
+    /// <summary>How often <see cref="level11"/> has been called in this mission.</summary>
+    public int Level11Calls => calls;
+
+    /// <summary>The lights and sounds of the vehicle driven now.</summary>
+    internal VehicleLights? CurrentLights
+    {
+        get => vehicleLights;
+        set => vehicleLights = value;
+    }
 
     protected override void Awake() => instance = this;
 
@@ -103,6 +134,7 @@ public sealed partial class GameManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>The mission begins: the level's content, the vehicle at the spawn point, the countdown.</summary>
     protected override void Start()
     {
         isadshow = true;
@@ -115,9 +147,9 @@ public sealed partial class GameManager : Behaviour
 
         // The spawned vehicle has read this already; it governs vehicles activated from now on.
         VehicleSettings.Current.StartEngineWhenActivated = false;
-        SetChaseCamera(true);
+        MissionScene.SetChaseCamera(vehicleMainCamera, true);
 
-        time = levelManager?.levelTime ?? 0;
+        countdown.Load(levelManager?.levelTime ?? 0);
         InvokeRepeating(time_Fucntion, 0f, 1f);
         levelNameObj = GameObject.FindWithTag(SceneTags.LevelObject);
         vehicleLights = vehicle?.GetComponent<VehicleLights>();
@@ -136,148 +168,5 @@ public sealed partial class GameManager : Behaviour
         if (InstantiatePoint is null) Log.Error("GameManager: no object tagged \"StartPoint\"; the vehicle starts at the origin");
         var at = InstantiatePoint?.Transform;
         vehicle = GameObject.Instantiate(template, at?.Position ?? Vector3.Zero, at?.Rotation ?? Quaternion.Identity);
-    }
-
-    /// <summary>The countdown tick: shows the time left, then counts one second while the mission is in play.</summary>
-    public void time_Fucntion()
-    {
-        mint = time / 60;
-        sec = time % 60;
-        if (txtTime is not null) txtTime.Value = FormatClock(mint, sec);
-        if (!isGame) return;
-        time--;
-        if (time <= 0)
-        {
-            Levelfailed(3);
-            isGame = false;
-        }
-    }
-
-    private static string FormatClock(int minutes, int seconds)
-        => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", Math.Max(0, minutes), Math.Max(0, seconds));
-
-    /// <summary>
-    /// Ends the mission in failure. <paramref name="txt"/>: 0 a person struck, 1 a crash into a
-    /// protected object (the vehicle freezes 2 s later), 2 a mine, 3 the countdown, 4 a dead animal.
-    /// Callers that must not fail a finished mission test <see cref="isGame"/> first.
-    /// </summary>
-    public void Levelfailed(int txt)
-    {
-        isGame = false;
-        EndOfMissionAdvert();
-        SetMusicVolume(0.1f);
-        SetChaseCamera(false);
-        switch (txt)
-        {
-            case 1:
-                txt1?.SetActive(true);
-                Invoke(StopCar, 2f);
-                break;
-            case 2:
-                txt2?.SetActive(true);
-                break;
-            case 3:
-                txt3?.SetActive(true);
-                break;
-            case 4:
-                txt4?.SetActive(true);
-                break;
-        }
-        UI_Sound(gameOverClip);
-        SilenceVehicle();
-        gamePlayPanel?.SetActive(false);
-        levelFailedPanel?.SetActive(true);
-    }
-
-    /// <summary>Freezes every position and rotation axis of the current vehicle's rigid body.</summary>
-    public void StopCar()
-    {
-        var body = vehicle?.GetComponent<Rigidbody>();
-        if (body is not null) body.Constraints = RigidbodyConstraints.FreezeAll;
-    }
-
-    /// <summary>Hides a panel, shows the loading panel and loads a scene (0 main menu, 1 gameplay).</summary>
-    public IEnumerator loadScene(int sceneIndex, GameObject? paneltoHide)
-    {
-        paneltoHide?.SetActive(false);
-        loadingPanel?.SetActive(true);
-        var op = GameObject.Host.Scenes.LoadAsync(sceneIndex);
-        while (!op.IsDone) yield return null;
-    }
-
-    /// <summary>Points the chase camera at the current vehicle.</summary>
-    public void getplayer()
-    {
-        var chase = ChaseCam();
-        if (chase is not null) chase.Target = vehicle?.GetComponent<CarController>();
-    }
-
-    public void toggleEngine()
-    {
-        CarController.ActivePlayer?.ToggleEngine();
-        control_engine_button?.SetActive(false);
-    }
-
-    public void ChangerCamera()
-        => GameObject.FindObjectOfType<Canvas>()?.GetComponentInChildren<VehicleControls>()?.ChangeCamera();
-
-    /// <summary>Applies the stored sound and music volumes.</summary>
-    public void sound_Function()
-    {
-        AudioListener.Volume = PlayerPrefs.GetFloat(PrefKeys.Sound);
-        SetMusicVolume(PlayerPrefs.GetFloat(PrefKeys.Music));
-    }
-
-    /// <summary>Plays an interface sound from its start, cutting off the one before.</summary>
-    public void UI_Sound(AudioClip? clip)
-    {
-        if (audioSource is null || clip is null) return;
-        audioSource.Stop();
-        audioSource.Clip = clip;
-        audioSource.Play();
-    }
-
-    public void armyTruck() => Application.OpenUrl(StoreLinks.ArmyTruck.Url);
-
-    // ---- helpers ----
-
-    private ChaseCamera? ChaseCam() => vehicleMainCamera?.GetComponent<ChaseCamera>();
-
-    private void SetChaseCamera(bool on)
-    {
-        var chase = ChaseCam();
-        if (chase is not null) chase.Enabled = on;
-    }
-
-    /// <summary>The music on the scene's camera object.</summary>
-    private static void SetMusicVolume(float volume)
-    {
-        var music = GameObject.FindWithTag(SceneTags.MainCamera)?.GetComponent<AudioSource>();
-        if (music is not null) music.Volume = volume;
-    }
-
-    /// <summary>The end-of-mission advert: asked for once per mission, by the first failure or result.</summary>
-    private void EndOfMissionAdvert()
-    {
-        if (!isadshow) return;
-        AdManager.Instance?.Interstitial_Video_First();
-        isadshow = false;
-    }
-
-    /// <summary>The advert the leaving buttons ask the interstitial network for each time.</summary>
-    private static void DirectInterstitial() => InterstitialAdNetwork.Instance?.ShowInterstitial();
-
-    private const int VehicleSoundSources = 7;
-
-    private void SilenceVehicle()
-    {
-        var sources = vehicle?.Transform.Find(SceneTags.VehicleAudioSources);
-        if (sources is null) return;
-        var n = Math.Min(VehicleSoundSources, sources.ChildCount);
-        for (var i = 0; i < n; i++)
-        {
-            var source = sources.GetChild(i).GameObject.GetComponent<AudioSource>();
-            if (source is not null) source.Volume = 0f;
-        }
     }
 }
