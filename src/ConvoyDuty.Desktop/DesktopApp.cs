@@ -101,7 +101,8 @@ public static class DesktopApp
 
             var dt = capture ? FixedFrameSeconds : Raylib.GetFrameTime();
             host.Step(dt);
-            host.Audio.ListenerPosition = RenderWorld.Of(host).ActiveCamera?.Transform.Position;
+            var ears = RenderWorld.Of(host).ActiveCamera?.Transform;
+            host.Audio.SetListener(ears?.Position, ears?.Rotation ?? System.Numerics.Quaternion.Identity);
             frames++;
 
             if (player?.PendingScreenshot is { } shot)

@@ -2,18 +2,29 @@ namespace ConvoyDuty.Runtime.Audio;
 
 /// <summary>
 /// Software mixer: sums every registered voice into an interleaved stereo buffer, resampling each
-/// clip to the output rate times its pitch, and moves the voices on. Mixing allocates nothing;
+/// clip to the output rate times its pitch, and moves the voices on. Every change of level is a
+/// glide over <see cref="RampSeconds"/>, never a jump, so nothing clicks. Mixing allocates nothing;
 /// registering may. The audio thread calls <see cref="Mix"/>; a host without a device calls
 /// <see cref="Advance"/> each frame instead so sounds still end on time.
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>How long a change of level takes by default: short enough to feel instant, long enough not to click.</summary>
+    public const float DefaultRampSeconds = 0.005f;
+
     // Below this level the mix passes through untouched; above it a tanh knee keeps peaks under 1.
     private const float LimiterKnee = 0.7f;
 
     private readonly List<AudioVoice> voices = new();
+    // Voices taken out while still heard: only their fade-out is rendered, then they are dropped.
+    private readonly List<AudioVoice> releasing = new();
     private float listenerVolume = 1f;
     private float masterVolume = 1f;
+    private float rampSeconds = DefaultRampSeconds;
+    private float heardGain = float.NaN;
+    private float closingGain = 1f;
+    private float closingSeconds;
+    private bool closing;
 
     /// <summary>The game's global listener volume, 0..1 (clamped); pausing sets it to 0.</summary>
     public float ListenerVolume
@@ -29,9 +40,22 @@ public sealed class AudioMixer
         set { lock (AudioLock.Gate) masterVolume = AudioVoice.ClampVolume(value); }
     }
 
+    /// <summary>Seconds any change of level glides over (0 jumps at once, for exact arithmetic).</summary>
+    public float RampSeconds
+    {
+        get { lock (AudioLock.Gate) return rampSeconds; }
+        set { lock (AudioLock.Gate) rampSeconds = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : DefaultRampSeconds; }
+    }
+
     public int VoiceCount
     {
         get { lock (AudioLock.Gate) return voices.Count; }
+    }
+
+    /// <summary>True once <see cref="FadeOutAll"/> has brought the whole mix down to silence.</summary>
+    public bool IsFadedOut
+    {
+        get { lock (AudioLock.Gate) return closing && closingGain <= 0f; }
     }
 
     /// <summary>Registers a voice; adding one twice is ignored.</summary>
@@ -40,19 +64,36 @@ public sealed class AudioMixer
         ArgumentNullException.ThrowIfNull(voice);
         lock (AudioLock.Gate)
         {
+            releasing.Remove(voice);
             if (!voices.Contains(voice)) voices.Add(voice);
         }
     }
 
-    /// <summary>Unregisters a voice (it keeps its state); false when it was not registered.</summary>
+    /// <summary>Unregisters a voice (it keeps its state; what it was playing fades out); false when it was not registered.</summary>
     public bool Remove(AudioVoice voice)
     {
-        lock (AudioLock.Gate) return voice is not null && voices.Remove(voice);
+        lock (AudioLock.Gate)
+        {
+            if (voice is null || !voices.Remove(voice)) return false;
+            voice.ReleaseLocked();
+            if (voice.HasTailLocked && !releasing.Contains(voice)) releasing.Add(voice);
+            return true;
+        }
     }
 
     public bool Contains(AudioVoice voice)
     {
         lock (AudioLock.Gate) return voices.Contains(voice);
+    }
+
+    /// <summary>Brings the whole mix down to silence over <paramref name="seconds"/>, for closing the device without a click.</summary>
+    public void FadeOutAll(float seconds)
+    {
+        lock (AudioLock.Gate)
+        {
+            closing = true;
+            closingSeconds = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        }
     }
 
     /// <summary>
@@ -69,11 +110,13 @@ public sealed class AudioMixer
 
         lock (AudioLock.Gate)
         {
-            var gain = listenerVolume * masterVolume;
-            for (var v = 0; v < voices.Count; v++)
+            for (var v = 0; v < voices.Count; v++) voices[v].RenderLocked(interleavedStereo, frames, outputSampleRate, rampSeconds, liveToo: true);
+            for (var v = releasing.Count - 1; v >= 0; v--)
             {
-                MixVoice(voices[v], interleavedStereo, frames, outputSampleRate, gain);
+                releasing[v].RenderLocked(interleavedStereo, frames, outputSampleRate, rampSeconds, liveToo: false);
+                if (!releasing[v].HasTailLocked) releasing.RemoveAt(v);
             }
+            ApplyGainLocked(interleavedStereo, frames, outputSampleRate);
         }
 
         for (var i = 0; i < frames * 2; i++)
@@ -89,44 +132,33 @@ public sealed class AudioMixer
         lock (AudioLock.Gate)
         {
             for (var v = 0; v < voices.Count; v++) voices[v].AdvanceLocked(seconds);
+            releasing.Clear();
+            heardGain = listenerVolume * masterVolume;
+            if (closing) closingGain = 0f;
         }
     }
 
-    private static void MixVoice(AudioVoice voice, Span<float> output, int frames, int outputSampleRate, float gain)
+    /// <summary>The listener and master volumes, and the closing fade, glide across the buffer.</summary>
+    private void ApplyGainLocked(Span<float> output, int frames, int outputSampleRate)
     {
-        var step = voice.StepLocked(outputSampleRate);
-        if (step <= 0) return;
-
-        var clip = voice.ClipLocked!;
-        var data = clip.Data;
-        var count = data.Length;
-        var loop = voice.LoopLocked;
-        var pan = voice.PanLocked;
-        var level = voice.VolumeLocked * gain;
-        var left = level * (pan > 0f ? 1f - pan : 1f);
-        var right = level * (pan < 0f ? 1f + pan : 1f);
-        var position = voice.PositionLocked;
-
+        var target = listenerVolume * masterVolume;
+        if (float.IsNaN(heardGain)) heardGain = target;
+        var step = rampSeconds > 0f ? 1f / (rampSeconds * outputSampleRate) : float.PositiveInfinity;
+        var closingStep = closingSeconds > 0f ? 1f / (closingSeconds * outputSampleRate) : float.PositiveInfinity;
+        if (heardGain == target && !closing)
+        {
+            if (target != 1f) for (var i = 0; i < frames * 2; i++) output[i] *= target;
+            return;
+        }
         for (var f = 0; f < frames; f++)
         {
-            var index = (int)position;
-            var frac = (float)(position - index);
-            var a = data[index];
-            var b = index + 1 < count ? data[index + 1] : loop ? data[0] : a;
-            var sample = a + (b - a) * frac;
-            output[2 * f] += sample * left;
-            output[2 * f + 1] += sample * right;
-
-            position += step;
-            if (position >= count)
-            {
-                if (!loop) { voice.MoveToLocked(position); return; }
-                position %= count;
-            }
+            heardGain += Math.Clamp(target - heardGain, -step, step);
+            if (closing) closingGain = MathF.Max(0f, closingGain - closingStep);
+            var g = heardGain * closingGain;
+            output[2 * f] *= g;
+            output[2 * f + 1] *= g;
         }
-        voice.MoveToLocked(position);
     }
-
     /// <summary>Identity below the knee, then a tanh curve that approaches but never reaches ±1.</summary>
     internal static float SoftClip(float x)
     {

@@ -16,8 +16,19 @@ public sealed class AudioSystem : IDisposable
     public IAudioOutput Output { get; private set; } = new SilentAudioOutput();
     public bool IsSilent => !Output.DrivesMixer;
 
-    /// <summary>Where the ears are (the active camera); null plays spatial sources at full volume.</summary>
+    /// <summary>Where the ears are (the active camera); null plays spatial sources at full volume, in the middle.</summary>
     public Vector3? ListenerPosition { get; set; }
+
+    /// <summary>The listener's right hand, a unit vector: sources on that side are heard on the right.</summary>
+    public Vector3 ListenerRight { get; private set; } = Vector3.UnitX;
+
+    /// <summary>Puts the ears at a camera: its position and the way it faces.</summary>
+    public void SetListener(Vector3? position, Quaternion rotation)
+    {
+        ListenerPosition = position;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        ListenerRight = float.IsFinite(right.X) && right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
+    }
 
     public AudioSystem()
     {

@@ -153,17 +153,20 @@ public class AudioMixerTests
 
     [Theory]
     [InlineData(0f, 0.4f, 0.4f)]
-    [InlineData(-1f, 0.4f, 0f)]
-    [InlineData(1f, 0f, 0.4f)]
-    [InlineData(-0.5f, 0.4f, 0.2f)]
-    public void PanTurnsDownTheFarSide(float pan, float expectedLeft, float expectedRight)
+    [InlineData(-1f, 0.5657f, 0f)]       // hard left: the whole power in one channel
+    [InlineData(1f, 0f, 0.5657f)]
+    [InlineData(-0.5f, 0.5226f, 0.2165f)]
+    [InlineData(0.5f, 0.2165f, 0.5226f)]
+    public void PanMovesTheSoundByEqualPower(float pan, float expectedLeft, float expectedRight)
     {
         var voice = Playing(Constant(0.4f));
         voice.Pan = pan;
         var output = Mix(MixerWith(voice), frames: 2);
 
-        Assert.Equal(expectedLeft, output[0], 6);
-        Assert.Equal(expectedRight, output[1], 6);
+        Assert.Equal(expectedLeft, output[0], 3);
+        Assert.Equal(expectedRight, output[1], 3);
+        // The power of the pair is the centre's wherever it is panned.
+        Assert.Equal(2 * 0.4f * 0.4f, output[0] * output[0] + output[1] * output[1], 4);
     }
 
     [Theory]

@@ -21,7 +21,15 @@ internal static class AudioTestClips
         return voice;
     }
 
+    /// <summary>A mixer whose level changes jump at once, so its arithmetic shows exactly; <see cref="GlidingMixerWith"/> glides as the game's does.</summary>
     public static AudioMixer MixerWith(params AudioVoice[] voices)
+    {
+        var mixer = GlidingMixerWith(voices);
+        mixer.RampSeconds = 0f;
+        return mixer;
+    }
+
+    public static AudioMixer GlidingMixerWith(params AudioVoice[] voices)
     {
         var mixer = new AudioMixer();
         foreach (var v in voices) mixer.Add(v);
