@@ -6,7 +6,8 @@ namespace ConvoyDuty.Vehicles;
 /// <summary>
 /// Horn, hazard lights, left and right indicators and radio chatter of one vehicle, with its brake
 /// and reversing lamps. Indicator lamps blink (a lamp is lit while its object is active) and the
-/// relay ticks on every blink. The active player's "Horn" input button sounds the horn too.
+/// relay ticks on every blink. The active player's "Horn" input button sounds the horn too, for as
+/// long as it is held.
 /// </summary>
 public sealed class VehicleLights : Behaviour
 {
@@ -28,6 +29,7 @@ public sealed class VehicleLights : Behaviour
     [NotCopied] private float blinkClock;
     [NotCopied] private bool blinkLit;
     [NotCopied] private CarController? car;
+    [NotCopied] private bool hornButtonHeld;
 
     /// <summary>Whether the blinking lamps are in the lit half of their cycle.</summary>
     public bool BlinkLit => blinkLit;
@@ -89,7 +91,11 @@ public sealed class VehicleLights : Behaviour
             blinkLit = false;
             blinkClock = 0f;
         }
-        if (car is not null && car.IsPlayerControlled && GameObject.Host.Input.GetButtonDown(InputNames.Horn)) PlayHorn();
+        var input = GameObject.Host.Input;
+        var hornButton = car is not null && car.IsPlayerControlled && input.GetButton(InputNames.Horn);
+        if (hornButton && !hornButtonHeld) Sounds?.HornDown();
+        else if (!hornButton && hornButtonHeld) Sounds?.HornUp();
+        hornButtonHeld = hornButton;
         ShowLamps();
     }
 

@@ -6,10 +6,12 @@ namespace ConvoyDuty.Vehicles;
 
 /// <summary>
 /// The vehicle's sound sources, the children of its "All Audio Sources" group, driven by its state:
-/// engine idle and engine under load (pitch with the revs), tyre skid, suspension thumps, crashes,
-/// wind with speed, the reversing beep; and the horn, indicator tick and radio that
-/// <see cref="VehicleLights"/> plays. A source whose volume someone else sets (the game silencing a
-/// failed mission) keeps that volume from then on.
+/// engine idle and engine under load (pitch with the revs, loudness and brightness with the
+/// throttle), tyre skid, suspension thumps, crashes, wind with speed, the reversing beep; and the
+/// horn (sounding while held), indicator tick and radio that <see cref="VehicleLights"/> plays.
+/// The player's own vehicle is heard in the middle and in front of everything; any other sits
+/// lower. A source whose volume someone else sets (the game silencing a failed mission) keeps that
+/// volume from then on.
 /// </summary>
 public sealed class VehicleSounds : Behaviour
 {
@@ -27,6 +29,14 @@ public sealed class VehicleSounds : Behaviour
     /// <summary>Scales every driven volume.</summary>
     public float Volume = 0.8f;
 
+    /// <summary>Shortest horn, however briefly it is pressed (a tap of the on-screen button gives this much).</summary>
+    public const float HornMinimumSeconds = 0.4f;
+
+    // Where the horn clip holds steady: repeated while the horn is held down.
+    private const double HornSustainFrom = 0.3, HornSustainTo = 0.95;
+    // A vehicle the player is not driving is heard this much lower.
+    private const float OthersLevel = 0.5f;
+
     [NotCopied] private AudioSource?[] sources = new AudioSource?[Count];
     [NotCopied] private readonly float[] written = new float[Count];
     [NotCopied] private readonly bool[] overridden = new bool[Count];
@@ -34,6 +44,8 @@ public sealed class VehicleSounds : Behaviour
     [NotCopied] private VehicleDynamics? dynamics;
     [NotCopied] private float thumpCooldown;
     [NotCopied] private bool engineWasOn;
+    [NotCopied] private bool hornHeld;
+    [NotCopied] private float hornSounded;
 
     public AudioSource? Source(int index) => (uint)index < (uint)Count ? sources[index] : null;
     public AudioSource? EngineIdle => sources[Idle];
@@ -59,10 +71,36 @@ public sealed class VehicleSounds : Behaviour
             s.Loop = SoundBank.IsLoopable(ids[i]) && ids[i] != SoundId.RadioChatter;
             s.Spatial = true;
             s.Volume = Quiet;
+            if (i == HornSource)
+            {
+                s.SetSustain(HornSustainFrom, HornSustainTo);
+                s.FadeOutSeconds = 0.06f;
+            }
         }
     }
 
-    public void Horn() => PlayOnce(HornSource, 0.9f);
+    /// <summary>One short blast, as from a tap: the horn pressed and let go at once.</summary>
+    public void Horn()
+    {
+        HornDown();
+        HornUp();
+    }
+
+    /// <summary>The horn pressed: it sounds until <see cref="HornUp"/>, and at least <see cref="HornMinimumSeconds"/>.</summary>
+    public void HornDown()
+    {
+        var s = sources[HornSource];
+        if (s is null || !s.IsActiveAndEnabled) return;
+        hornHeld = true;
+        hornSounded = 0f;
+        s.SustainHeld = true;
+        PlayOnce(HornSource, 0.9f);
+    }
+
+    public void HornUp() => hornHeld = false;
+
+    public bool HornSounding => sources[HornSource]?.IsPlaying ?? false;
+
     public void RadioChatter() => PlayOnce(RadioSource, 0.7f);
     public void Tick() => PlayOnce(TickSource, 0.5f);
 
@@ -91,24 +129,38 @@ public sealed class VehicleSounds : Behaviour
             engineWasOn = on;
             if (on) { Loop(Idle, true); Loop(Load, true); }
         }
-        Drive(Idle, on ? Volume * (0.55f - 0.35f * throttle) : 0f, 0.85f + rpm * 0.9f);
-        Drive(Load, on ? Volume * (0.15f + 0.75f * throttle) * (0.4f + 0.6f * rpm) : 0f, 0.6f + rpm * 1.1f);
+        var player = car is not null && car.IsPlayerControlled;
+        var level = Volume * (player ? 1f : OthersLevel);
+        for (var i = 0; i < Count; i++) if (sources[i] is { } source) source.Centred = player;
+
+        // Loudness climbs about 7 dB from idle to full throttle; the load loop takes over and opens up.
+        var engine = level * (0.28f + 0.72f * throttle);
+        var load = Math.Clamp(throttle * (0.6f + 0.4f * rpm), 0f, 1f);
+        Drive(Idle, on ? engine * (1f - 0.7f * throttle) : 0f, 0.85f + rpm * 0.9f, 1500f + 2500f * throttle);
+        Drive(Load, on ? engine * (0.25f + 0.75f * throttle) : 0f, 0.6f + rpm * 1.1f, 1200f + 5000f * load);
 
         var skid = dynamics?.SkidAmount ?? 0f;
-        Drive(Skid, Volume * skid, 0.9f + 0.2f * skid);
+        Drive(Skid, level * skid, 0.9f + 0.2f * skid);
 
         var wind = Math.Clamp((speed - 8f) / 30f, 0f, 1f);
-        Drive(WindSource, Volume * 0.6f * wind * wind, 0.8f + 0.4f * wind);
+        Drive(WindSource, level * 0.6f * wind * wind, 0.8f + 0.4f * wind);
 
         var reversing = on && car is not null && car.IsReversing;
-        Drive(Reverse, reversing ? Volume * 0.45f : 0f, 1f);
+        Drive(Reverse, reversing ? level * 0.45f : 0f, 1f);
+
+        hornSounded += GameObject.Host.Time.UnscaledDeltaTime;
+        if (!hornHeld && hornSounded >= HornMinimumSeconds && sources[HornSource] is { IsPlaying: true, SustainHeld: true } horn)
+        {
+            horn.SustainHeld = false;
+            horn.Stop();
+        }
 
         thumpCooldown -= dt;
         var impact = dynamics?.SuspensionImpact ?? 0f;
         if (impact > 1.2f && thumpCooldown <= 0f)
         {
             thumpCooldown = 0.25f;
-            PlayOnce(Thump, Volume * Math.Clamp(impact / 4f, 0.2f, 1f));
+            PlayOnce(Thump, level * Math.Clamp(impact / 4f, 0.2f, 1f));
         }
     }
 
@@ -120,12 +172,13 @@ public sealed class VehicleSounds : Behaviour
     }
 
     /// <summary>Sets a looping source's volume and pitch, starting it when it should sound and stopping it when silent.</summary>
-    private void Drive(int index, float volume, float pitch)
+    private void Drive(int index, float volume, float pitch, float lowPassHz = 0f)
     {
         var s = sources[index];
         if (s is null || !s.IsActiveAndEnabled) return;
         if (!TakeVolume(index, volume)) return;
         s.Pitch = pitch;
+        s.LowPassHz = lowPassHz;
         if (volume > Quiet) { if (!s.IsPlaying) { s.Loop = true; s.Play(); } }
         else if (s.IsPlaying) s.Stop();
     }

@@ -32,6 +32,32 @@ public class VehicleSoundsTests
         Assert.False(load.IsPlaying);
     }
 
+    /// <summary>Half a second of the vehicle's own sound, as the player hears it: the level (dB) and how much of it is treble.</summary>
+    private static (double Level, double Brightness) Listen(TestTrack t)
+    {
+        var buffer = new float[24000 * 2];
+        t.F.Host.Audio.Mixer.Mix(buffer, 48000);
+        var step = new float[buffer.Length - 2];
+        for (var i = 2; i < buffer.Length; i++) step[i - 2] = buffer[i] - buffer[i - 2];
+        var level = AudioMeter.RmsDecibels(buffer);
+        return (level, AudioMeter.RmsDecibels(step) - level);
+    }
+
+    [Fact]
+    public void Full_throttle_is_clearly_louder_and_brighter_than_idle()
+    {
+        using var t = new TestTrack();
+        t.Run(1f);
+        var idle = Listen(t);
+
+        t.Pedal(1f);
+        t.Run(2.5f);
+        var full = Listen(t);
+
+        Assert.True(full.Level - idle.Level >= 6, $"idle {idle.Level:0.0} dB, full throttle {full.Level:0.0} dB");
+        Assert.True(full.Brightness - idle.Brightness >= 6, $"treble idle {idle.Brightness:0.0} dB, full throttle {full.Brightness:0.0} dB");
+    }
+
     [Fact]
     public void Reversing_beeps_and_a_hard_slide_screeches()
     {
@@ -91,5 +117,27 @@ public class VehicleSoundsTests
         t.F.Host.ScriptedInput.TapButton(ConvoyDuty.Runtime.Input.InputNames.Horn);
         t.Run(2f / 60f);
         Assert.True(Source(t, 7).IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]  // a tap still gives a short blast
+    [InlineData(0.6f)]
+    [InlineData(3f)]     // far longer than the horn's own clip
+    public void The_horn_sounds_while_the_button_is_held_and_at_least_a_short_blast(float held)
+    {
+        using var t = new TestTrack();
+        var horn = Source(t, 7);
+        t.F.Host.ScriptedInput.HoldButton(ConvoyDuty.Runtime.Input.InputNames.Horn);
+        t.Run(held);
+        Assert.True(horn.IsPlaying);
+        t.F.Host.ScriptedInput.ReleaseButton(ConvoyDuty.Runtime.Input.InputNames.Horn);
+
+        var sounded = held;
+        while (horn.IsPlaying && sounded < 10f)
+        {
+            t.Run(1f / 60f);
+            sounded += 1f / 60f;
+        }
+        Assert.InRange(sounded, Math.Max(held, VehicleSounds.HornMinimumSeconds), Math.Max(held, VehicleSounds.HornMinimumSeconds) + 0.1f);
     }
 }
