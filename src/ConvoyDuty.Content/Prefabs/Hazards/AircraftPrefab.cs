@@ -52,6 +52,7 @@ public static class AircraftPrefab
         drone.Spatial = true;
         drone.MinDistance = 40f;
         drone.MaxDistance = 700f;
+        drone.MixLevel = SoundMix.Aircraft;
 
         foreach (var point in waypoints) point.Tag = AirplaneScript.PointsTag;
         var script = plane.AddComponent<AirplaneScript>();

@@ -64,6 +64,7 @@ public static class AnimalPrefab
         voice.Clip = SoundBank.Shared.AnimalCall;
         voice.Spatial = true;
         voice.MinDistance = 8f;
+        voice.MixLevel = SoundMix.Animals;
 
         var script = animal.AddComponent<ZebraControllerScript>();
         script.path = [.. path];

@@ -28,6 +28,7 @@ public static class SoundZonePrefab
         guns.Clip = SoundBank.Shared.ArtilleryRumble;
         guns.Loop = true;
         guns.Volume = Volume;
+        guns.MixLevel = SoundMix.BattleZone;
         guns.PlayOnEnable = true;
         guns.Enabled = false;
 

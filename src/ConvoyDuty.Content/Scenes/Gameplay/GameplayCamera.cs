@@ -39,6 +39,7 @@ internal static class GameplayCamera
         music.Clip = SoundBank.Shared.MissionMusic;
         music.Loop = true;
         music.PlayOnEnable = true;
+        Prefabs.SoundMix.AsMusic(music);
         music.Volume = PlayerPrefs.HasKey(PrefKeys.Music) ? PlayerPrefs.GetFloat(PrefKeys.Music) : DefaultMusicVolume;
         return new Parts(rig, chase, camera, music);
     }

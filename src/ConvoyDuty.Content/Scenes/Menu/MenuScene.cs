@@ -105,6 +105,7 @@ public static class MenuScene
         music.Clip = SoundBank.Shared.MenuMusic;
         music.Loop = true;
         music.PlayOnEnable = true;
+        Prefabs.SoundMix.AsMusic(music);
 
         return o.AddComponent<SliderMenu>();
     }
