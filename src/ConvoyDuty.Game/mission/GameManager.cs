@@ -103,7 +103,7 @@ public sealed partial class GameManager : Behaviour
         changes = new VehicleChanges(this, fade, layout);
     }
 
-    // The countdown's, the result's and the vehicle changes' state under the names the scene data knows.
+    // The collaborators' state, readable under the controller's own names.
     private int time => countdown.Remaining;
     private int mint => countdown.Minutes;
     private int sec => countdown.Seconds;
