@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Physics;
+using ConvoyDuty.Testing;
 
 namespace ConvoyDuty.Bench;
 
@@ -20,9 +20,7 @@ internal static class PhysicsStepBench
 
     public static BenchResult Run(int bodies, int frames)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "convoy-duty-bench", Guid.NewGuid().ToString("N"));
-        using var host = GameHost.CreateHeadless(dir);
-        host.Scenes.Register(0, "PhysicsBench", _ =>
+        using var fixture = new HostFixture(_ =>
         {
             var ground = new GameObject("Terrain");
             ground.Transform.Position = new Vector3(-128, 0, -128);
@@ -49,9 +47,8 @@ internal static class PhysicsStepBench
                 go.AddComponent<Prober>().Body = rb;
             }
         });
-        host.LoadScene(0);
+        var host = fixture.Host;
         var result = Measure.Frames($"physics: {bodies} bodies, 4 rays each", frames, () => host.Step(1f / 50));
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return result;
     }
 }

@@ -1,6 +1,6 @@
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Timing;
+using ConvoyDuty.Testing;
 
 namespace ConvoyDuty.Bench;
 
@@ -33,9 +33,7 @@ internal static class RuntimeFrameBench
 
     public static BenchResult Run(int behaviours, int frames)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "convoy-duty-bench", Guid.NewGuid().ToString("N"));
-        using var host = GameHost.CreateHeadless(dir);
-        host.Scenes.Register(0, "Bench", _ =>
+        using var fixture = new HostFixture(_ =>
         {
             for (var i = 0; i < behaviours; i++)
             {
@@ -43,9 +41,8 @@ internal static class RuntimeFrameBench
                 new GameObject("child", parent.Transform).AddComponent<Spinner>();
             }
         });
-        host.LoadScene(0);
+        var host = fixture.Host;
         var result = Measure.Frames($"runtime: {behaviours} behaviours", frames, () => host.Step(1f / 60));
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return result;
     }
 }

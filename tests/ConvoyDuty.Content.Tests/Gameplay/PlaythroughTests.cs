@@ -1,5 +1,5 @@
 using System.Globalization;
-using ConvoyDuty.Content.Tests.Support.Autopilot;
+using ConvoyDuty.Testing.Autopilot;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;

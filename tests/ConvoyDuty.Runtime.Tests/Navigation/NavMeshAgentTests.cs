@@ -77,7 +77,7 @@ public class StaticObstacleTests
     [Fact]
     public void Solid_static_colliders_block_and_triggers_bodies_and_kerbs_do_not()
     {
-        using var f = new ConvoyDuty.Runtime.Tests.Support.HostFixture();
+        using var f = new HostFixture();
         GameObject Box(string name, Vector3 at, Vector3 size, bool trigger = false, bool body = false)
         {
             var go = new GameObject(name);

@@ -2,7 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
 
-namespace ConvoyDuty.Content.Tests.Support.Autopilot;
+namespace ConvoyDuty.Testing.Autopilot;
 
 /// <summary>
 /// Looks ahead of the vehicle for things that move (traffic, patrols, animals: anything with a rigid

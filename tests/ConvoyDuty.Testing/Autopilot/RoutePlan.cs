@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.LevelBuilding;
 
-namespace ConvoyDuty.Content.Tests.Support.Autopilot;
+namespace ConvoyDuty.Testing.Autopilot;
 
 /// <summary>
 /// The way from where the vehicle stands through the chain entries still to come, along the level's

@@ -1,4 +1,4 @@
-namespace ConvoyDuty.Content.Tests.Support.Autopilot;
+namespace ConvoyDuty.Testing.Autopilot;
 
 /// <summary>How an autopilot run of one mission ended.</summary>
 public sealed record MissionOutcome(

@@ -1,3 +1,4 @@
+using ConvoyDuty.Content;
 using ConvoyDuty.Content.Scenes;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Game.Contract;
@@ -6,7 +7,7 @@ using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
 
-namespace ConvoyDuty.Content.Tests.Support.Autopilot;
+namespace ConvoyDuty.Testing.Autopilot;
 
 /// <summary>
 /// One mission played from the start of the gameplay scene on a headless host with a fresh data

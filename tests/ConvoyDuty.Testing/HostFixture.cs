@@ -1,6 +1,6 @@
 using ConvoyDuty.Runtime.Hosting;
 
-namespace ConvoyDuty.Runtime.Tests.Support;
+namespace ConvoyDuty.Testing;
 
 /// <summary>A headless host on a throw-away data directory, with an empty scene loaded.</summary>
 public sealed class HostFixture : IDisposable

@@ -1,4 +1,4 @@
-namespace ConvoyDuty.Runtime.Tests.Persistence;
+namespace ConvoyDuty.Testing;
 
 /// <summary>A fresh directory per test under the system temp folder, removed afterwards.</summary>
 public sealed class TempDirectory : IDisposable

@@ -1,4 +1,4 @@
-namespace ConvoyDuty.Content.Tests.Support.Autopilot;
+namespace ConvoyDuty.Testing.Autopilot;
 
 /// <summary>Half the width and half the length of a vehicle's body, metres, about its middle.</summary>
 public readonly record struct VehicleSize(float HalfWidth, float HalfLength)
