@@ -89,7 +89,8 @@ public static class DesktopApp
             host.Input.Sources.Add(new DeviceInputSource(new RaylibDevices(), host.UI));
         }
 
-        using var view = new GameView(host);
+        var screenshots = new ScreenshotWriter(ScreenshotPaths.Folder(options, dataDir), options.OverwriteScreenshots);
+        using var view = new GameView(host, screenshots);
         using var audio = GameAudio.Open(host, enabled: !options.NoAudio);
         SceneSetup.Start(host, options);
 
@@ -97,7 +98,7 @@ public static class DesktopApp
         while (!window.CloseRequested && !host.QuitRequested && !platform.QuitRequested && !(player?.QuitRequested ?? false))
         {
             if (window.Update()) host.UI.SetScreenSize(window.Width, window.Height);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) view.RequestScreenshot(ScreenshotPaths.NextFile(dataDir, DateTime.Now));
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) view.RequestScreenshot(ScreenshotPaths.TimestampedName(DateTime.Now));
 
             var dt = capture ? FixedFrameSeconds : Raylib.GetFrameTime();
             host.Step(dt);
@@ -111,7 +112,7 @@ public static class DesktopApp
                 player.PendingScreenshot = null;
             }
             var last = capture && frames >= options.Frames;
-            if (last && options.ScreenshotPath is { } finalShot) view.RequestScreenshot(finalShot);
+            if (last && options.ScreenshotPath is { } finalShot) view.RequestScreenshot(Path.GetFileName(finalShot));
 
             view.Draw(drawWorld: !window.IsMinimized || last);
             if (last) break;

@@ -12,19 +12,21 @@ public sealed class GameView : IDisposable
     private readonly GameHost host;
     private readonly SceneRenderer renderer;
     private readonly UiPainter painter;
+    private readonly ScreenshotWriter screenshots;
     private string? pendingScreenshot;
 
     public bool ScreenshotFailed { get; private set; }
 
-    public GameView(GameHost host)
+    public GameView(GameHost host, ScreenshotWriter screenshots)
     {
         this.host = host;
+        this.screenshots = screenshots;
         renderer = new SceneRenderer();
         painter = new UiPainter(renderer.Textures.UiTexture);
     }
 
-    /// <summary>Saves the next drawn frame to <paramref name="path"/>.</summary>
-    public void RequestScreenshot(string path) => pendingScreenshot = path;
+    /// <summary>Saves the next drawn frame as <paramref name="name"/> in the screenshots folder.</summary>
+    public void RequestScreenshot(string name) => pendingScreenshot = name;
 
     public void Draw(bool drawWorld)
     {
@@ -38,10 +40,10 @@ public sealed class GameView : IDisposable
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
-        if (pendingScreenshot is { } path)
+        if (pendingScreenshot is { } name)
         {
             pendingScreenshot = null;
-            if (!GameWindow.SaveScreenshot(path)) ScreenshotFailed = true;
+            if (GameWindow.CapturePng() is not { } png || screenshots.Write(name, png) is null) ScreenshotFailed = true;
         }
         Raylib.EndDrawing();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using ConvoyDuty.Desktop.Window;
 using ConvoyDuty.Runtime.Input;
 
 namespace ConvoyDuty.Desktop.Input;
@@ -117,7 +118,8 @@ public sealed class InputScript
                         break;
                     }
                 case "screenshot":
-                    Want(1, "FILE");
+                    Want(1, "NAME.png");
+                    if (ScreenshotPaths.NameProblem(words[2]) is { } badName) throw Fail(badName);
                     events.Add(new ScriptEvent(t, ScriptCommand.Screenshot, Name: words[2], Line: lineNo));
                     break;
                 case "quit":

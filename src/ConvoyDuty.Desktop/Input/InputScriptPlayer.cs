@@ -24,7 +24,7 @@ public sealed class InputScriptPlayer : IInputSource
         this.target = target;
     }
 
-    /// <summary>Set by a 'screenshot' line; the window takes the picture after drawing and clears it.</summary>
+    /// <summary>The file name a 'screenshot' line gave; the window takes the picture after drawing and clears it.</summary>
     public string? PendingScreenshot { get; set; }
 
     public bool QuitRequested { get; private set; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ConvoyDuty.Desktop.Window;
 
 namespace ConvoyDuty.Desktop.Startup;
 
@@ -25,7 +26,12 @@ public static class CommandLine
           --scene NAME           start in another scene: drive (a proving ground to try every vehicle),
                                  motion-check (renderer check: camera and box moving)
           --frames N             run N frames of 1/60 s each, then exit
-          --screenshot FILE      with --frames: save the last frame as a PNG
+          --screenshot FILE      with --frames: save the last frame as a PNG (FILE's folder takes
+                                 the run's other screenshots too)
+          --screenshot-dir DIR   save screenshots (F12, input scripts) in DIR; by default they go
+                                 to DIR/screenshots of --data-dir, else the pictures folder
+          --overwrite-screenshots  let a screenshot replace a file of the same name (else it is
+                                 saved as NAME-2.png and so on)
           --input-script FILE    replay scripted input from FILE (real devices are then ignored)
           --no-audio             don't open the audio device
           --no-ads, --ads        hide or show the advert cards (over ads.json in the data directory)
@@ -35,7 +41,7 @@ public static class CommandLine
           key down|up|tap KEY                            (W, Space, Escape, Digit1, F12, ...)
           button down|up|tap NAME                        (Brake, Horn, "xbox a button", ...)
           axis NAME VALUE                                (Vertical 1, Horizontal -0.5, ...)
-          screenshot FILE | quit
+          screenshot NAME.png | quit                    (a file name in the screenshots folder)
         """;
 
     public readonly record struct Result(DesktopOptions? Options, string? Error)
@@ -85,7 +91,9 @@ public static class CommandLine
                     case "--vehicle": o.Vehicle = ParseInt(name, Value(), 0, 99); break;
                     case "--scene": o.Scene = SceneName(Value()); break;
                     case "--frames": o.Frames = ParseInt(name, Value(), 1, 1_000_000); break;
-                    case "--screenshot": o.ScreenshotPath = NonEmpty(name, Value()); break;
+                    case "--screenshot": o.ScreenshotPath = ScreenshotFile(Value()); break;
+                    case "--screenshot-dir": o.ScreenshotDirectory = NonEmpty(name, Value()); break;
+                    case "--overwrite-screenshots": NoValue(); o.OverwriteScreenshots = true; break;
                     case "--input-script": o.InputScriptPath = NonEmpty(name, Value()); break;
                     case "--no-audio": NoValue(); o.NoAudio = true; break;
                     // Read by the advert settings at start-up; accepted here so the line parses.
@@ -102,6 +110,8 @@ public static class CommandLine
 
         if (o.ScreenshotPath is not null && o.Frames is null)
             return new Result(null, "--screenshot needs --frames N (the frame to save)");
+        if (o.ScreenshotDirectory is not null && o.ScreenshotPath is { } shot && Path.GetDirectoryName(shot) is { Length: > 0 })
+            return new Result(null, "--screenshot-dir and a --screenshot with a folder name two folders; give one");
         if (o.Scene is not null && o.Level is not null)
             return new Result(null, "--scene and --level exclude each other");
         if (o.Vehicle is not null && o.Level is null)
@@ -117,6 +127,13 @@ public static class CommandLine
 
     private static string NonEmpty(string name, string value)
         => string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a value") : value;
+
+    /// <summary>A path is fine here, typed by the player; its file name still has to be one.</summary>
+    private static string ScreenshotFile(string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--screenshot needs a value");
+        return ScreenshotPaths.NameProblem(Path.GetFileName(value)) is { } problem ? throw new UsageException($"--screenshot: {problem}") : value;
+    }
 
     private static string SceneName(string text)
     {

@@ -24,8 +24,14 @@ public sealed class DesktopOptions
     /// <summary>Run this many frames at a fixed 1/60 s each, then exit (for tests and captures).</summary>
     public int? Frames { get; set; }
 
-    /// <summary>Where to save the last frame when <see cref="Frames"/> runs out.</summary>
+    /// <summary>Where to save the last frame when <see cref="Frames"/> runs out; its folder holds the run's other screenshots too.</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>The folder for every screenshot of the run (--screenshot-dir).</summary>
+    public string? ScreenshotDirectory { get; set; }
+
+    /// <summary>Whether a screenshot may replace an existing file of its name (else it takes a free one).</summary>
+    public bool OverwriteScreenshots { get; set; }
 
     public string? InputScriptPath { get; set; }
     public bool NoAudio { get; set; }

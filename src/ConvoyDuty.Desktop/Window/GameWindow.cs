@@ -62,27 +62,30 @@ public sealed class GameWindow : IDisposable
         Log.Info(settings.Fullscreen ? "Full screen" : "Windowed");
     }
 
-    /// <summary>Saves the current frame (call after drawing, before the frame is shown) as a PNG; false with a log line when it fails.</summary>
-    public static bool SaveScreenshot(string path)
+    /// <summary>The current frame (call after drawing, before the frame is shown) encoded as a PNG; null with a log line when that fails.</summary>
+    public static unsafe byte[]? CapturePng()
     {
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Screenshot folder for {path} could not be made: {e.Message}");
-            return false;
-        }
         // Everything still queued in the 2D batch must reach the framebuffer before it is read.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (ok) Log.Info($"Screenshot saved to {path}");
-        else Log.Warn($"Screenshot could not be written to {path}");
-        return ok;
+        try
+        {
+            var size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data is null || size <= 0)
+            {
+                Log.Warn("The frame could not be encoded as a PNG");
+                return null;
+            }
+            var png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return png;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public void Dispose() => Raylib.CloseWindow();

@@ -61,7 +61,27 @@ public static class SafeFile
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> atomically. Throws IOException /
     /// UnauthorizedAccessException on failure; the target is then untouched.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => WriteThrough(path, bytes, replace: true);
+
+    /// <summary>
+    /// Like <see cref="Write"/>, but only where nothing is yet: false, with nothing written, when
+    /// <paramref name="path"/> already exists (even if it appeared a moment ago).
+    /// </summary>
+    public static bool TryWriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (Exists(path)) return false;
+        try
+        {
+            WriteThrough(path, bytes, replace: false);
+            return true;
+        }
+        catch (IOException) when (Exists(path))
+        {
+            return false;
+        }
+    }
+
+    private static void WriteThrough(string path, ReadOnlySpan<byte> bytes, bool replace)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var temp = TempPathOf(path);
@@ -74,7 +94,7 @@ public static class SafeFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            File.Move(temp, path, overwrite: replace);
         }
         catch (Exception e) when (IsDiskError(e))
         {

@@ -54,7 +54,7 @@ public sealed class GameplayRunTests : IDisposable
         var script = Path.Combine(dir, "drive.txt");
         File.WriteAllText(script, $"""
             # "START MISSION" at the bottom of the briefing card, then the "Arrow buttons" tile
-            0.5 screenshot {briefing}
+            0.5 screenshot briefing.png
             0.6 click 640 548
             0.9 click 920 366
             1.1 axis Vertical 1

@@ -32,18 +32,18 @@ public sealed class MenuRunTests : IDisposable
         var at = Find();
         var script = Path.Combine(dir, "menu.txt");
         File.WriteAllText(script, $"""
-            1.0 screenshot {Shot("menu")}
+            1.0 screenshot menu.png
             1.2 click {Text(at.Play)}
-            2.4 screenshot {Shot("showroom")}
+            2.4 screenshot showroom.png
             2.6 click {Text(at.Select)}
-            4.4 screenshot {Shot("levels")}
+            4.4 screenshot levels.png
             4.6 click {Text(at.Level1)}
             # The click lands a frame later: the loading screen is up for that frame, then the mission
             # replaces the menu and opens on its briefing.
-            4.6 screenshot {Shot("loading")}
-            5.4 screenshot {Shot("mission")}
+            4.6 screenshot loading.png
+            5.4 screenshot mission.png
             """);
-        var run = DesktopRun.Start(display.Display, "--frames", "330", "--input-script", script, "--data-dir", Path.Combine(dir, "data"),
+        var run = DesktopRun.Start(display.Display, "--frames", "330", "--input-script", script, "--data-dir", Path.Combine(dir, "data"), "--screenshot-dir", dir,
             "--no-audio", "--no-ads", "--windowed", "--size", "1280x720");
         output.WriteLine(run.Errors);
         Assert.Equal(0, run.ExitCode);

@@ -55,6 +55,29 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_never_replaces_a_file_unless_asked_and_the_run_says_where_it_went()
+    {
+        if (Skipped()) return;
+        var shot = Path.Combine(dir, "menu.png");
+        File.WriteAllText(shot, "the player's own file");
+        var script = Path.Combine(dir, "shots.txt");
+        File.WriteAllText(script, "0.1 screenshot early.png\n");
+
+        var run = Run("--frames", "20", "--screenshot", shot, "--input-script", script);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("the player's own file", File.ReadAllText(shot));
+        var kept = Path.Combine(dir, "menu-2.png");
+        Assert.Contains($"Screenshot saved to {kept} ({shot} exists and is kept)", run.Errors);
+        Assert.Contains($"Screenshot saved to {Path.Combine(dir, "early.png")}", run.Errors);
+        Assert.True(PngPicture.Load(kept).DistinctColours() > 1);
+
+        run = Run("--frames", "20", "--screenshot", shot, "--overwrite-screenshots");
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(PngPicture.Load(shot).DistinctColours() > 1);
+    }
+
+    [Fact]
     public void A_box_ahead_of_a_moving_camera_keeps_its_colour_for_ninety_frames()
     {
         // The camera backs away over a flat field while the box slides away ahead of it, so each

@@ -23,7 +23,7 @@ public class InputScriptTests
             3 key up 1
             4 press 1 2
             4.1 release
-            5 screenshot /tmp/a.png
+            5 screenshot a.png
             6 quit
             """);
         var e = s.Events;
@@ -49,6 +49,12 @@ public class InputScriptTests
     [InlineData("1 button down \"xbox a", "unclosed quote")]
     [InlineData("0.5 quit", "goes back before 1")]
     [InlineData("1 click 1 NaN", "is not a point")]
+    [InlineData("1 screenshot ../../home/me/.bashrc", "replay.txt:2: '../../home/me/.bashrc' is a path; a screenshot names a file in the screenshots folder")]
+    [InlineData("1 screenshot /tmp/a.png", "replay.txt:2: '/tmp/a.png' is a path")]
+    [InlineData("1 screenshot shots/a.png", "replay.txt:2: 'shots/a.png' is a path")]
+    [InlineData("1 screenshot shots\\a.png", "replay.txt:2: 'shots\\a.png' is a path")]
+    [InlineData("1 screenshot ..", "replay.txt:2: '..' is a path")]
+    [InlineData("1 screenshot", "replay.txt:2: 'screenshot' wants NAME.png")]
     public void Errors_name_the_file_and_line(string badLine, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 move 0 0\n" + badLine, "replay.txt"));

@@ -42,6 +42,10 @@ public class CommandLineTests
     [InlineData("--frames --no-audio", "--frames needs a value")]
     [InlineData("--windowed --fullscreen", "exclude each other")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
+    [InlineData("--frames 9 --screenshot /tmp/..", "--screenshot: '..' is a path")]
+    [InlineData("--frames 9 --screenshot /tmp/", "--screenshot: a screenshot needs a file name")]
+    [InlineData("--frames 9 --screenshot-dir /tmp/a --screenshot /tmp/b/x.png", "two folders; give one")]
+    [InlineData("--overwrite-screenshots=no", "takes no value")]
     [InlineData("--vehicle 1", "--vehicle needs --level")]
     [InlineData("--no-audio=yes", "takes no value")]
     [InlineData("--scene nowhere", "--scene knows drive, motion-check, not 'nowhere'")]
@@ -59,5 +63,20 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--help"]).Options!.ShowHelp);
         foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--size", "--level", "--vehicle", "--frames", "--screenshot", "--input-script", "--no-audio", "--scene" })
             Assert.Contains(option, CommandLine.HelpText);
+    }
+
+    [Theory]
+    [InlineData("--frames 9 --screenshot /tmp/runs/last.png", "/tmp/runs", false)]
+    [InlineData("--frames 9 --screenshot last.png --screenshot-dir /tmp/shots --overwrite-screenshots", "/tmp/shots", true)]
+    [InlineData("--screenshot-dir /tmp/shots --data-dir /tmp/data", "/tmp/shots", false)]
+    [InlineData("--data-dir /tmp/data", "/tmp/data/screenshots", false)]
+    [InlineData("--frames 9 --screenshot last.png --data-dir /tmp/data", "/tmp/data/screenshots", false)]
+    public void Every_screenshot_of_a_run_goes_to_one_folder(string line, string folder, bool overwrite)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal(folder, ConvoyDuty.Desktop.Window.ScreenshotPaths.Folder(o, o.DataDirectory ?? "/unused"));
+        Assert.Equal(overwrite, o.OverwriteScreenshots);
     }
 }
