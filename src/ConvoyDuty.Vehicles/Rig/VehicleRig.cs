@@ -19,10 +19,11 @@ public static class VehicleRig
     public const string HoodMountName = "HoodCamera";
     public const string WheelMountName = "WheelCamera";
 
-    public static VehicleRigParts Build(GameObject root, VehicleRigLayout spec)
+    public static VehicleRigParts Build(GameObject root, VehicleRigLayout spec, VehicleClips clips)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(clips);
         root.Tag = spec.RootTag;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = spec.Tuning.Mass;
@@ -52,7 +53,7 @@ public static class VehicleRig
         var wheelMount = Mount(root, WheelMountName, CameraView.Wheel, spec.WheelCamera);
 
         var audio = new GameObject(AudioGroupName, root.Transform);
-        VehicleSounds.AddSources(audio);
+        VehicleSounds.AddSources(audio, clips);
 
         var car = root.AddComponent<CarController>();
         car.Tuning = spec.Tuning;

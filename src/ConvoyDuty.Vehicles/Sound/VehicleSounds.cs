@@ -54,21 +54,20 @@ public sealed class VehicleSounds : Behaviour
     public AudioSource? Wind => sources[WindSource];
     public AudioSource? ReverseBeep => sources[Reverse];
 
-    /// <summary>Makes the group's children, each with its source and clip, in <see cref="SourceNames"/> order.</summary>
-    public static void AddSources(GameObject group)
+    /// <summary>
+    /// Makes the group's children, each with its source and clip, in <see cref="SourceNames"/> order.
+    /// The continuous driving sounds loop; thumps, crashes, the horn, the tick and the radio play once.
+    /// </summary>
+    public static void AddSources(GameObject group, VehicleClips clips)
     {
-        var bank = SoundBank.Shared;
-        SoundId[] ids =
-        [
-            SoundId.EngineIdle, SoundId.EngineLoad, SoundId.TyreSkid, SoundId.SuspensionThump, SoundId.Crash,
-            SoundId.Wind, SoundId.ReverseBeep, SoundId.Horn, SoundId.IndicatorTick, SoundId.RadioChatter,
-        ];
+        ArgumentNullException.ThrowIfNull(clips);
+        var inOrder = clips.InSourceOrder();
         for (var i = 0; i < Count; i++)
         {
             var go = new GameObject(SourceNames[i], group.Transform);
             var s = go.AddComponent<AudioSource>();
-            s.Clip = bank.Get(ids[i]);
-            s.Loop = SoundBank.IsLoopable(ids[i]) && ids[i] != SoundId.RadioChatter;
+            s.Clip = inOrder[i];
+            s.Loop = i is Idle or Load or Skid or WindSource or Reverse;
             s.Spatial = true;
             s.Volume = Quiet;
             if (i == HornSource)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Content.Scenes.Menu;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Content.Tests.Gameplay;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Frontend;
@@ -91,7 +92,7 @@ public sealed class MenuSceneTests : IDisposable
         game.Click("CarSelectionPanel/Buy");
         Assert.True(MenuGame.Shown("CarSelectionPanel/NotEnoughCash"));
         Assert.Equal(40, game.Prefs.GetInt(PrefKeys.Cash));
-        Assert.Same(SoundBank.Shared.ReverseBeep, Menu.audioSource.Clip);
+        Assert.Same(SoundBank.Of(Menu.GameObject.Host).ReverseBeep, Menu.audioSource.Clip);
         game.Run(MainMenuScript.MessageSeconds + 0.1f);
         Assert.False(MenuGame.Shown("CarSelectionPanel/NotEnoughCash"));
         Assert.True(MenuGame.Shown("CarSelectionPanel/Buy"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Content.Animation;
 using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Content.Prefabs.People;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
@@ -181,6 +182,6 @@ public class PrefabContractTests
 
         Assert.Equal(entries, chain.points);
         Assert.Equal([true, false, false, false], entries.Select(e => e.ActiveSelf));
-        Assert.Same(SoundBank.Shared.CheckpointChime, chain.GetComponent<AudioSource>()!.Clip);
+        Assert.Same(SoundBank.Of(chain.GameObject.Host).CheckpointChime, chain.GetComponent<AudioSource>()!.Clip);
     }
 }

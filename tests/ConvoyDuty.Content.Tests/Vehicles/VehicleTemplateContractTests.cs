@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Vehicles;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Hosting;
@@ -64,11 +65,26 @@ public class VehicleTemplateContractTests
         // Every collider below the root is tagged "Player".
         foreach (var c in Colliders(car)) Assert.Equal("Player", c.GameObject.Tag);
 
-        // Sound sources: at least seven children, each with a source.
+        // Sound sources: at least seven children, each with a source playing the host's sound for it;
+        // the continuous driving sounds loop.
         var sounds = t.Find("All Audio Sources");
         Assert.NotNull(sounds);
         Assert.True(sounds.ChildCount >= 7);
         for (var i = 0; i < sounds.ChildCount; i++) Assert.NotNull(sounds.GetChild(i).GameObject.GetComponent<AudioSource>());
+        (string Clip, bool Loop)[] played =
+        [
+            ("engine_idle", true), ("engine_load", true), ("tyre_skid", true), ("suspension_thump", false), ("crash", false),
+            ("wind", true), ("reverse_beep", true), ("horn", false), ("indicator_tick", false), ("radio_chatter", false),
+        ];
+        Assert.Equal(played.Length, sounds.ChildCount);
+        var bank = SoundBank.Of(host);
+        for (var i = 0; i < played.Length; i++)
+        {
+            var source = sounds.GetChild(i).GameObject.GetComponent<AudioSource>()!;
+            Assert.True(bank.TryGet(played[i].Clip, out var clip));
+            Assert.Same(clip, source.Clip);
+            Assert.Equal(played[i].Loop, source.Loop);
+        }
 
         // Camera mounts below the vehicle, empty until a view puts the camera there.
         var controller = car.GetComponent<CarController>()!;

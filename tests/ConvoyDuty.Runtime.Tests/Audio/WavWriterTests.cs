@@ -44,7 +44,10 @@ public class WavWriterTests
     [Fact]
     public void LongClipsAreWrittenWhole()
     {
-        var clip = SoundBank.Shared.Horn; // longer than the writer's block
+        // Several of the writer's blocks and a part one, ending on a loud sample so a lost tail shows.
+        var samples = new float[3 * 4096 + 123];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.75f * i / (samples.Length - 1);
+        var clip = new AudioClip("ramp", samples, 22050);
         using var stream = new MemoryStream();
 
         WavWriter.Write(stream, clip);

@@ -23,7 +23,7 @@ public sealed class TestTrack : IDisposable
         var template = GameObject.CreateTemplate("TestCar");
         new GameObject("DoorPoint", template.Transform);
         var spec = new VehicleRigLayout { Tuning = tuning ?? new VehicleTuning() };
-        VehicleRig.Build(template, spec);
+        VehicleRig.Build(template, spec, TestClips.Vehicle());
         VehicleSettings.Current.StartEngineWhenActivated = engineOn;
         var copy = GameObject.Instantiate(template, new Vector3(0, 0.05f, 0), Quaternion.Identity);
         Car = copy.GetComponent<CarController>()!;

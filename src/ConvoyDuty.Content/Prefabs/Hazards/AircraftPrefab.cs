@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Props;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
@@ -45,7 +46,7 @@ public static class AircraftPrefab
         }
 
         var drone = plane.AddComponent<AudioSource>();
-        drone.Clip = SoundBank.Shared.EngineIdle;
+        drone.Clip = SoundBank.Of(plane.Host).EngineIdle;
         drone.Loop = true;
         drone.Pitch = 0.55f;
         drone.PlayOnEnable = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Props;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
@@ -60,16 +61,17 @@ public static class AnimalPrefab
         agent.AngularSpeed = 120f;
         agent.StoppingDistance = 0.3f;
 
+        var sounds = SoundBank.Of(animal.Host);
         var voice = animal.AddComponent<AudioSource>();
-        voice.Clip = SoundBank.Shared.AnimalCall;
+        voice.Clip = sounds.AnimalCall;
         voice.Spatial = true;
         voice.MinDistance = 8f;
         voice.MixLevel = SoundMix.Animals;
 
         var script = animal.AddComponent<ZebraControllerScript>();
         script.path = [.. path];
-        script.audios = [SoundBank.Shared.AnimalCall];
-        script.deathSound = SoundBank.Shared.Crash;
+        script.audios = [sounds.AnimalCall];
+        script.deathSound = sounds.Crash;
         return script;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Rendering.Particles;
@@ -47,7 +48,7 @@ public static class ExplosionEffectPrefab
         Emitter(blast.Transform, SmokeName, smoke, 1f, 4);
 
         var bang = blast.AddComponent<AudioSource>();
-        bang.Clip = SoundBank.Shared.Explosion;
+        bang.Clip = SoundBank.Of(blast.Host).Explosion;
         bang.PlayOnEnable = true;
         bang.Spatial = true;
         bang.MinDistance = 15f;

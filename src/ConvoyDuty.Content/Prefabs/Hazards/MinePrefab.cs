@@ -2,6 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Props;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
@@ -36,14 +37,15 @@ public static class MinePrefab
         GroundBoxes.Trigger(mine, new Vector3(radius * 2f, TriggerHeight, radius * 2f));
         MeshParts.Show(MeshParts.Child(CasingName, mine.Transform, Vector3.Zero), MineMesh.Value, WorldMaterials.Props);
 
+        var sounds = SoundBank.Of(mine.Host);
         var source = mine.AddComponent<AudioSource>();
-        source.Clip = SoundBank.Shared.ReverseBeep;
+        source.Clip = sounds.ReverseBeep;
         source.Spatial = true;
         source.MinDistance = 10f;
 
         var script = mine.AddComponent<MinesScript>();
-        script.audio1 = SoundBank.Shared.ReverseBeep;
-        script.audio2 = SoundBank.Shared.Explosion;
+        script.audio1 = sounds.ReverseBeep;
+        script.audio2 = sounds.Explosion;
         script.explosion1 = explosion ?? ExplosionEffectPrefab.Template();
         return script;
     }

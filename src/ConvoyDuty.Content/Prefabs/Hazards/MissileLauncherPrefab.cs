@@ -2,6 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Objectives;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Props;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
@@ -63,8 +64,9 @@ public static class MissileLauncherPrefab
         rail.Transform.LocalRotation = tilt;
         MeshParts.Show(rail, RailMesh.Value, WorldMaterials.Props);
 
+        var sounds = SoundBank.Of(launcher.Host);
         var source = launcher.AddComponent<AudioSource>();
-        source.Clip = SoundBank.Shared.RadioChatter;
+        source.Clip = sounds.RadioChatter;
         source.PlayOnEnable = true;
         source.Spatial = true;
         source.MinDistance = 15f;
@@ -72,7 +74,7 @@ public static class MissileLauncherPrefab
         source.Enabled = false;
 
         var script = launcher.AddComponent<MissileFireScirpt>();
-        script.fire = SoundBank.Shared.MissileLaunch;
+        script.fire = sounds.MissileLaunch;
         script.missile = Missile(launcher.Transform, tilt, script);
         return script;
     }

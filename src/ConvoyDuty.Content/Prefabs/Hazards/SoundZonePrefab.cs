@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Objectives;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
@@ -25,7 +26,7 @@ public static class SoundZonePrefab
         GroundBoxes.Trigger(zone, new Vector3(width, Height, depth));
 
         var guns = zone.AddComponent<AudioSource>();
-        guns.Clip = SoundBank.Shared.ArtilleryRumble;
+        guns.Clip = SoundBank.Of(zone.Host).ArtilleryRumble;
         guns.Loop = true;
         guns.Volume = Volume;
         guns.MixLevel = SoundMix.BattleZone;

@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
@@ -15,7 +16,7 @@ public static class CheckpointChainPrefab
     public static CylinderScript Dress(GameObject chainObject, IReadOnlyList<GameObject> entries)
     {
         var chime = chainObject.AddComponent<AudioSource>();
-        chime.Clip = SoundBank.Shared.CheckpointChime;
+        chime.Clip = SoundBank.Of(chainObject.Host).CheckpointChime;
         var chain = chainObject.AddComponent<CylinderScript>();
         var points = new GameObject?[entries.Count];
         for (var i = 0; i < entries.Count; i++)

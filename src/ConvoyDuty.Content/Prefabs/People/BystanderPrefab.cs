@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
@@ -33,7 +34,7 @@ public static class BystanderPrefab
         trigger.Center = new Vector3(0, HumanPrefab.Height * 0.5f, 0);
         trigger.IsTrigger = true;
         var cry = person.AddComponent<AudioSource>();
-        cry.Clip = SoundBank.Shared.DeathGrunt;
+        cry.Clip = SoundBank.Of(person.Host).DeathGrunt;
         cry.Spatial = true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Rendering.Components;
@@ -30,7 +31,7 @@ public static class VehicleTemplates
     {
         var root = GameObject.CreateTemplate(d.Name);
         Point(root, DoorPointName, d.DriverDoor, -90f);
-        var parts = VehicleRig.Build(root, d.Rig);
+        var parts = VehicleRig.Build(root, d.Rig, VehicleAudio.From(SoundBank.Of(root.Host)));
         Show(new GameObject(BodyName, root.Transform), d.BodyMesh);
         foreach (var w in parts.Wheels) Show(w.Visual!.GameObject, d.WheelMesh);
 

@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime;
@@ -36,7 +37,7 @@ internal static class GameplayCamera
         camera.FarClip = 1000f;
 
         var music = view.AddComponent<AudioSource>();
-        music.Clip = SoundBank.Shared.MissionMusic;
+        music.Clip = SoundBank.Of(view.Host).MissionMusic;
         music.Loop = true;
         music.PlayOnEnable = true;
         Prefabs.SoundMix.AsMusic(music);

@@ -1,5 +1,6 @@
 using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Prefabs.People;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
@@ -52,7 +53,7 @@ internal static class MissionWiring
         gm.txt3 = ui.Reasons[2];
         gm.txt4 = ui.Reasons[3];
 
-        var sounds = SoundBank.Shared;
+        var sounds = SoundBank.Of(gm.GameObject.Host);
         gm.audioSource = uiSound;
         gm.BtnClick = sounds.UiClick;
         gm.gameOverClip = sounds.GameOver;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Content.UI;
 using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Contract;
@@ -54,7 +55,7 @@ public static class MenuScene
         menu.carPrice = [.. ShowroomPrices.All];
         menu.garage = garage.Garage;
         menu.audioSource = interfaceSound;
-        var sounds = SoundBank.Shared;
+        var sounds = SoundBank.Of(menuObject.Host);
         menu.buttonClick = sounds.UiClick;
         menu.buycar2 = sounds.ReverseBeep;
         menu.nextAndPrevious = sounds.IndicatorTick;
@@ -102,7 +103,7 @@ public static class MenuScene
         gate.VerticalSpeed = s.verticalSpeed;
 
         var music = o.AddComponent<AudioSource>();
-        music.Clip = SoundBank.Shared.MenuMusic;
+        music.Clip = SoundBank.Of(o.Host).MenuMusic;
         music.Loop = true;
         music.PlayOnEnable = true;
         Prefabs.SoundMix.AsMusic(music);

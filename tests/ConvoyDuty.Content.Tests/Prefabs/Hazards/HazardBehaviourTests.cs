@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Hazards;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.World;
@@ -87,9 +88,9 @@ public class HazardBehaviourTests
         scene.Frames(3);
         var source = launcher.GetComponent<AudioSource>()!;
         Assert.True(source.IsPlaying);
-        Assert.Same(SoundBank.Shared.RadioChatter, source.Clip);
+        Assert.Same(SoundBank.Of(launcher.GameObject.Host).RadioChatter, source.Clip);
         car.Transform.Position = FarAway;
-        scene.Seconds(SoundBank.Shared.RadioChatter.Length - 0.5f);
+        scene.Seconds(SoundBank.Of(launcher.GameObject.Host).RadioChatter.Length - 0.5f);
         Assert.Equal(start, missile.Transform.Position);
         Assert.False(exhaust.flame!.Emitting);
 
@@ -100,7 +101,7 @@ public class HazardBehaviourTests
         Assert.True(flown.Length() > 5f);
         Assert.True(Vector3.Dot(Vector3.Normalize(flown), pointing) > 0.999f, "the missile flies sideways to where it points");
 
-        scene.Seconds(SoundBank.Shared.MissileLaunch.Length);
+        scene.Seconds(SoundBank.Of(launcher.GameObject.Host).MissileLaunch.Length);
         Assert.True(missile.IsDestroyed);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.Hazards;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
@@ -39,8 +40,8 @@ public class HazardContractTests
             (made, _) =>
             {
                 var mine = made.GetComponent<MinesScript>()!;
-                Assert.Same(SoundBank.Shared.ReverseBeep, mine.audio1);
-                Assert.Same(SoundBank.Shared.Explosion, mine.audio2);
+                Assert.Same(SoundBank.Of(made.Host).ReverseBeep, mine.audio1);
+                Assert.Same(SoundBank.Of(made.Host).Explosion, mine.audio2);
                 Assert.True(mine.explosion1 is { IsTemplate: true }, "the blast must be a template, not a live object");
                 var box = made.GetComponent<BoxCollider>()!;
                 Assert.Equal(new Vector3(2 * MinePrefab.DefaultRadius, MinePrefab.TriggerHeight, 2 * MinePrefab.DefaultRadius), box.Size);
@@ -87,7 +88,7 @@ public class HazardContractTests
                 var launcher = made.GetComponent<MissileFireScirpt>()!;
                 var source = made.GetComponent<AudioSource>()!;
                 Assert.True(source.PlayOnEnable && !source.Loop && !source.IsPlaying);
-                Assert.Same(SoundBank.Shared.MissileLaunch, launcher.fire);
+                Assert.Same(SoundBank.Of(made.Host).MissileLaunch, launcher.fire);
                 Assert.Same(made.Transform.Find(MissileLauncherPrefab.MissileName)!.GameObject, launcher.missile);
                 // The trigger lies ahead of the truck, where the road passes.
                 Assert.True(made.GetComponent<BoxCollider>()!.Center.Z > 0f);

@@ -1,10 +1,10 @@
-namespace ConvoyDuty.Runtime.Audio;
+namespace ConvoyDuty.Runtime.Audio.Synthesis;
 
 /// <summary>
 /// A tiny seeded generator (SplitMix64) for synthesis, so every sound is bit-for-bit the same on
 /// every run and does not depend on the framework's random algorithm.
 /// </summary>
-internal struct SynthRandom
+public struct SynthRandom
 {
     private ulong state;
 

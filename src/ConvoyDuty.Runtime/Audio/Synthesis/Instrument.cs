@@ -1,10 +1,10 @@
-namespace ConvoyDuty.Runtime.Audio;
+namespace ConvoyDuty.Runtime.Audio.Synthesis;
 
 /// <summary>
 /// An additive-synthesis voice: a set of partials (frequency ratios and levels) under an
 /// attack / decay / release envelope, with optional vibrato. Used for chimes, horns, fanfares and music.
 /// </summary>
-internal sealed class Instrument
+public sealed class Instrument
 {
     // Partials at or above this are dropped rather than folded back as aliases.
     private const double NyquistGuard = 0.45 * SynthKit.Rate;

@@ -1,6 +1,8 @@
-using static ConvoyDuty.Runtime.Audio.SynthKit;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Audio.Synthesis;
+using static ConvoyDuty.Runtime.Audio.Synthesis.SynthKit;
 
-namespace ConvoyDuty.Runtime.Audio;
+namespace ConvoyDuty.Content.Sounds;
 
 /// <summary>The two engine loops, built from one recipe with different settings.</summary>
 public static partial class SoundSynth

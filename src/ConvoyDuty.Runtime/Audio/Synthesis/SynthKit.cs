@@ -1,9 +1,10 @@
-namespace ConvoyDuty.Runtime.Audio;
+namespace ConvoyDuty.Runtime.Audio.Synthesis;
 
 /// <summary>Buffer helpers shared by the generators: noise, envelopes, fades, normalising, loop-aware writes.</summary>
-internal static class SynthKit
+public static class SynthKit
 {
-    public const int Rate = SoundSynth.SampleRate;
+    /// <summary>Sample rate of every synthesized clip: plenty for effects and music, half the memory of 44.1 kHz.</summary>
+    public const int Rate = 22050;
 
     /// <summary>Peak level every generated clip is scaled to: loud enough, with room left for mixing.</summary>
     public const float Peak = 0.8f;
@@ -138,7 +139,7 @@ internal static class SynthKit
         foreach (var part in parts) MixInto(target, part, 1f);
     }
 
-    /// <summary>Finishes a one-shot: short fades so the ends do not click, then normalise.</summary>
+    /// <summary>Finishes a one-shot: short fades so the ends do not click, then normalise. The clip takes the buffer over: write no more to it.</summary>
     public static AudioClip OneShot(string name, float[] samples, double fadeIn = 0.002, double fadeOut = 0.02)
     {
         var fadeInFrames = Math.Min(Frames(fadeIn), samples.Length / 2);
@@ -149,7 +150,7 @@ internal static class SynthKit
         return AudioClip.Wrap(name, samples, Rate);
     }
 
-    /// <summary>Finishes a loop: no fades (the generator made the seam continuous), DC removed, normalised.</summary>
+    /// <summary>Finishes a loop: no fades (the generator made the seam continuous), DC removed, normalised. The clip takes the buffer over.</summary>
     public static AudioClip Loop(string name, float[] samples)
     {
         var mean = 0.0;

@@ -1,9 +1,12 @@
-namespace ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Hosting;
+
+namespace ConvoyDuty.Content.Sounds;
 
 /// <summary>
-/// The game's synthesized sounds, each generated on first use and then shared by every source
-/// (clips are immutable). Generation is thread-safe: two threads asking at once get the same clip.
-/// Most callers use <see cref="Shared"/>.
+/// The game's synthesized sounds as one host hands them out, by id or by name; each clip is fetched
+/// on first use. The recipes are deterministic and clips immutable, so all hosts of a process share
+/// one synthesized copy of each (<see cref="SynthesizedSounds"/>) rather than paying seconds apiece.
 /// </summary>
 public sealed class SoundBank
 {
@@ -12,16 +15,10 @@ public sealed class SoundBank
     /// <summary>Every sound id, in declaration order.</summary>
     public static IReadOnlyList<SoundId> Ids { get; } = Enum.GetValues<SoundId>();
 
-    private readonly Lazy<AudioClip>[] clips;
+    private readonly AudioClip?[] clips = new AudioClip?[Ids.Count];
 
-    public SoundBank()
-    {
-        clips = new Lazy<AudioClip>[Ids.Count];
-        foreach (var id in Ids) clips[(int)id] = new Lazy<AudioClip>(() => Generate(id), LazyThreadSafetyMode.ExecutionAndPublication);
-    }
-
-    /// <summary>The process-wide bank, so each sound is synthesized once however many scenes use it.</summary>
-    public static SoundBank Shared { get; } = new();
+    /// <summary>The bank of <paramref name="host"/>, made on first use.</summary>
+    public static SoundBank Of(GameHost host) => host.Service<SoundBank>();
 
     /// <summary>Whether the sound is made to repeat seamlessly (play it with Loop on).</summary>
     public static bool IsLoopable(SoundId id) => id is SoundId.EngineIdle or SoundId.EngineLoad or SoundId.TyreSkid
@@ -32,7 +29,7 @@ public sealed class SoundBank
     {
         var index = (int)id;
         if ((uint)index >= (uint)clips.Length) throw new ArgumentOutOfRangeException(nameof(id), id, "not a sound of the bank");
-        return clips[index].Value;
+        return clips[index] ??= SynthesizedSounds.Get(id);
     }
 
     /// <summary>Looks a sound up by its clip name ("horn", "menu_music") or its id name ("Horn"), ignoring case, for scene data.</summary>

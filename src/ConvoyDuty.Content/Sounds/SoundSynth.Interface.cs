@@ -1,6 +1,8 @@
-using static ConvoyDuty.Runtime.Audio.SynthKit;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Audio.Synthesis;
+using static ConvoyDuty.Runtime.Audio.Synthesis.SynthKit;
 
-namespace ConvoyDuty.Runtime.Audio;
+namespace ConvoyDuty.Content.Sounds;
 
 /// <summary>Menu and mission feedback sounds: clicks, chimes, the fanfare and the failure sting.</summary>
 public static partial class SoundSynth

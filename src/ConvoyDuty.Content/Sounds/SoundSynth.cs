@@ -1,18 +1,18 @@
-using static ConvoyDuty.Runtime.Audio.SynthKit;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Audio.Synthesis;
+using static ConvoyDuty.Runtime.Audio.Synthesis.SynthKit;
 
-namespace ConvoyDuty.Runtime.Audio;
+namespace ConvoyDuty.Content.Sounds;
 
 /// <summary>
 /// Procedural sound effects and music. Every generator is deterministic (fixed seeds), returns a
-/// mono clip at <see cref="SampleRate"/> peaking at 0.8, fades one-shots in and out over a few
+/// mono clip at <see cref="SynthKit.Rate"/> peaking at 0.8, fades one-shots in and out over a few
 /// milliseconds, and builds loops so the last sample runs straight on into the first: periodic
 /// parts have whole cycles per loop, noise is filtered round the loop, and tails wrap to the start.
 /// This file holds the vehicle sounds; the rest are in the partial files beside it.
 /// </summary>
 public static partial class SoundSynth
 {
-    public const int SampleRate = 22050;
-
     /// <summary>Tyre squeal, loopable (1.5 s): a wavering tone near 1 kHz inside narrow-band noise, over rubber scrub.</summary>
     public static AudioClip TyreSkid()
     {

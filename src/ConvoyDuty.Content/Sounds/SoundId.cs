@@ -1,4 +1,4 @@
-namespace ConvoyDuty.Runtime.Audio;
+namespace ConvoyDuty.Content.Sounds;
 
 /// <summary>Every synthesized sound the game ships with.</summary>
 public enum SoundId

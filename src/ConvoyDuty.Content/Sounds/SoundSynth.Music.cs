@@ -1,6 +1,8 @@
-using static ConvoyDuty.Runtime.Audio.SynthKit;
+using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Audio.Synthesis;
+using static ConvoyDuty.Runtime.Audio.Synthesis.SynthKit;
 
-namespace ConvoyDuty.Runtime.Audio;
+namespace ConvoyDuty.Content.Sounds;
 
 /// <summary>
 /// The two music loops. Both are 16 s, with every note placed on the beat grid and tails wrapping

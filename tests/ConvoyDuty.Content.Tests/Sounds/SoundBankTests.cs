@@ -1,6 +1,8 @@
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Audio.Synthesis;
 
-namespace ConvoyDuty.Runtime.Tests.Audio;
+namespace ConvoyDuty.Content.Tests.Sounds;
 
 public class SoundBankTests
 {
@@ -42,11 +44,11 @@ public class SoundBankTests
     [MemberData(nameof(Sounds))]
     public void EverySoundIsAudibleCleanAndTheRightShape(SoundId id, double minSeconds, double maxSeconds, bool loopable)
     {
-        var clip = SoundBank.Shared.Get(id);
+        var clip = new SoundBank().Get(id);
         var s = clip.Samples;
 
         Assert.Equal(SoundBank.NameOf(id), clip.Name);
-        Assert.Equal(SoundSynth.SampleRate, clip.SampleRate);
+        Assert.Equal(SynthKit.Rate, clip.SampleRate);
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
         Assert.Equal(loopable, SoundBank.IsLoopable(id));
 
@@ -81,19 +83,20 @@ public class SoundBankTests
     public void SynthesisIsDeterministic(SoundId id, double minSeconds, double maxSeconds, bool loopable)
     {
         _ = (minSeconds, maxSeconds, loopable);
-        Assert.True(SoundBank.Generate(id).Samples.SequenceEqual(SoundBank.Shared.Get(id).Samples));
+        Assert.True(SoundBank.Generate(id).Samples.SequenceEqual(new SoundBank().Get(id).Samples));
     }
 
     [Fact]
-    public void EachSoundIsMadeOnceAndShared()
+    public void EachSoundIsMadeOnceAndSharedByEveryBank()
     {
-        var bank = new SoundBank();
+        SoundBank[] banks = [new(), new()];
         var clips = new AudioClip[16];
 
-        Parallel.For(0, clips.Length, i => clips[i] = bank.Get(SoundId.UiClick));
+        Parallel.For(0, clips.Length, i => clips[i] = banks[i % 2].Get(SoundId.UiClick));
 
         Assert.All(clips, c => Assert.Same(clips[0], c));
-        Assert.Same(clips[0], bank.UiClick);
+        Assert.Same(clips[0], banks[0].UiClick);
+        Assert.Same(clips[0], banks[1].UiClick);
     }
 
     [Theory]
@@ -104,8 +107,9 @@ public class SoundBankTests
     [InlineData("UiClick", SoundId.UiClick)]
     public void FindsSoundsByName(string name, SoundId expected)
     {
-        Assert.True(SoundBank.Shared.TryGet(name, out var clip));
-        Assert.Same(SoundBank.Shared.Get(expected), clip);
+        var bank = new SoundBank();
+        Assert.True(bank.TryGet(name, out var clip));
+        Assert.Same(bank.Get(expected), clip);
     }
 
     [Theory]
@@ -116,7 +120,7 @@ public class SoundBankTests
     [InlineData("Horn, Crash")]
     public void UnknownNamesAreNotFound(string? name)
     {
-        Assert.False(SoundBank.Shared.TryGet(name, out var clip));
+        Assert.False(new SoundBank().TryGet(name, out var clip));
         Assert.Null(clip);
     }
 }

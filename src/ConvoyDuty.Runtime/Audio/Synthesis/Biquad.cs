@@ -1,10 +1,10 @@
-namespace ConvoyDuty.Runtime.Audio;
+namespace ConvoyDuty.Runtime.Audio.Synthesis;
 
 /// <summary>
 /// Second-order IIR filter (the usual audio-cookbook designs). State is double so very low
 /// cut-offs at 22 kHz stay stable.
 /// </summary>
-internal struct Biquad
+public struct Biquad
 {
     private double b0, b1, b2, a1, a2;
     private double x1, x2, y1, y2;

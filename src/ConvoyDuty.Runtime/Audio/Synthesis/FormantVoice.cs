@@ -1,10 +1,10 @@
-namespace ConvoyDuty.Runtime.Audio;
+namespace ConvoyDuty.Runtime.Audio.Synthesis;
 
 /// <summary>
 /// A crude vocal tract: a buzzing source (sawtooth) mixed with breath noise, shaped by two formant
 /// band-passes. Enough for grunts, animal calls and unintelligible radio voices.
 /// </summary>
-internal struct FormantVoice
+public struct FormantVoice
 {
     private Biquad formant1;
     private Biquad formant2;
