@@ -120,9 +120,16 @@ public class ParticleSystemStateTests
     {
         var state = new ParticleSystemState(ParticleSettings.Rain(), seed: 2);
         for (var i = 0; i < 10; i++) state.Step(Dt, Vector3.Zero, emitting: true);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) state.Step(Dt, new Vector3(0, 20, 0), emitting: true);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        // The runtime may allocate on this thread once while it recompiles hot code; a real
+        // per-step allocation shows in every round, so the quietest round counts.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 300; i++) state.Step(Dt, new Vector3(0, 20, 0), emitting: true);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
         Assert.True(state.AliveCount > 0);
     }
 
