@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using ConvoyDuty.Desktop.Window;
 using ConvoyDuty.Runtime.Input;
 
 namespace ConvoyDuty.Desktop.Input;
@@ -31,6 +29,22 @@ public readonly record struct ScriptEvent(float Time, ScriptCommand Command, Vec
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>A command of the script: its name, how many arguments it takes, and how it reads them.</summary>
+    private sealed record Verb(string Name, int Arguments, string Usage, Func<ScriptLine, ScriptEvent> Read);
+
+    private static readonly Dictionary<string, Verb> Verbs = new Verb[]
+    {
+        new("click", 2, "X Y", l => l.Event(ScriptCommand.Click) with { Point = l.Point(2) }),
+        new("press", 2, "X Y", l => l.Event(ScriptCommand.Press) with { Point = l.Point(2) }),
+        new("move", 2, "X Y", l => l.Event(ScriptCommand.Move) with { Point = l.Point(2) }),
+        new("release", 0, "no arguments", l => l.Event(ScriptCommand.Release)),
+        new("key", 2, "down|up|tap KEY", l => l.Event(l.Phase(ScriptCommand.KeyDown, ScriptCommand.KeyUp, ScriptCommand.KeyTap)) with { Key = l.Key(3) }),
+        new("button", 2, "down|up|tap NAME", l => l.Event(l.Phase(ScriptCommand.ButtonDown, ScriptCommand.ButtonUp, ScriptCommand.ButtonTap)) with { Name = l.Words[3] }),
+        new("axis", 2, "NAME VALUE", l => l.Event(ScriptCommand.Axis) with { Name = l.Words[2], Value = l.Number(3) }),
+        new("screenshot", 1, "NAME.png", l => l.Event(ScriptCommand.Screenshot) with { Name = l.ScreenshotName(2) }),
+        new("quit", 0, "no arguments", l => l.Event(ScriptCommand.Quit)),
+    }.ToDictionary(v => v.Name, StringComparer.Ordinal);
+
     public IReadOnlyList<ScriptEvent> Events { get; }
 
     private InputScript(List<ScriptEvent> events) => Events = events;
@@ -53,82 +67,14 @@ public sealed class InputScript
         var last = 0f;
         for (var n = 0; n < lines.Length; n++)
         {
-            var lineNo = n + 1;
             var hash = lines[n].IndexOf('#');
-            var line = (hash >= 0 ? lines[n][..hash] : lines[n]).Trim();
-            if (line.Length == 0) continue;
-            var words = Split(line, fileName, lineNo);
-            InputScriptException Fail(string why) => new($"{fileName}:{lineNo}: {why} (in \"{line}\")");
-
-            if (words.Count < 2) throw Fail("expected '<seconds> <command> ...'");
-            if (!float.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || !float.IsFinite(t) || t < 0)
-                throw Fail($"'{words[0]}' is not a time in seconds");
-            if (t < last) throw Fail($"time {t} goes back before {last}");
-            last = t;
-
-            var args = words.Count - 2;
-            void Want(int count, string usage)
-            {
-                if (args != count) throw Fail($"'{words[1]}' wants {usage}");
-            }
-            Vector2 Point(int at)
-            {
-                if (!float.TryParse(words[at], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.IsFinite(x)
-                    || !float.TryParse(words[at + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) || !float.IsFinite(y))
-                    throw Fail($"'{words[at]} {words[at + 1]}' is not a point");
-                return new Vector2(x, y);
-            }
-            ScriptCommand Phase(ScriptCommand down, ScriptCommand up, ScriptCommand tap) => words[2].ToLowerInvariant() switch
-            {
-                "down" => down,
-                "up" => up,
-                "tap" => tap,
-                _ => throw Fail($"'{words[2]}' should be down, up or tap"),
-            };
-
-            var verb = words[1].ToLowerInvariant();
-            switch (verb)
-            {
-                case "click" or "press" or "move":
-                    Want(2, "X Y");
-                    events.Add(new ScriptEvent(t, verb == "click" ? ScriptCommand.Click : verb == "press" ? ScriptCommand.Press : ScriptCommand.Move, Point(2), Line: lineNo));
-                    break;
-                case "release":
-                    Want(0, "no arguments");
-                    events.Add(new ScriptEvent(t, ScriptCommand.Release, Line: lineNo));
-                    break;
-                case "key":
-                    {
-                        Want(2, "down|up|tap KEY");
-                        var cmd = Phase(ScriptCommand.KeyDown, ScriptCommand.KeyUp, ScriptCommand.KeyTap);
-                        if (!TryParseKey(words[3], out var key)) throw Fail($"'{words[3]}' is not a key (try W, Space, Escape, Digit1, F12)");
-                        events.Add(new ScriptEvent(t, cmd, Key: key, Line: lineNo));
-                        break;
-                    }
-                case "button":
-                    Want(2, "down|up|tap NAME");
-                    events.Add(new ScriptEvent(t, Phase(ScriptCommand.ButtonDown, ScriptCommand.ButtonUp, ScriptCommand.ButtonTap), Name: words[3], Line: lineNo));
-                    break;
-                case "axis":
-                    {
-                        Want(2, "NAME VALUE");
-                        if (!float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-                            throw Fail($"'{words[3]}' is not a number");
-                        events.Add(new ScriptEvent(t, ScriptCommand.Axis, Name: words[2], Value: v, Line: lineNo));
-                        break;
-                    }
-                case "screenshot":
-                    Want(1, "NAME.png");
-                    if (ScreenshotPaths.NameProblem(words[2]) is { } badName) throw Fail(badName);
-                    events.Add(new ScriptEvent(t, ScriptCommand.Screenshot, Name: words[2], Line: lineNo));
-                    break;
-                case "quit":
-                    Want(0, "no arguments");
-                    events.Add(new ScriptEvent(t, ScriptCommand.Quit, Line: lineNo));
-                    break;
-                default:
-                    throw Fail($"unknown command '{words[1]}'");
-            }
+            var content = (hash >= 0 ? lines[n][..hash] : lines[n]).Trim();
+            if (content.Length == 0) continue;
+            var line = new ScriptLine(fileName, n + 1, content, Split(content, fileName, n + 1));
+            last = line.ReadTime(last);
+            if (!Verbs.TryGetValue(line.Words[1].ToLowerInvariant(), out var verb)) throw line.Fail($"unknown command '{line.Words[1]}'");
+            if (line.Words.Count - 2 != verb.Arguments) throw line.Fail($"'{line.Words[1]}' wants {verb.Usage}");
+            events.Add(verb.Read(line));
         }
         return new InputScript(events);
     }
