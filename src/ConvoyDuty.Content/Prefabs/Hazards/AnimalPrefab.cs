@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Content.Animation;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Props;
 using ConvoyDuty.Content.Sounds;

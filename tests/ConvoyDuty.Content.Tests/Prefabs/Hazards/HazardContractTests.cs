@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Content.Animation;
 using ConvoyDuty.Content.Prefabs.Hazards;
 using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.Objectives;

@@ -1,4 +1,4 @@
-namespace ConvoyDuty.Content.Prefabs.Hazards;
+namespace ConvoyDuty.Content.Animation;
 
 /// <summary>
 /// The parts of a four-legged animal that the builder makes and the pose driver moves. The

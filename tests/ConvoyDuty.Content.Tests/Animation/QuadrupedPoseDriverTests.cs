@@ -1,10 +1,12 @@
 using System.Numerics;
+using ConvoyDuty.Content.Animation;
 using ConvoyDuty.Content.Prefabs.Hazards;
+using ConvoyDuty.Content.Tests.Prefabs;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 
-namespace ConvoyDuty.Content.Tests.Prefabs.Hazards;
+namespace ConvoyDuty.Content.Tests.Animation;
 
 /// <summary>The zebra's poses from its animator's parameters and from how it moves, on a dressed body without the herd script.</summary>
 public class QuadrupedPoseDriverTests

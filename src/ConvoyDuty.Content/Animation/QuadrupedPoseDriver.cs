@@ -3,7 +3,7 @@ using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 
-namespace ConvoyDuty.Content.Prefabs.Hazards;
+namespace ConvoyDuty.Content.Animation;
 
 /// <summary>
 /// Poses an animal built on <see cref="QuadrupedRig"/>. The legs swing in diagonal pairs whenever

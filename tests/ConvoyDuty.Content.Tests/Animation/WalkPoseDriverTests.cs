@@ -1,11 +1,12 @@
 using System.Numerics;
 using ConvoyDuty.Content.Animation;
 using ConvoyDuty.Content.Prefabs.People;
+using ConvoyDuty.Content.Tests.Prefabs;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 
-namespace ConvoyDuty.Content.Tests.Prefabs;
+namespace ConvoyDuty.Content.Tests.Animation;
 
 public class WalkPoseDriverTests
 {
