@@ -12,7 +12,7 @@ namespace ConvoyDuty.Content.Animation;
 /// and it comes up again over the end-of-grazing clip; "Rearing" lifts the forequarters about the
 /// hind feet with the forelegs tucked; "Death" drops the animal on its side for good.
 /// </summary>
-public sealed class QuadrupedPoseDriver : ICloneablePoseDriver
+public sealed class QuadrupedPoseDriver() : LimbRigDriver(QuadrupedRig.Body)
 {
     public const float LegSwing = 25f;
     /// <summary>How far the neck bends down to graze, in degrees.</summary>
@@ -31,12 +31,8 @@ public sealed class QuadrupedPoseDriver : ICloneablePoseDriver
     private const float BlendSeconds = 0.25f;
     private const float MinCadence = 0.5f;
     private const float MaxCadence = 2.5f;
-    private const float DegToRad = MathF.PI / 180f;
 
-    private Transform? root, body, neck, legFl, legFr, legBl, legBr;
-    private Quaternion restBody, restNeck, restFl, restFr, restBl, restBr;
-    private Vector3 bodyRest;
-    private Vector3 lastPosition;
+    private Limb neck, legFl, legFr, legBl, legBr;
     private float phase, walk, graze, rear, fall;
     private bool dead;
 
@@ -47,34 +43,20 @@ public sealed class QuadrupedPoseDriver : ICloneablePoseDriver
     public float Fall => fall;
     public bool IsDead => dead;
 
-    public IPoseDriver CloneDriver() => new QuadrupedPoseDriver();
+    public override IPoseDriver CloneDriver() => new QuadrupedPoseDriver();
 
-    public void Bind(Animator animator)
+    protected override void BindLimbs(Transform body)
     {
-        root = animator.Transform;
-        body = root.Find(QuadrupedRig.Body);
-        if (body is null) return;
-        neck = body.Find(QuadrupedRig.Neck);
-        legFl = body.Find(QuadrupedRig.LegFrontLeft);
-        legFr = body.Find(QuadrupedRig.LegFrontRight);
-        legBl = body.Find(QuadrupedRig.LegBackLeft);
-        legBr = body.Find(QuadrupedRig.LegBackRight);
-        restBody = body.LocalRotation;
-        bodyRest = body.LocalPosition;
-        restNeck = RotationOf(neck);
-        restFl = RotationOf(legFl);
-        restFr = RotationOf(legFr);
-        restBl = RotationOf(legBl);
-        restBr = RotationOf(legBr);
-        lastPosition = root.Position;
+        neck = new Limb(body.Find(QuadrupedRig.Neck));
+        legFl = new Limb(body.Find(QuadrupedRig.LegFrontLeft));
+        legFr = new Limb(body.Find(QuadrupedRig.LegFrontRight));
+        legBl = new Limb(body.Find(QuadrupedRig.LegBackLeft));
+        legBr = new Limb(body.Find(QuadrupedRig.LegBackRight));
     }
 
-    public void Apply(Animator animator, float dt)
+    protected override void Pose(Animator animator, float dt)
     {
-        if (root is null || body is null) return;
-        var position = root.Position;
-        var moved = new Vector2(position.X - lastPosition.X, position.Z - lastPosition.Z).Length();
-        lastPosition = position;
+        var moved = TakeGroundMoved();
         if (dt <= 0f) return;
 
         if (!dead && animator.GetBool(ZebraControllerScript.DeathParameter)) dead = true;
@@ -93,12 +75,12 @@ public sealed class QuadrupedPoseDriver : ICloneablePoseDriver
 
         var swing = MathF.Sin(phase * MathF.Tau) * walk * LegSwing * (1f - rear);
         var tuck = -TuckDegrees * Ease(rear);
-        Turn(legFl, restFl, swing + tuck);
-        Turn(legBr, restBr, swing);
-        Turn(legFr, restFr, -swing + tuck);
-        Turn(legBl, restBl, -swing);
-        Turn(neck, restNeck, GrazeDegrees * Ease(graze) * (1f - rear));
-        body.LocalRotation = restBody * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -RearDegrees * DegToRad * Ease(rear));
+        legFl.Turn(Vector3.UnitX, swing + tuck);
+        legBr.Turn(Vector3.UnitX, swing);
+        legFr.Turn(Vector3.UnitX, -swing + tuck);
+        legBl.Turn(Vector3.UnitX, -swing);
+        neck.Turn(Vector3.UnitX, GrazeDegrees * Ease(graze) * (1f - rear));
+        TurnBody(Vector3.UnitX, -RearDegrees * Ease(rear));
     }
 
     private void FallOver(float dt)
@@ -106,19 +88,7 @@ public sealed class QuadrupedPoseDriver : ICloneablePoseDriver
         if (fall >= 1f) return;
         fall = MathF.Min(1f, fall + dt / FallSeconds);
         var e = fall * fall;
-        body!.LocalRotation = restBody * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 90f * DegToRad * e);
-        body.LocalPosition = bodyRest + Vector3.UnitY * (QuadrupedRig.HalfWidth * e);
+        TurnBody(Vector3.UnitZ, 90f * e);
+        LiftBody(QuadrupedRig.HalfWidth * e);
     }
-
-    private static float Ease(float t) => t * t * (3f - 2f * t);
-
-    private static Quaternion RotationOf(Transform? t) => t?.LocalRotation ?? Quaternion.Identity;
-
-    private static void Turn(Transform? t, Quaternion rest, float degrees)
-    {
-        if (t is not null) t.LocalRotation = rest * Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * DegToRad);
-    }
-
-    private static float MoveTowards(float value, float target, float step) =>
-        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
 }

@@ -11,7 +11,7 @@ namespace ConvoyDuty.Content.Animation;
 /// body fall on its back, and it stays down whatever the parameters say afterwards. The step
 /// rate follows how fast the person actually moves, so the feet keep up with the ground.
 /// </summary>
-public sealed class WalkPoseDriver : ICloneablePoseDriver
+public sealed class WalkPoseDriver() : LimbRigDriver(HumanRig.Body)
 {
     /// <summary>Ground covered by one full cycle (two steps), in metres.</summary>
     public const float StrideLength = 1.4f;
@@ -28,13 +28,9 @@ public sealed class WalkPoseDriver : ICloneablePoseDriver
     private const float MaxCadence = 2.4f;
     private const float BobHeight = 0.035f;
     private const float FallenArmSpread = 70f;
-    private const float DegToRad = MathF.PI / 180f;
 
-    private Transform? root, body, armLeft, armRight, legLeft, legRight;
-    private Quaternion restArmLeft, restArmRight, restLegLeft, restLegRight, restBody;
+    private Limb armLeft, armRight, legLeft, legRight;
     private Quaternion fallArmLeft, fallArmRight, fallLegLeft, fallLegRight;
-    private Vector3 bodyRest;
-    private Vector3 lastPosition;
     private float phase;
     private float weight;
     private float fall;
@@ -47,29 +43,18 @@ public sealed class WalkPoseDriver : ICloneablePoseDriver
     /// <summary>0 standing, 1 lying flat.</summary>
     public float Fall => fall;
 
-    public IPoseDriver CloneDriver() => new WalkPoseDriver();
+    public override IPoseDriver CloneDriver() => new WalkPoseDriver();
 
-    public void Bind(Animator animator)
+    protected override void BindLimbs(Transform body)
     {
-        root = animator.Transform;
-        body = root.Find(HumanRig.Body);
-        if (body is null) return;
-        armLeft = body.Find(HumanRig.ArmLeft);
-        armRight = body.Find(HumanRig.ArmRight);
-        legLeft = body.Find(HumanRig.LegLeft);
-        legRight = body.Find(HumanRig.LegRight);
-        restBody = body.LocalRotation;
-        bodyRest = body.LocalPosition;
-        restArmLeft = RotationOf(armLeft);
-        restArmRight = RotationOf(armRight);
-        restLegLeft = RotationOf(legLeft);
-        restLegRight = RotationOf(legRight);
-        lastPosition = root.Position;
+        armLeft = new Limb(body.Find(HumanRig.ArmLeft));
+        armRight = new Limb(body.Find(HumanRig.ArmRight));
+        legLeft = new Limb(body.Find(HumanRig.LegLeft));
+        legRight = new Limb(body.Find(HumanRig.LegRight));
     }
 
-    public void Apply(Animator animator, float dt)
+    protected override void Pose(Animator animator, float dt)
     {
-        if (root is null || body is null) return;
         if (!dead && animator.GetBool(ObjectiveNames.Death)) BeginFall();
         if (dead)
         {
@@ -77,9 +62,7 @@ public sealed class WalkPoseDriver : ICloneablePoseDriver
             return;
         }
 
-        var position = root.Position;
-        var moved = new Vector2(position.X - lastPosition.X, position.Z - lastPosition.Z).Length();
-        lastPosition = position;
+        var moved = TakeGroundMoved();
         if (dt <= 0f) return;
 
         var walking = animator.GetBool(ObjectiveNames.Walk) || animator.GetBool(ObjectiveNames.HumanWalk);
@@ -103,21 +86,21 @@ public sealed class WalkPoseDriver : ICloneablePoseDriver
 
     private void PoseSwing(float swing, float spread)
     {
-        Turn(legLeft, restLegLeft, Vector3.UnitX, swing * LegSwing);
-        Turn(legRight, restLegRight, Vector3.UnitX, -swing * LegSwing);
-        Turn(armLeft, restArmLeft, Vector3.UnitX, -swing * ArmSwing);
-        Turn(armRight, restArmRight, Vector3.UnitX, swing * ArmSwing);
+        legLeft.Turn(Vector3.UnitX, swing * LegSwing);
+        legRight.Turn(Vector3.UnitX, -swing * LegSwing);
+        armLeft.Turn(Vector3.UnitX, -swing * ArmSwing);
+        armRight.Turn(Vector3.UnitX, swing * ArmSwing);
         // The hips dip a little while the legs are apart.
-        body!.LocalPosition = bodyRest - Vector3.UnitY * (BobHeight * spread);
+        LiftBody(-BobHeight * spread);
     }
 
     private void BeginFall()
     {
         dead = true;
-        fallArmLeft = RotationOf(armLeft);
-        fallArmRight = RotationOf(armRight);
-        fallLegLeft = RotationOf(legLeft);
-        fallLegRight = RotationOf(legRight);
+        fallArmLeft = armLeft.Current;
+        fallArmRight = armRight.Current;
+        fallLegLeft = legLeft.Current;
+        fallLegRight = legRight.Current;
     }
 
     private void FallOver(float dt)
@@ -126,26 +109,11 @@ public sealed class WalkPoseDriver : ICloneablePoseDriver
         fall = MathF.Min(1f, fall + MathF.Max(0f, dt) / FallSeconds);
         // Speeds up as it goes, like something toppling.
         var e = fall * fall;
-        body!.LocalRotation = restBody * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -90f * DegToRad * e);
-        body.LocalPosition = bodyRest + Vector3.UnitY * (HumanRig.HalfDepth * e);
-        Blend(legLeft, fallLegLeft, restLegLeft, e);
-        Blend(legRight, fallLegRight, restLegRight, e);
-        Blend(armLeft, fallArmLeft, restArmLeft * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -FallenArmSpread * DegToRad), e);
-        Blend(armRight, fallArmRight, restArmRight * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, FallenArmSpread * DegToRad), e);
+        TurnBody(Vector3.UnitX, -90f * e);
+        LiftBody(HumanRig.HalfDepth * e);
+        legLeft.Blend(fallLegLeft, legLeft.Rest, e);
+        legRight.Blend(fallLegRight, legRight.Rest, e);
+        armLeft.Blend(fallArmLeft, armLeft.Rest * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -FallenArmSpread * DegToRad), e);
+        armRight.Blend(fallArmRight, armRight.Rest * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, FallenArmSpread * DegToRad), e);
     }
-
-    private static Quaternion RotationOf(Transform? t) => t?.LocalRotation ?? Quaternion.Identity;
-
-    private static void Turn(Transform? t, Quaternion rest, Vector3 axis, float degrees)
-    {
-        if (t is not null) t.LocalRotation = rest * Quaternion.CreateFromAxisAngle(axis, degrees * DegToRad);
-    }
-
-    private static void Blend(Transform? t, Quaternion from, Quaternion to, float amount)
-    {
-        if (t is not null) t.LocalRotation = Quaternion.Slerp(from, to, amount);
-    }
-
-    private static float MoveTowards(float value, float target, float step) =>
-        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
 }
