@@ -1,10 +1,6 @@
+using ConvoyDuty.Content.DataFiles;
+
 namespace ConvoyDuty.Content.Levels;
 
 /// <summary>A level file that can't be used; the message names the file and the field.</summary>
-public sealed class LevelFileException(string file, string field, string problem)
-    : Exception($"{file}: {(field.Length > 0 ? field + ": " : "")}{problem}")
-{
-    public string File { get; } = file;
-    public string Field { get; } = field;
-    public string Problem { get; } = problem;
-}
+public sealed class LevelFileException(string file, string field, string problem) : DataFileException(file, field, problem);

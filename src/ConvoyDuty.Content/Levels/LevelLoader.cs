@@ -1,8 +1,7 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
+using ConvoyDuty.Content.DataFiles;
 using ConvoyDuty.Content.Prefabs.Props;
-using ConvoyDuty.Runtime.Persistence;
 
 namespace ConvoyDuty.Content.Levels;
 
@@ -19,51 +18,17 @@ public static class LevelLoader
     /// <summary>Level <paramref name="level"/> (1-based) from <paramref name="directory"/>, by default <see cref="DefaultDirectory"/>.</summary>
     public static LevelDefinition Load(int level, string? directory = null) => LoadFile(Path.Combine(directory ?? DefaultDirectory, FileName(level)));
 
-    public static LevelDefinition LoadFile(string path)
-    {
-        var name = Path.GetFileName(path);
-        var read = SafeFile.Read(path, LevelLimits.MaxFileBytes);
-        if (read.Status != SafeFileStatus.Read) throw new LevelFileException(name, "", $"can't be read ({read.Problem})");
-        string text;
-        try
-        {
-            var bytes = read.Bytes.AsSpan();
-            if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
-            text = StrictUtf8.GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new LevelFileException(name, "", "is not UTF-8 text");
-        }
-        return Parse(text, name);
-    }
+    public static LevelDefinition LoadFile(string path) => JsonDataFile.Load(path, Fault, Read);
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    public static LevelDefinition Parse(string json, string fileName) => JsonDataFile.Parse(json, fileName, Fault, Read);
 
-    public static LevelDefinition Parse(string json, string fileName)
+    private static DataFileException Fault(string file, string field, string problem) => new LevelFileException(file, field, problem);
+
+    private static LevelDefinition Read(JsonFields root)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = LevelLimits.MaxJsonDepth });
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException(fileName, "", $"is not valid JSON (line {e.LineNumber + 1}: {e.Message})");
-        }
-        using (doc)
-        {
-            var root = JsonFields.Root(doc.RootElement, fileName);
-            LevelDefinition level;
-            try { level = new Reader(root).Read(fileName); }
-            catch (InvalidOperationException e)
-            {
-                // A text that escapes half a character ("\uD800") can't be read as a string.
-                throw new LevelFileException(fileName, "", $"holds broken text ({e.Message})");
-            }
-            Check(level, root);
-            return level;
-        }
+        var level = new Reader(root).Read(root.FileName);
+        Check(level, root);
+        return level;
     }
 
     /// <summary>One file's reading: roads come first so that later fields can refer to them by name or number.</summary>

@@ -1,24 +1,26 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using ConvoyDuty.Content.Levels;
 
-namespace ConvoyDuty.Content.Levels;
+namespace ConvoyDuty.Content.DataFiles;
 
 /// <summary>Reads one JSON object with the path of every field kept, so errors can name it.</summary>
-internal readonly struct JsonFields(JsonElement element, string path, string file)
+internal readonly struct JsonFields(JsonElement element, string path, string file, DataFileFault fault)
 {
     public JsonElement Element => element;
+    public string FileName => file;
     public string Path => path;
 
-    public static JsonFields Root(JsonElement e, string file)
+    public static JsonFields Root(JsonElement e, string file, DataFileFault fault)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new LevelFileException(file, "", "the file must hold one JSON object");
-        return new JsonFields(e, "", file);
+        if (e.ValueKind != JsonValueKind.Object) throw fault(file, "", "the file must hold one JSON object");
+        return new JsonFields(e, "", file, fault);
     }
 
     private string Sub(string name) => path.Length == 0 ? name : $"{path}.{name}";
 
-    public LevelFileException Error(string field, string problem) => new(file, field.Length == 0 ? path : Sub(field), problem);
+    public DataFileException Error(string field, string problem) => fault(file, field.Length == 0 ? path : Sub(field), problem);
 
     public bool Has(string name) => element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
 
@@ -35,7 +37,7 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
         if (v.ValueKind != JsonValueKind.Array) throw Error(name, "must be a list");
         CheckCount(v, name, max);
         var i = 0;
-        foreach (var item in v.EnumerateArray()) yield return new JsonFields(item, $"{Sub(name)}[{i++}]", file);
+        foreach (var item in v.EnumerateArray()) yield return new JsonFields(item, $"{Sub(name)}[{i++}]", file, fault);
     }
 
     /// <summary>This element read as a point [x, z] or [x, y, z].</summary>
@@ -51,7 +53,7 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
     {
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.Object) throw Error(name, "must be an object");
-        return new JsonFields(v, Sub(name), file);
+        return new JsonFields(v, Sub(name), file, fault);
     }
 
     public JsonFields? OptionalObject(string name) => Has(name) ? Object(name) : null;
@@ -70,8 +72,8 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
         foreach (var item in v.EnumerateArray())
         {
             var p = $"{Sub(name)}[{i}]";
-            if (item.ValueKind != JsonValueKind.Object) throw new LevelFileException(file, p, "must be an object");
-            yield return new JsonFields(item, p, file);
+            if (item.ValueKind != JsonValueKind.Object) throw fault(file, p, "must be an object");
+            yield return new JsonFields(item, p, file, fault);
             i++;
         }
     }
@@ -162,13 +164,13 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
 
     private Vector3 ParsePoint(JsonElement v, string p, out bool hasHeight)
     {
-        if (v.ValueKind != JsonValueKind.Array) throw new LevelFileException(file, p, "must be a point [x, z] or [x, y, z]");
+        if (v.ValueKind != JsonValueKind.Array) throw fault(file, p, "must be a point [x, z] or [x, y, z]");
         Span<float> n = stackalloc float[3];
         var count = 0;
         foreach (var c in v.EnumerateArray())
         {
             if (count >= 3 || c.ValueKind != JsonValueKind.Number || !c.TryGetDouble(out var d) || !double.IsFinite(d))
-                throw new LevelFileException(file, p, "must be a point [x, z] or [x, y, z] of numbers");
+                throw fault(file, p, "must be a point [x, z] or [x, y, z] of numbers");
             n[count++] = (float)d;
         }
         hasHeight = count == 3;
@@ -176,10 +178,10 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
         {
             2 => new Vector3(n[0], 0, n[1]),
             3 => new Vector3(n[0], n[1], n[2]),
-            _ => throw new LevelFileException(file, p, "must be a point [x, z] or [x, y, z]"),
+            _ => throw fault(file, p, "must be a point [x, z] or [x, y, z]"),
         };
         if (MathF.Abs(point.X) > LevelLimits.MaxCoordinate || MathF.Abs(point.Z) > LevelLimits.MaxCoordinate || MathF.Abs(point.Y) > LevelLimits.MaxHeight)
-            throw new LevelFileException(file, p, string.Create(CultureInfo.InvariantCulture,
+            throw fault(file, p, string.Create(CultureInfo.InvariantCulture,
                 $"({point.X}, {point.Y}, {point.Z}) lies too far out: at most {LevelLimits.MaxCoordinate} m from the centre and {LevelLimits.MaxHeight} m up or down"));
         return point;
     }
