@@ -145,6 +145,45 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
         return new Vector2(p.X, p.Z);
     }
 
+    /// <summary>Exactly three numbers [x, y, z], each within <paramref name="min"/>..<paramref name="max"/>.</summary>
+    public Vector3 Vector(string name, Vector3? fallback = null, float min = float.MinValue, float max = float.MaxValue)
+    {
+        if (!Has(name)) return fallback ?? throw Error(name, "is missing");
+        var n = Numbers(Get(name), Sub(name), 3, 3, min, max);
+        return new Vector3(n[0], n[1], n[2]);
+    }
+
+    /// <summary>This element read as exactly three numbers, each within <paramref name="min"/>..<paramref name="max"/>.</summary>
+    public Vector3 AsVector(float min = float.MinValue, float max = float.MaxValue)
+    {
+        var n = Numbers(element, path, 3, 3, min, max);
+        return new Vector3(n[0], n[1], n[2]);
+    }
+
+    /// <summary>A list of <paramref name="minCount"/> to <paramref name="maxCount"/> numbers, each within <paramref name="min"/>..<paramref name="max"/>.</summary>
+    public float[] NumberList(string name, int minCount, int maxCount, float min = float.MinValue, float max = float.MaxValue, float[]? fallback = null)
+    {
+        if (!Has(name)) return fallback ?? throw Error(name, "is missing");
+        return Numbers(Get(name), Sub(name), minCount, maxCount, min, max);
+    }
+
+    private float[] Numbers(JsonElement v, string p, int minCount, int maxCount, float min, float max)
+    {
+        var shape = minCount == maxCount ? $"a list of {minCount} numbers" : $"a list of {minCount} to {maxCount} numbers";
+        if (v.ValueKind != JsonValueKind.Array) throw fault(file, p, $"must be {shape}");
+        var count = v.GetArrayLength();
+        if (count < minCount || count > maxCount) throw fault(file, p, $"must be {shape}, has {count}");
+        var list = new List<float>(count);
+        foreach (var c in v.EnumerateArray())
+        {
+            if (c.ValueKind != JsonValueKind.Number || !c.TryGetDouble(out var d) || !double.IsFinite(d)) throw fault(file, p, $"must be {shape}");
+            var f = (float)d;
+            if (f < min || f > max) throw fault(file, $"{p}[{list.Count}]", string.Create(CultureInfo.InvariantCulture, $"must lie between {min} and {max}, not {f}"));
+            list.Add(f);
+        }
+        return [.. list];
+    }
+
     public IReadOnlyList<Vector3> Points(string name, int minCount, int max = LevelLimits.MaxListItems)
     {
         if (!Has(name))

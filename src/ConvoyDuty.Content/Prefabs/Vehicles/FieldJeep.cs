@@ -1,62 +1,20 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering.Geometry;
-using ConvoyDuty.Vehicles;
 using static ConvoyDuty.Content.Prefabs.Vehicles.VehicleMeshKit;
 
 namespace ConvoyDuty.Content.Prefabs.Vehicles;
 
-/// <summary>Vehicle 0: the open-topped light jeep in olive drab. Quick enough, soft and tippy in bends.</summary>
+/// <summary>Vehicle 0: the open-topped light jeep in olive drab. Quick enough, soft and tippy in bends.
+/// Its numbers, paint and layout are in <c>VehicleFiles/field-jeep.json</c>; this is its body's mesh.</summary>
 public static class FieldJeep
 {
-    public static readonly Color Olive = new(0.29f, 0.33f, 0.2f);
     private static readonly Color OliveDark = new(0.22f, 0.25f, 0.15f);
     private static readonly Color Seat = new(0.2f, 0.17f, 0.12f);
 
-    public static VehicleDesign Design { get; } = new("FieldJeep", BuildBody, 0.3f, OliveDark, new VehicleRigLayout
+    public static void BuildBody(MeshBuilder b, VehicleData d)
     {
-        Tuning = new VehicleTuning
-        {
-            Mass = 1500f,
-            CenterOfMassHeight = 0.78f,
-            TopSpeedKmh = 115f,
-            PeakTorque = 215f,
-            GearRatios = [3.8f, 2.3f, 1.5f, 1.05f, 0.8f],
-            BrakeForce = 10000f,
-            MaxSteerAngle = 36f,
-            HighSpeedSteerAngle = 9f,
-            TyreGrip = 0.82f,
-            CorneringStiffness = 13f,
-            AntiRoll = 3000f,
-            AirDrag = 1.0f,
-        },
-        BodySize = new Vector3(1.75f, 1.08f, 3.95f),
-        BodyCenter = new Vector3(0f, 0.96f, 0f),
-        WheelRadius = 0.4f,
-        SuspensionTravel = 0.32f,
-        FrontAxleZ = 1.25f,
-        RearAxleZ = -1.2f,
-        HalfTrack = 0.76f,
-        HoodCamera = new Vector3(0f, 1.72f, 0.75f),
-        WheelCamera = new Vector3(1.6f, 0.72f, 0.05f),
-    })
-    {
-        DisplayName = "Field Jeep",
-        Stats = new VehicleStats(115f / 150f, 0.5f, 0.34f, 0.4f),
-        Headlamp = new Vector3(0.55f, 1.18f, 1.9f),
-        HeadlampRadius = 0.11f,
-        FrontIndicator = new Vector3(0.74f, 1.02f, 1.97f),
-        RearIndicator = new Vector3(0.72f, 0.98f, -1.96f),
-        BrakeLamp = new Vector3(0.56f, 0.98f, -1.96f),
-        ReverseLamp = new Vector3(0.38f, 0.92f, -1.96f),
-        DriverDoor = new Vector3(-1.5f, 0f, 0f),
-        PassengerDoor = new Vector3(1.5f, 0f, 0f),
-        BoardingPoint = new Vector3(0f, 0f, -2.9f),
-    };
-
-    private static void BuildBody(MeshBuilder b)
-    {
-        var paint = VehiclePaint.Solid(Olive);
+        var paint = d.Paint;
         Box(b, new Vector3(0, 0.66f, 0), new Vector3(0.9f, 0.2f, 3.6f), DarkMetal);          // chassis rails
         Box(b, new Vector3(0, 0.88f, -0.1f), new Vector3(1.62f, 0.48f, 3.7f), paint);          // tub
         Box(b, new Vector3(0, 1.2f, 1.25f), new Vector3(1.5f, 0.22f, 1.3f), paint);            // bonnet

@@ -1,71 +1,23 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering.Geometry;
-using ConvoyDuty.Vehicles;
 using static ConvoyDuty.Content.Prefabs.Vehicles.VehicleMeshKit;
 
 namespace ConvoyDuty.Content.Prefabs.Vehicles;
 
-/// <summary>Vehicle 2: the low desert scout car in sand camouflage. The fastest and the sharpest in the bends.</summary>
+/// <summary>Vehicle 2: the low desert scout car in sand camouflage. The fastest and the sharpest in the bends.
+/// Its numbers, paint and layout are in <c>VehicleFiles/scout-car.json</c>; this is its body's mesh.</summary>
 public static class ScoutCar
 {
-    private static readonly Color Sand = new(0.71f, 0.62f, 0.44f);
-    private static readonly Color Khaki = new(0.52f, 0.47f, 0.31f);
-    private static readonly Color Brown = new(0.4f, 0.3f, 0.2f);
     private static readonly Color Frame = new(0.3f, 0.27f, 0.2f);
 
-    public static readonly VehiclePaint Paint = VehiclePaint.Camo(1.1f, 21, Sand, Khaki, Brown);
-
-    public static VehicleDesign Design { get; } = new("ScoutCar", BuildBody, 0.34f, Frame, new VehicleRigLayout
+    public static void BuildBody(MeshBuilder b, VehicleData d)
     {
-        Tuning = new VehicleTuning
-        {
-            Mass = 1900f,
-            CenterOfMassHeight = 0.6f,
-            TopSpeedKmh = 140f,
-            PeakTorque = 420f,
-            PeakTorqueRpm = 3200f,
-            MaxRpm = 5200f,
-            GearRatios = [3.5f, 2.25f, 1.6f, 1.2f, 0.95f, 0.78f],
-            BrakeForce = 14000f,
-            MaxSteerAngle = 35f,
-            HighSpeedSteerAngle = 8f,
-            SteerSpeed = 4f,
-            TyreGrip = 1.18f,
-            CorneringStiffness = 19f,
-            AntiRoll = 14000f,
-            AirDrag = 0.85f,
-        },
-        BodySize = new Vector3(1.95f, 1.48f, 4.5f),
-        BodyCenter = new Vector3(0f, 1.16f, 0f),
-        WheelRadius = 0.44f,
-        SuspensionTravel = 0.28f,
-        FrontAxleZ = 1.45f,
-        RearAxleZ = -1.4f,
-        HalfTrack = 0.86f,
-        HoodCamera = new Vector3(0f, 1.55f, 1.05f),
-        WheelCamera = new Vector3(1.7f, 0.78f, 0.1f),
-    })
-    {
-        DisplayName = "Scout Car",
-        Stats = new VehicleStats(140f / 150f, 0.7f, 0.9f, 0.6f),
-        Headlamp = new Vector3(0.62f, 1.1f, 2.2f),
-        HeadlampRadius = 0.1f,
-        FrontIndicator = new Vector3(0.8f, 1.05f, 2.2f),
-        RearIndicator = new Vector3(0.82f, 1.02f, -2.23f),
-        BrakeLamp = new Vector3(0.64f, 1.02f, -2.23f),
-        ReverseLamp = new Vector3(0.46f, 0.96f, -2.23f),
-        DriverDoor = new Vector3(-1.55f, 0f, 0.1f),
-        PassengerDoor = new Vector3(1.55f, 0f, 0.1f),
-        BoardingPoint = new Vector3(0f, 0f, -3.1f),
-    };
-
-    private static void BuildBody(MeshBuilder b)
-    {
-        var paint = Paint;
+        var paint = d.Paint;
+        Color sand = paint[0], khaki = paint[1], brown = paint[2];
         Box(b, new Vector3(0, 0.7f, 0), new Vector3(1.0f, 0.22f, 4.2f), DarkMetal);           // skid plate and frame
         Box(b, new Vector3(0, 0.95f, -0.2f), new Vector3(1.9f, 0.5f, 3.9f), paint);            // hull
-        Wedge(b, new Vector3(0, 1.03f, 1.95f), new Vector3(1.9f, 0.34f, 0.5f), 180f, Sand);    // nose slope
+        Wedge(b, new Vector3(0, 1.03f, 1.95f), new Vector3(1.9f, 0.34f, 0.5f), 180f, sand);    // nose slope
         Box(b, new Vector3(0, 1.27f, 1.2f), new Vector3(1.8f, 0.14f, 1.1f), paint);            // bonnet
         Box(b, new Vector3(0, 1.38f, -0.35f), new Vector3(1.75f, 0.3f, 1.9f), paint);          // cabin sides
         TiltedBox(b, new Vector3(0, 1.55f, 0.68f), new Vector3(1.6f, 0.42f, 0.05f), -28f, Frame);
@@ -78,8 +30,8 @@ public static class ScoutCar
             Box(b, new Vector3(s * 0.94f, 1.18f, 1.45f), new Vector3(0.22f, 0.06f, 1.0f), paint);   // arches
             Box(b, new Vector3(s * 0.94f, 1.18f, -1.4f), new Vector3(0.22f, 0.06f, 1.0f), paint);
             CylinderX(b, new Vector3(s * 1.02f, 1.02f, -0.05f), 0.36f, 0.22f, Rubber, 16);          // side spare
-            Box(b, new Vector3(s * 0.45f, 1.3f, -0.2f), new Vector3(0.5f, 0.14f, 0.5f), Brown);     // seats
-            TiltedBox(b, new Vector3(s * 0.45f, 1.55f, -0.47f), new Vector3(0.5f, 0.45f, 0.1f), -12f, Brown);
+            Box(b, new Vector3(s * 0.45f, 1.3f, -0.2f), new Vector3(0.5f, 0.14f, 0.5f), brown);     // seats
+            TiltedBox(b, new Vector3(s * 0.45f, 1.55f, -0.47f), new Vector3(0.5f, 0.45f, 0.1f), -12f, brown);
         }
         Box(b, new Vector3(0, 1.85f, 0.62f), new Vector3(1.82f, 0.06f, 0.06f), Frame);
         Box(b, new Vector3(0, 1.85f, -1.02f), new Vector3(1.82f, 0.06f, 0.06f), Frame);
@@ -87,8 +39,8 @@ public static class ScoutCar
         CylinderZ(b, new Vector3(0, 2.1f, -1.0f), 0.035f, 1.0f, DarkMetal, 8);                // gun barrel
         Box(b, new Vector3(0, 2.07f, -1.45f), new Vector3(0.14f, 0.16f, 0.45f), DarkMetal);   // gun body
         Box(b, new Vector3(0, 1.3f, -1.75f), new Vector3(1.6f, 0.2f, 0.7f), Frame);           // load rack
-        Box(b, new Vector3(0.4f, 1.52f, -1.8f), new Vector3(0.5f, 0.25f, 0.45f), Khaki);       // kit bags
-        Box(b, new Vector3(-0.4f, 1.5f, -1.75f), new Vector3(0.4f, 0.22f, 0.5f), Brown);
+        Box(b, new Vector3(0.4f, 1.52f, -1.8f), new Vector3(0.5f, 0.25f, 0.45f), khaki);       // kit bags
+        Box(b, new Vector3(-0.4f, 1.5f, -1.75f), new Vector3(0.4f, 0.22f, 0.5f), brown);
         Box(b, new Vector3(0, 0.8f, 2.28f), new Vector3(1.9f, 0.16f, 0.14f), DarkMetal);      // push bar
         Box(b, new Vector3(0, 0.8f, -2.25f), new Vector3(1.8f, 0.14f, 0.12f), DarkMetal);
         CylinderY(b, new Vector3(0.78f, 2.2f, -2.0f), 0.015f, 1.8f, DarkMetal, 6);            // antenna

@@ -1,66 +1,20 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering.Geometry;
-using ConvoyDuty.Vehicles;
 using static ConvoyDuty.Content.Prefabs.Vehicles.VehicleMeshKit;
 
 namespace ConvoyDuty.Content.Prefabs.Vehicles;
 
-/// <summary>Vehicle 1: the sand-coloured utility truck with a canvas-covered bed. Heavy and slow to pull away, steady on the road.</summary>
+/// <summary>Vehicle 1: the sand-coloured utility truck with a canvas-covered bed. Heavy and slow to pull away, steady on the road.
+/// Its numbers, paint and layout are in <c>VehicleFiles/utility-truck.json</c>; this is its body's mesh.</summary>
 public static class UtilityTruck
 {
-    public static readonly Color Sand = new(0.66f, 0.57f, 0.4f);
     private static readonly Color SandDark = new(0.5f, 0.43f, 0.3f);
     private static readonly Color Canvas = new(0.56f, 0.5f, 0.36f);
 
-    public static VehicleDesign Design { get; } = new("UtilityTruck", BuildBody, 0.36f, SandDark, new VehicleRigLayout
+    public static void BuildBody(MeshBuilder b, VehicleData d)
     {
-        Tuning = new VehicleTuning
-        {
-            Mass = 3200f,
-            CenterOfMassHeight = 0.95f,
-            TopSpeedKmh = 100f,
-            PeakTorque = 470f,
-            PeakTorqueRpm = 2000f,
-            MaxRpm = 3600f,
-            IdleRpm = 700f,
-            GearRatios = [4.6f, 2.8f, 1.8f, 1.3f, 1.0f, 0.78f],
-            BrakeForce = 22000f,
-            MaxSteerAngle = 34f,
-            HighSpeedSteerAngle = 8f,
-            TyreGrip = 0.9f,
-            CorneringStiffness = 15f,
-            AntiRoll = 12000f,
-            AirDrag = 1.7f,
-            EngineBraking = 120f,
-        },
-        BodySize = new Vector3(2.06f, 2.4f, 5.35f),
-        BodyCenter = new Vector3(0f, 1.7f, -0.02f),
-        WheelRadius = 0.47f,
-        SuspensionTravel = 0.3f,
-        FrontAxleZ = 1.75f,
-        RearAxleZ = -1.7f,
-        HalfTrack = 0.88f,
-        HoodCamera = new Vector3(-0.3f, 2.02f, 2.12f),
-        WheelCamera = new Vector3(1.8f, 0.88f, 0.4f),
-    })
-    {
-        DisplayName = "Utility Truck",
-        Stats = new VehicleStats(100f / 150f, 0.45f, 0.6f, 0.5f),
-        Headlamp = new Vector3(0.72f, 1.5f, 2.66f),
-        HeadlampRadius = 0.12f,
-        FrontIndicator = new Vector3(0.86f, 1.3f, 2.67f),
-        RearIndicator = new Vector3(0.9f, 1.05f, -2.69f),
-        BrakeLamp = new Vector3(0.72f, 1.05f, -2.69f),
-        ReverseLamp = new Vector3(0.52f, 1.0f, -2.69f),
-        DriverDoor = new Vector3(-1.65f, 0f, 1.3f),
-        PassengerDoor = new Vector3(1.65f, 0f, 1.3f),
-        BoardingPoint = new Vector3(0f, 0f, -3.6f),
-    };
-
-    private static void BuildBody(MeshBuilder b)
-    {
-        var paint = VehiclePaint.Solid(Sand);
+        var paint = d.Paint;
         Box(b, new Vector3(0, 0.82f, -0.1f), new Vector3(1.0f, 0.28f, 5.1f), DarkMetal);       // frame
         Box(b, new Vector3(0, 1.72f, 1.3f), new Vector3(2.0f, 1.1f, 1.4f), paint);             // cab
         Box(b, new Vector3(0, 2.3f, 1.28f), new Vector3(2.04f, 0.06f, 1.46f), SandDark);        // cab roof lip

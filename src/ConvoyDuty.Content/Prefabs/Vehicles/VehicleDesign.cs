@@ -1,61 +1,43 @@
-using System.Numerics;
-using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Content.Prefabs.Vehicles;
 
+/// <summary>Adds a vehicle's bodywork to a mesh, from the data that places and paints it.</summary>
+public delegate void VehicleBodyBuilder(MeshBuilder b, VehicleData data);
+
 /// <summary>
-/// Everything that makes one kind of vehicle: its physical layout and handling, its showroom
-/// stats, how its body looks, where its lamps sit and where people get in and out. The body and
-/// wheel meshes are built once, on first use, and shared by every copy.
+/// Everything that makes one kind of vehicle: its data (layout, handling, stats, paint, lamps and
+/// doors) and the mesh code of its body. The body and wheel meshes are built once, on first use,
+/// and shared by every copy.
 /// </summary>
 public sealed class VehicleDesign
 {
     private readonly Lazy<Mesh> body;
     private readonly Lazy<Mesh> wheel;
 
-    /// <param name="buildBody">Adds the bodywork; the lamp housings at the lamp positions below are added after it.</param>
-    public VehicleDesign(string name, Action<MeshBuilder> buildBody, float wheelWidth, Color hubColor, VehicleRigLayout rig)
+    /// <param name="buildBody">Adds the bodywork; the lamp housings at the data's lamp positions are added after it.</param>
+    public VehicleDesign(VehicleData data, VehicleBodyBuilder buildBody)
     {
-        Name = name;
-        Rig = rig;
-        WheelWidth = wheelWidth;
+        Data = data;
         body = new Lazy<Mesh>(() =>
         {
             var b = new MeshBuilder();
-            buildBody(b);
-            VehicleMeshKit.LampHousings(b, this);
-            return b.ToMesh(name + "Body");
+            buildBody(b, data);
+            VehicleMeshKit.LampHousings(b, data);
+            return b.ToMesh(data.Name + "Body");
         }, LazyThreadSafetyMode.ExecutionAndPublication);
-        wheel = new Lazy<Mesh>(() => VehicleMeshKit.Wheel(name + "Wheel", rig.WheelRadius, wheelWidth, hubColor), LazyThreadSafetyMode.ExecutionAndPublication);
+        wheel = new Lazy<Mesh>(() => VehicleMeshKit.Wheel(data.Name + "Wheel", data.Rig.WheelRadius, data.WheelWidth, data.HubColor), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    /// <summary>The template's object name (also the showroom model's name).</summary>
-    public string Name { get; }
+    public VehicleData Data { get; }
 
-    public required string DisplayName { get; init; }
-    public required VehicleStats Stats { get; init; }
-    public VehicleRigLayout Rig { get; }
-    public float WheelWidth { get; }
+    /// <summary>The template's object name (also the showroom model's name).</summary>
+    public string Name => Data.Name;
+    public string DisplayName => Data.DisplayName;
+    public VehicleStats Stats => Data.Stats;
+    public VehicleRigLayout Rig => Data.Rig;
 
     public Mesh BodyMesh => body.Value;
     public Mesh WheelMesh => wheel.Value;
-
-    /// <summary>Lamps, right-hand side given (x ≥ 0); the left ones mirror them.</summary>
-    public required Vector3 Headlamp { get; init; }
-    public required float HeadlampRadius { get; init; }
-    public required Vector3 FrontIndicator { get; init; }
-    public required Vector3 RearIndicator { get; init; }
-    public required Vector3 BrakeLamp { get; init; }
-    public required Vector3 ReverseLamp { get; init; }
-
-    /// <summary>Where the driver gets out (the left door), on the ground.</summary>
-    public required Vector3 DriverDoor { get; init; }
-
-    /// <summary>Where a passenger gets out (the right door), on the ground.</summary>
-    public required Vector3 PassengerDoor { get; init; }
-
-    /// <summary>Where boarding soldiers walk to (behind the vehicle), on the ground.</summary>
-    public required Vector3 BoardingPoint { get; init; }
 }

@@ -60,7 +60,7 @@ public static class VehicleMeshKit
         => b.AddRectangle(center, normal, up, size, color);
 
     /// <summary>Headlamps, and the unlit glass of the indicators, brake and reversing lamps, on both sides.</summary>
-    public static void LampHousings(MeshBuilder b, VehicleDesign d)
+    public static void LampHousings(MeshBuilder b, VehicleData d)
     {
         foreach (var s in new[] { -1f, 1f })
         {

@@ -29,6 +29,13 @@ public sealed class VehiclePaint
 
     public bool Patterned => palette.Length > 1;
 
+    public IReadOnlyList<Color> Colors => palette;
+    public float Blotch => blotch;
+    public int Seed => seed;
+
+    /// <summary>Colour <paramref name="i"/> of the palette, or its last one when it has fewer (body trim picks from it).</summary>
+    public Color this[int i] => palette[Math.Clamp(i, 0, palette.Length - 1)];
+
     /// <summary>Cell size that bodywork is split into so the pattern shows.</summary>
     public float Cell => blotch * 0.3f;
 

@@ -30,20 +30,20 @@ public static class VehicleTemplates
     public static GameObject BuildTemplate(VehicleDesign d)
     {
         var root = GameObject.CreateTemplate(d.Name);
-        Point(root, DoorPointName, d.DriverDoor, -90f);
+        Point(root, DoorPointName, d.Data.DriverDoor, -90f);
         var parts = VehicleRig.Build(root, d.Rig, VehicleAudio.From(SoundBank.Of(root.Host)));
         Show(new GameObject(BodyName, root.Transform), d.BodyMesh);
         foreach (var w in parts.Wheels) Show(w.Visual!.GameObject, d.WheelMesh);
 
         var lamps = new GameObject("Lamps", root.Transform);
         var lights = parts.Lights;
-        lights.LeftIndicatorLamps = [Lamp(lamps, "IndicatorFrontLeft", Mirror(d.FrontIndicator), VehicleMaterials.Indicator), Lamp(lamps, "IndicatorRearLeft", Mirror(d.RearIndicator), VehicleMaterials.Indicator)];
-        lights.RightIndicatorLamps = [Lamp(lamps, "IndicatorFrontRight", d.FrontIndicator, VehicleMaterials.Indicator), Lamp(lamps, "IndicatorRearRight", d.RearIndicator, VehicleMaterials.Indicator)];
-        lights.BrakeLamps = [Lamp(lamps, "BrakeLeft", Mirror(d.BrakeLamp), VehicleMaterials.Brake), Lamp(lamps, "BrakeRight", d.BrakeLamp, VehicleMaterials.Brake)];
-        lights.ReverseLamps = [Lamp(lamps, "ReverseLeft", Mirror(d.ReverseLamp), VehicleMaterials.Reverse), Lamp(lamps, "ReverseRight", d.ReverseLamp, VehicleMaterials.Reverse)];
+        lights.LeftIndicatorLamps = [Lamp(lamps, "IndicatorFrontLeft", Mirror(d.Data.FrontIndicator), VehicleMaterials.Indicator), Lamp(lamps, "IndicatorRearLeft", Mirror(d.Data.RearIndicator), VehicleMaterials.Indicator)];
+        lights.RightIndicatorLamps = [Lamp(lamps, "IndicatorFrontRight", d.Data.FrontIndicator, VehicleMaterials.Indicator), Lamp(lamps, "IndicatorRearRight", d.Data.RearIndicator, VehicleMaterials.Indicator)];
+        lights.BrakeLamps = [Lamp(lamps, "BrakeLeft", Mirror(d.Data.BrakeLamp), VehicleMaterials.Brake), Lamp(lamps, "BrakeRight", d.Data.BrakeLamp, VehicleMaterials.Brake)];
+        lights.ReverseLamps = [Lamp(lamps, "ReverseLeft", Mirror(d.Data.ReverseLamp), VehicleMaterials.Reverse), Lamp(lamps, "ReverseRight", d.Data.ReverseLamp, VehicleMaterials.Reverse)];
 
-        Point(root, ExitPointName, d.PassengerDoor, 90f);
-        Point(root, BoardingPointName, d.BoardingPoint, 180f);
+        Point(root, ExitPointName, d.Data.PassengerDoor, 90f);
+        Point(root, BoardingPointName, d.Data.BoardingPoint, 180f);
         return root;
     }
 
@@ -58,8 +58,8 @@ public static class VehicleTemplates
         var box = solid.AddComponent<BoxCollider>();
         box.Size = d.Rig.BodySize;
         box.Center = d.Rig.BodyCenter;
-        Point(root, ExitPointName, d.DriverDoor, -90f);
-        Point(root, ExitPoint2Name, d.PassengerDoor, 90f);
+        Point(root, ExitPointName, d.Data.DriverDoor, -90f);
+        Point(root, ExitPoint2Name, d.Data.PassengerDoor, 90f);
         return root;
     }
 
