@@ -5,6 +5,7 @@ namespace ConvoyDuty.Testing;
 /// <summary>A headless host on a throw-away data directory, with an empty scene loaded.</summary>
 public sealed class HostFixture : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     public GameHost Host { get; }
     public string DataDirectory { get; }
 
@@ -12,12 +13,14 @@ public sealed class HostFixture : IDisposable
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDirectory);
+        entered = Host.Enter();
         Host.Scenes.Register(0, "Test", build ?? (_ => { }));
         Host.LoadScene(0);
     }
 
     public void Dispose()
     {
+        entered.Dispose();
         Host.Dispose();
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -1,4 +1,5 @@
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Hosting;
 
 namespace ConvoyDuty.Game.Ads;
 
@@ -10,10 +11,9 @@ namespace ConvoyDuty.Game.Ads;
 /// </summary>
 public sealed class AdManager : Behaviour
 {
-    private static AdManager? instance;
 
     /// <summary>The single facade; null until the first one registers.</summary>
-    public static AdManager? Instance => LiveInstance.Of(instance);
+    public static AdManager? Instance => SingleInstance<AdManager>.Of(GameHost.Current).Value;
 
     /// <summary>True while an advert card covers the screen: the back key belongs to the card then.</summary>
     public static bool IsAdvertOnScreen => Instance?.GetComponent<AdOverlay>()?.IsShowing ?? false;
@@ -23,13 +23,13 @@ public sealed class AdManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } first && first != this)
+        if (SingleInstance<AdManager>.Of(Host).Value is { } first && first != this)
         {
             GameObject.SetActive(false);
             GameObject.Destroy(GameObject);
             return;
         }
-        instance = this;
+        SingleInstance<AdManager>.Of(Host).Register(this);
         GameObject.DontDestroyOnLoad(GameObject);
         // The networks ride on the facade's object, so they exist before the first request and live as long.
         if (GetComponent<VideoAdNetwork>() is null) GameObject.AddComponent<VideoAdNetwork>();
@@ -39,7 +39,7 @@ public sealed class AdManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<AdManager>.Of(Host).Unregister(this);
     }
 
     public void Interstitial_Video_First()

@@ -96,7 +96,7 @@ public sealed class AdOverlay : Behaviour
         if (showing is null) return;
         shownFor += Time.UnscaledDeltaTime;
         RefreshLock();
-        if (CanClose && GameInput.BackPressed) Close();
+        if (CanClose && Input.BackPressed) Close();
     }
 
     private void RefreshLock()

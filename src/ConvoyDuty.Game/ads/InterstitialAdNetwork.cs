@@ -1,13 +1,14 @@
+using ConvoyDuty.Runtime.Hosting;
+
 namespace ConvoyDuty.Game.Ads;
 
 /// <summary>The interstitial network's controller: interstitials, rewarded adverts and app-open adverts.</summary>
 public sealed class InterstitialAdNetwork : AdNetwork
 {
-    private static InterstitialAdNetwork? instance;
     private readonly AdSlot[] slots = [new(AdKind.Interstitial), new(AdKind.Rewarded), new(AdKind.AppOpen)];
 
     /// <summary>The network of the running game; null until one is created.</summary>
-    public static InterstitialAdNetwork? Instance => LiveInstance.Of(instance);
+    public static InterstitialAdNetwork? Instance => SingleInstance<InterstitialAdNetwork>.Of(GameHost.Current).Value;
 
     /// <summary>Set while an app-open advert is on screen.</summary>
     public static bool IsShowingAppOpenAd => Instance?.AppOpen.IsShowing ?? false;
@@ -26,17 +27,17 @@ public sealed class InterstitialAdNetwork : AdNetwork
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
+        if (SingleInstance<InterstitialAdNetwork>.Of(Host).Value is { } other && other != this)
         {
             Enabled = false;
             return;
         }
-        instance = this;
+        SingleInstance<InterstitialAdNetwork>.Of(Host).Register(this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<InterstitialAdNetwork>.Of(Host).Unregister(this);
     }
 
     public void ShowInterstitial() => Show(Interstitial, "Sponsored");

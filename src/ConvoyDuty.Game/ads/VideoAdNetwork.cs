@@ -1,13 +1,14 @@
+using ConvoyDuty.Runtime.Hosting;
+
 namespace ConvoyDuty.Game.Ads;
 
 /// <summary>The video network's controller: interstitial videos and rewarded videos.</summary>
 public sealed class VideoAdNetwork : AdNetwork
 {
-    private static VideoAdNetwork? instance;
     private readonly AdSlot[] slots = [new(AdKind.InterstitialVideo), new(AdKind.RewardedVideo)];
 
     /// <summary>The network of the running game; null until one is created.</summary>
-    public static VideoAdNetwork? Instance => LiveInstance.Of(instance);
+    public static VideoAdNetwork? Instance => SingleInstance<VideoAdNetwork>.Of(GameHost.Current).Value;
 
     public VideoAdNetwork()
     {
@@ -24,17 +25,17 @@ public sealed class VideoAdNetwork : AdNetwork
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
+        if (SingleInstance<VideoAdNetwork>.Of(Host).Value is { } other && other != this)
         {
             Enabled = false;
             return;
         }
-        instance = this;
+        SingleInstance<VideoAdNetwork>.Of(Host).Register(this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance<VideoAdNetwork>.Of(Host).Unregister(this);
     }
 
     public void ShowInterstitialVideo() => Show(InterstitialVideo, "Video");

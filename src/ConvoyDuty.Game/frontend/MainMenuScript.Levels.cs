@@ -13,7 +13,7 @@ public sealed partial class MainMenuScript
     /// <summary>Starts level <paramref name="level"/> from page 1: the list stops and the page goes.</summary>
     public void LevelSelectionPanel_Function(int level)
     {
-        PlayerPrefs.SetInt(PrefKeys.Level, level);
+        Prefs.SetInt(PrefKeys.Level, level);
         var scroller = MainCamera()?.GetComponent<SliderMenu>();
         if (scroller is not null) scroller.Enabled = false;
         LevelSelectionPanel.SetActive(false);
@@ -23,7 +23,7 @@ public sealed partial class MainMenuScript
     /// <summary>Starts level <paramref name="level"/> and leaves the panels as they are.</summary>
     public void LevelSelectionFunction(int level)
     {
-        PlayerPrefs.SetInt(PrefKeys.Level, level);
+        Prefs.SetInt(PrefKeys.Level, level);
         StartCoroutine(LoadScene());
     }
 
@@ -71,7 +71,7 @@ public sealed partial class MainMenuScript
     {
         for (var n = 0; n < MenuReferences.LevelButtonCount; n++)
         {
-            if (PlayerPrefs.GetInt(PrefKeys.Completion(n)) != 1) continue;
+            if (Prefs.GetInt(PrefKeys.Completion(n)) != 1) continue;
             var button = levelButtons[n];
             button.Interactable = true;
             if (button.Transform.ChildCount > 0) button.Transform.GetChild(0).GameObject.SetActive(false);

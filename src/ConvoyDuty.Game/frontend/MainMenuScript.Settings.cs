@@ -13,32 +13,32 @@ public sealed partial class MainMenuScript
     public void SoundSartup_function()
     {
         var music = MusicSource();
-        if (!PlayerPrefs.HasKey(PrefKeys.Sound))
+        if (!Prefs.HasKey(PrefKeys.Sound))
         {
-            PlayerPrefs.SetFloat(PrefKeys.Sound, 1f);
-            PlayerPrefs.SetFloat(PrefKeys.Music, 1f);
-            PlayerPrefs.SetFloat(PrefKeys.Sensitivity, 0.5f);
+            Prefs.SetFloat(PrefKeys.Sound, 1f);
+            Prefs.SetFloat(PrefKeys.Music, 1f);
+            Prefs.SetFloat(PrefKeys.Sensitivity, 0.5f);
             // Restoring a slider is not a change by the player: nothing is stored back.
             soundSlider.SetValueWithoutNotify(1f);
             musicSlider.SetValueWithoutNotify(1f);
             sensitivitySlider.SetValueWithoutNotify(0.5f);
             AudioListener.Volume = 1f;
             if (music is not null) music.Volume = 1f;
-            PlayerPrefs.SetInt(PrefKeys.Color, 2);
+            Prefs.SetInt(PrefKeys.Color, 2);
             Paint(steeringBtn, buttonActiveColor);
             Paint(tiltBtn, buttonInactiveColor);
             Paint(buttonControlbtn, buttonInactiveColor);
             return;
         }
 
-        var sound = PlayerPrefs.GetFloat(PrefKeys.Sound);
+        var sound = Prefs.GetFloat(PrefKeys.Sound);
         AudioListener.Volume = sound;
         soundSlider.SetValueWithoutNotify(sound);
-        var musicVolume = PlayerPrefs.GetFloat(PrefKeys.Music);
+        var musicVolume = Prefs.GetFloat(PrefKeys.Music);
         if (music is not null) music.Volume = musicVolume;
         musicSlider.SetValueWithoutNotify(musicVolume);
-        sensitivitySlider.SetValueWithoutNotify(PlayerPrefs.GetFloat(PrefKeys.Sensitivity));
-        switch (PlayerPrefs.GetInt(PrefKeys.Color))
+        sensitivitySlider.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.Sensitivity));
+        switch (Prefs.GetInt(PrefKeys.Color))
         {
             case 1: SettingPanel_Function(4); break;
             case 2: SettingPanel_Function(5); break;
@@ -53,15 +53,15 @@ public sealed partial class MainMenuScript
         {
             case 1:
                 AudioListener.Volume = soundSlider.Value;
-                PlayerPrefs.SetFloat(PrefKeys.Sound, soundSlider.Value);
+                Prefs.SetFloat(PrefKeys.Sound, soundSlider.Value);
                 break;
             case 2:
                 var music = MusicSource();
                 if (music is not null) music.Volume = musicSlider.Value;
-                PlayerPrefs.SetFloat(PrefKeys.Music, musicSlider.Value);
+                Prefs.SetFloat(PrefKeys.Music, musicSlider.Value);
                 break;
             case 3:
-                PlayerPrefs.SetFloat(PrefKeys.Sensitivity, sensitivitySlider.Value);
+                Prefs.SetFloat(PrefKeys.Sensitivity, sensitivitySlider.Value);
                 break;
             case 4:
                 Highlight(tiltBtn, steeringBtn, buttonControlbtn, 1);
@@ -85,7 +85,7 @@ public sealed partial class MainMenuScript
         Paint(chosen, buttonActiveColor);
         Paint(other1, buttonInactiveColor);
         Paint(other2, buttonInactiveColor);
-        PlayerPrefs.SetInt(PrefKeys.Color, color);
+        Prefs.SetInt(PrefKeys.Color, color);
     }
 
     // The menu music plays from the main camera object.

@@ -48,7 +48,7 @@ public sealed partial class MainMenuScript
                 CarSelectionPanel.SetActive(false);
                 LevelSelectionPanel.SetActive(true);
                 cars[currentSelectedCar].SetActive(false);
-                PlayerPrefs.SetInt(PrefKeys.CurrentSelectedCar, currentSelectedCar);
+                Prefs.SetInt(PrefKeys.CurrentSelectedCar, currentSelectedCar);
                 garage.SetActive(false);
                 break;
             case 4:
@@ -102,15 +102,15 @@ public sealed partial class MainMenuScript
             return;
         }
         var price = carPrice[currentSelectedCar];
-        if (PlayerPrefs.GetInt(PrefKeys.Cash) < price)
+        if (Prefs.GetInt(PrefKeys.Cash) < price)
         {
             UI_Sound(buycar2);
             StartCoroutine(Message());
             return;
         }
         UI_Sound(buttonClick);
-        PlayerPrefs.SetInt(cars[currentSelectedCar].Name, 1);
-        PlayerPrefs.SetInt(PrefKeys.Cash, PlayerPrefs.GetInt(PrefKeys.Cash) - price);
+        Prefs.SetInt(cars[currentSelectedCar].Name, 1);
+        Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) - price);
         ShowCash();
         buyCarBtn.SetActive(false);
         PlayBtn.SetActive(true);
@@ -170,7 +170,7 @@ public sealed partial class MainMenuScript
     }
 
     /// <summary>Vehicle 0 is always owned; any other needs 1 under its display model's name.</summary>
-    private bool IsOwned(int index) => index == 0 || PlayerPrefs.GetInt(cars[index].Name) == 1;
+    private bool IsOwned(int index) => index == 0 || Prefs.GetInt(cars[index].Name) == 1;
 
     private void ApplyButtonRule()
     {
@@ -188,6 +188,6 @@ public sealed partial class MainMenuScript
         buyCarBtn.SetActive(false);
         currentSelectedCar = 0;
         CarPrice();
-        PlayerPrefs.SetString(PrefKeys.Panel, "");
+        Prefs.SetString(PrefKeys.Panel, "");
     }
 }

@@ -86,9 +86,9 @@ public sealed partial class MainMenuScript : Behaviour
         if (menuOrbitSettings is null) Log.Warn($"{this}: no orbiting camera on the object tagged {SceneTags.MainCamera}; vehicles keep one framing");
         ShowCash();
         SoundSartup_function();
-        if (PlayerPrefs.GetString(PrefKeys.Panel) == PrefKeys.CarSelectionPanel) OpenShowroomFromGameplay();
+        if (Prefs.GetString(PrefKeys.Panel) == PrefKeys.CarSelectionPanel) OpenShowroomFromGameplay();
         UnlockLevelButtons();
-        PlayerPrefs.SetInt(PrefKeys.NoOfUnlockLevels, noOfunlocklevels);
+        Prefs.SetInt(PrefKeys.NoOfUnlockLevels, noOfunlocklevels);
     }
 
     protected override void Update()
@@ -96,7 +96,7 @@ public sealed partial class MainMenuScript : Behaviour
         // While an advert card covers the screen the back key is the card's, also in the frame in
         // which the card closed on that key (it may run before or after this).
         var advert = advertOnScreenLastFrame || AdManager.IsAdvertOnScreen;
-        if (GameInput.BackPressed && !advert && mainMenuPanel.ActiveSelf)
+        if (Input.BackPressed && !advert && mainMenuPanel.ActiveSelf)
         {
             mainMenuPanel.SetActive(false);
             exitPanel.SetActive(true);
@@ -181,7 +181,7 @@ public sealed partial class MainMenuScript : Behaviour
 
     public void armyTruck() => Application.OpenUrl(StoreLinks.ArmyTruck.Url);
 
-    private void ShowCash() => cashTxt.Value = PlayerPrefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture);
+    private void ShowCash() => cashTxt.Value = Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture);
 
     // The orbit, the music source and the level-list scroller sit on the main camera object.
     private static GameObject? MainCamera() => GameObject.FindWithTag(SceneTags.MainCamera);

@@ -54,7 +54,7 @@ public sealed class SliderMenu : Behaviour
     /// <summary>Scrolls to the highest unlocked level, as the menu's start-up stored it.</summary>
     public void MovetoUnlock()
     {
-        var n = PlayerPrefs.GetInt(PrefKeys.NoOfUnlockLevels);
+        var n = Prefs.GetInt(PrefKeys.NoOfUnlockLevels);
         ButtonMove = true;
         if (n >= 0 && n <= 12) Target = 0.1f * (n + 1);
     }

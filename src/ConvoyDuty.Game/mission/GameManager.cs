@@ -2,6 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
@@ -20,8 +21,8 @@ namespace ConvoyDuty.Game.Mission;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    /// <summary>The controller of the current gameplay scene.</summary>
-    public static GameManager? instance;
+    /// <summary>The controller of the running host's gameplay scene.</summary>
+    public static GameManager? instance => SingleInstance<GameManager>.Of(GameHost.Current).Value;
 
     // Scene fields, in the order the scene data lists them. Some are kept only so that scene data
     // which sets them still loads; the unused private ones are silenced below.
@@ -126,13 +127,10 @@ public sealed partial class GameManager : Behaviour
         set => vehicleLights = value;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance<GameManager>.Of(Host).Register(this);
 
-    protected override void OnDestroy()
-    {
-        // A destroyed controller must not be reachable from the next scene.
-        if (instance == this) instance = null;
-    }
+    // A destroyed controller must not be reachable from the next scene.
+    protected override void OnDestroy() => SingleInstance<GameManager>.Of(Host).Unregister(this);
 
     /// <summary>The mission begins: the level's content, the vehicle at the spawn point, the countdown.</summary>
     protected override void Start()

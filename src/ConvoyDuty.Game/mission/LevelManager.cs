@@ -32,7 +32,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Called by <see cref="GameManager"/> as the mission begins, before the vehicle is spawned.</summary>
     public void LevelManager_Function()
     {
-        var stored = PlayerPrefs.GetInt(PrefKeys.Level);
+        var stored = Prefs.GetInt(PrefKeys.Level);
         levelIndex = stored - 1;
 
         var group = (uint)levelIndex < (uint)level.Length ? level[levelIndex] : null;
@@ -51,7 +51,7 @@ public sealed class LevelManager : Behaviour
         }
 
         // The child above was picked with the previous value: a first call always takes child 0.
-        carIndex = PlayerPrefs.GetInt(PrefKeys.CurrentSelectedCar);
+        carIndex = Prefs.GetInt(PrefKeys.CurrentSelectedCar);
 
         var chase = vehicleMainCamera?.GetComponent<ChaseCamera>();
         if (chase is not null) chase.Enabled = true;

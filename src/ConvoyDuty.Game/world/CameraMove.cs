@@ -32,11 +32,11 @@ public sealed class CameraMove : Behaviour
 
         if (!dragStartedOverUi)
         {
-            m_orbitX += GameInput.GetAxis(InputNames.MouseX) * s.horizontalSpeed;
-            m_orbitY -= GameInput.GetAxis(InputNames.MouseY) * s.verticalSpeed;
+            m_orbitX += Input.GetAxis(InputNames.MouseX) * s.horizontalSpeed;
+            m_orbitY -= Input.GetAxis(InputNames.MouseY) * s.verticalSpeed;
         }
         if (!GameObject.Host.UI.PointerOverUi)
-            s.distance -= GameInput.GetAxis(InputNames.MouseScrollWheel) * s.distanceSpeed;
+            s.distance -= Input.GetAxis(InputNames.MouseScrollWheel) * s.distanceSpeed;
 
         m_orbitY = Clamp(m_orbitY, s.minVerticalAngle, s.maxVerticalAngle);
         s.distance += (s.maxDistance - s.distance) * 0.1f;
@@ -50,8 +50,8 @@ public sealed class CameraMove : Behaviour
 
     private void TrackUiDrag()
     {
-        if (GameInput.GetMouseButtonDown(0)) dragStartedOverUi = GameObject.Host.UI.PointerOverUi;
-        else if (!GameInput.GetMouseButton(0)) dragStartedOverUi = false;
+        if (Input.GetMouseButtonDown(0)) dragStartedOverUi = GameObject.Host.UI.PointerOverUi;
+        else if (!Input.GetMouseButton(0)) dragStartedOverUi = false;
     }
 
     // Lower bound first, then upper: limits a scene sets the wrong way round never throw.

@@ -142,8 +142,8 @@ public sealed class SPARTA_PLANE_SCRIPT : Behaviour
         // Last frame's rates, before this frame's stick is read.
         Transform.Rotate(new Vector3(roll_speed, yaw_speed, pitch_speed));
 
-        horizontalaxis_pos = GameInput.GetAxis(InputNames.Horizontal);
-        verticalaxis_pos = GameInput.GetAxis(InputNames.Vertical);
+        horizontalaxis_pos = Input.GetAxis(InputNames.Horizontal);
+        verticalaxis_pos = Input.GetAxis(InputNames.Vertical);
         gyroX = verticalaxis_pos;
         gyroY = horizontalaxis_pos;
         roll_speed = 2f * horizontalaxis_pos;
@@ -160,14 +160,14 @@ public sealed class SPARTA_PLANE_SCRIPT : Behaviour
 
         Weapons();
 
-        var left = GameInput.GetButton(YawLeftButton);
-        var right = GameInput.GetButton(YawRightButton);
+        var left = Input.GetButton(YawLeftButton);
+        var right = Input.GetButton(YawRightButton);
         anim?.SetBool(YawLeftBool, left);
         anim?.SetBool(YawRightBool, right);
         yaw_speed = right ? 0.2f : left ? -0.2f : 0f;
 
-        var up = GameInput.GetButton(ThrottleUpButton);
-        var down = GameInput.GetButton(ThrottleDownButton);
+        var up = Input.GetButton(ThrottleUpButton);
+        var down = Input.GetButton(ThrottleDownButton);
         if (up) { if (exaustfloat < 2f) exaustfloat += 0.1f; }
         else if (exaustfloat > 0.1f) exaustfloat -= 0.2f;
         if (exaustfloat > 1.3f) anim?.SetBool(ExhaustBool, true);
@@ -214,12 +214,12 @@ public sealed class SPARTA_PLANE_SCRIPT : Behaviour
     /// <summary>Each press flips the mode; while held, mode 1 opens door and cannons at once, mode 0 closes them once the lock-out has run out.</summary>
     private void Weapons()
     {
-        if (GameInput.GetButtonDown(WeaponsButton) && xbutton_ready)
+        if (Input.GetButtonDown(WeaponsButton) && xbutton_ready)
         {
             xbutton_current = xbutton_current == 0 ? 1 : 0;
             xbutton_ready = false;
         }
-        var held = GameInput.GetButton(WeaponsButton);
+        var held = Input.GetButton(WeaponsButton);
         if (!held) xbutton_ready = true;
         delaytime_forcannonweapondoor -= 0.1f;
         if (!held) return;
@@ -245,7 +245,7 @@ public sealed class SPARTA_PLANE_SCRIPT : Behaviour
     /// <summary>A full press (exactly -1) toggles the gear; the next needs the pad back at exactly 0 after the lock-out.</summary>
     private void LandingGear()
     {
-        dpad_down_current = GameInput.GetAxis(GearAxis);
+        dpad_down_current = Input.GetAxis(GearAxis);
         if (dpad_down_delaytime > 0f) dpad_down_delaytime -= 0.02f;
         if (dpad_down_current == 0f && dpad_down_delaytime <= 0f) dpad_down_ready = true;
         if (dpad_down_current != -1f || !dpad_down_ready) return;
@@ -258,8 +258,8 @@ public sealed class SPARTA_PLANE_SCRIPT : Behaviour
     private void plane_camera_class()
     {
         camera_multiplier = 179f;
-        right_stick_horizontal = GameInput.GetAxis(LookHorizontalAxis) * camera_multiplier;
-        right_stick_vertical = camera_multiplier * GameInput.GetAxis(LookVerticalAxis);
+        right_stick_horizontal = Input.GetAxis(LookHorizontalAxis) * camera_multiplier;
+        right_stick_vertical = camera_multiplier * Input.GetAxis(LookVerticalAxis);
         temp = Transform.LocalPosition;
         if (plane_camera_parent is null || plane_camera_parent.IsDestroyed) return;
         var rig = plane_camera_parent.Transform;

@@ -1,3 +1,5 @@
+using ConvoyDuty.Runtime.Hosting;
+
 namespace ConvoyDuty.Runtime;
 
 /// <summary>
@@ -15,6 +17,15 @@ public abstract class Component
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
     public bool IsDestroyed => Destroyed;
+
+    // The services of this component's own host: a behaviour's Time.DeltaTime is its host's frame,
+    // whichever host happens to be running on the thread.
+    public GameHost Host => GameObject.Host;
+    public Timing.GameTime Time => GameObject.Host.Time;
+    public Persistence.PreferenceStore Prefs => GameObject.Host.Prefs;
+    public Physics.PhysicsWorld Physics => GameObject.Host.Physics;
+    public Input.InputState Input => GameObject.Host.Input;
+    public Scenes.SceneManager Scenes => GameObject.Host.Scenes;
 
     internal void Attach(GameObject owner) => gameObject = owner;
 

@@ -10,7 +10,7 @@ namespace ConvoyDuty.Runtime;
 /// <see cref="CreateTemplate"/> live outside every scene: they are never woken, found or updated,
 /// and serve only as sources for <see cref="Instantiate(GameObject, Vector3, Quaternion)"/>.
 /// </summary>
-public sealed class GameObject
+public sealed partial class GameObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
@@ -37,7 +37,7 @@ public sealed class GameObject
 
     private GameObject(string name, Transform? parent, bool template)
     {
-        Host = GameHost.Current;
+        Host = parent?.GameObject.Host ?? GameHost.Current;
         Name = name;
         IsTemplate = template || (parent?.GameObject.IsTemplate ?? false);
         Transform = new Transform();
@@ -247,15 +247,6 @@ public sealed class GameObject
         if (!IsTemplate) c.RunDestroy();
         if (c is not global::ConvoyDuty.Runtime.Transform) components.Remove(c);
     }
-
-    // ---- Finds (active objects only, scene order; the host's loaded scenes) ----
-
-    /// <summary>The first active object with this name; a name with '/' is a path from a root.</summary>
-    public static GameObject? Find(string name) => GameHost.Current.Scenes.Find(name);
-    public static GameObject? FindWithTag(string tag) => GameHost.Current.Scenes.FindWithTag(tag);
-    public static GameObject[] FindGameObjectsWithTag(string tag) => GameHost.Current.Scenes.FindAllWithTag(tag);
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => GameHost.Current.Scenes.FindObjectOfType<T>(includeInactive);
-    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => GameHost.Current.Scenes.FindObjectsOfType<T>(includeInactive);
 
     // ---- Copies and destruction ----
 

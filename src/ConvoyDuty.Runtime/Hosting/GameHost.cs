@@ -14,11 +14,18 @@ namespace ConvoyDuty.Runtime.Hosting;
 /// </summary>
 public sealed partial class GameHost : IDisposable
 {
-    [ThreadStatic] private static GameHost? current;
-    private static GameHost? lastCreated;
+    // The host whose frame, load or click runs on this thread; a thread field, so entering a frame
+    // allocates nothing. Code that drives a host from outside its frames (tests, tools) enters it
+    // for a scope instead, which follows the caller across awaits.
+    [ThreadStatic] private static GameHost? running;
+    private static readonly AsyncLocal<GameHost?> entered = new();
 
-    /// <summary>The host whose frame runs on this thread (or the one last created here).</summary>
-    public static GameHost Current => current ?? lastCreated ?? throw new InvalidOperationException("No game host has been created");
+    /// <summary>The host whose frame, scene load or click runs on this thread, or the one entered with <see cref="Enter"/>.</summary>
+    public static GameHost Current => running ?? entered.Value
+        ?? throw new InvalidOperationException("No game host is running here: reach the host through the object (Component.Host), or run this inside a frame, a scene load, a click or GameHost.Enter()");
+
+    /// <summary>The running host, or null outside every frame, load, click and entered scope.</summary>
+    public static GameHost? CurrentOrNull => running ?? entered.Value;
 
     public GameTime Time { get; } = new();
     public Lifecycle Lifecycle { get; } = new();
@@ -31,7 +38,7 @@ public sealed partial class GameHost : IDisposable
     public ScriptedInput ScriptedInput { get; } = new();
     public IPlatform Platform { get; }
     public GameRandom Random { get; }
-    public UI.UiSystem UI { get; } = new();
+    public UI.UiSystem UI { get; }
     public string DataDirectory { get; }
     public Persistence.PreferenceStore Prefs { get; }
     public Audio.AudioSystem Audio { get; } = new();
@@ -54,13 +61,12 @@ public sealed partial class GameHost : IDisposable
 
     private GameHost(GameHostOptions options)
     {
-        current = this;
-        lastCreated = this;
         Lifecycle.RethrowFaults = options.RethrowFaults;
         Scheduler = new Scheduler(Time, Lifecycle);
         Routines = new RoutineRunner(Time, Lifecycle);
         Destroyer = new Destroyer(Time);
         Scenes = new SceneManager(Lifecycle, Destroyer, () => Time.FrameCount);
+        UI = new UI.UiSystem(Scenes);
         Physics = new PhysicsWorld();
         Platform = options.Platform ?? new HeadlessPlatform();
         Random = new GameRandom(options.RandomSeed);
@@ -80,20 +86,38 @@ public sealed partial class GameHost : IDisposable
 
     public static GameHost Create(GameHostOptions options) => new(options);
 
-    /// <summary>Makes this host the one that static game-code accessors use on this thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>
+    /// Makes this host the current one for the caller until the scope is disposed (the previous one
+    /// comes back then): for code that builds or reads a scene from outside the host's frames.
+    /// </summary>
+    public EnteredHost Enter() => new(this);
 
     /// <summary>Loads a scene at once (outside any frame); its behaviours start in the next frame.</summary>
     public void LoadScene(int buildIndex)
     {
-        MakeCurrent();
-        Scenes.LoadNow(buildIndex);
+        var outer = Run();
+        try { Scenes.LoadNow(buildIndex); }
+        finally { running = outer; }
     }
 
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
-        MakeCurrent();
+        var outer = Run();
+        try { Frame(realSeconds); }
+        finally { running = outer; }
+    }
+
+    /// <summary>Makes this host the running one on this thread; returns the one to restore.</summary>
+    private GameHost? Run()
+    {
+        var outer = running;
+        running = this;
+        return outer;
+    }
+
+    private void Frame(float realSeconds)
+    {
         Time.BeginFrame(realSeconds);
         Input.BeginFrame(realSeconds);
         BeforeFrameServices();
@@ -118,8 +142,9 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Presses a UI button by its object path, as a click on it would ("PausePanel/Resume").</summary>
     public void Click(string path)
     {
-        MakeCurrent();
-        UI.Click(path);
+        var outer = Run();
+        try { UI.Click(path); }
+        finally { running = outer; }
     }
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
@@ -159,7 +184,20 @@ public sealed partial class GameHost : IDisposable
         if (steps == maxSteps && Time.FixedAccumulator > dt) Time.FixedAccumulator = 0;
     }
 
-    internal void RequestQuit()
+    /// <summary>Opens an http or https link; anything else is refused and logged. Never goes through a shell.</summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!LinkPolicy.TryValidate(url, out var uri))
+        {
+            Log.Warn($"Refused to open link '{url}': only http and https addresses are opened");
+            return false;
+        }
+        var ok = Platform.OpenValidatedLink(uri);
+        if (!ok) Log.Warn($"Could not open {uri}");
+        return ok;
+    }
+
+    public void Quit()
     {
         QuitRequested = true;
         Prefs.Flush();
@@ -168,10 +206,26 @@ public sealed partial class GameHost : IDisposable
 
     public void Dispose()
     {
-        MakeCurrent();
-        DisposeServices();
-        Physics.Dispose();
-        if (current == this) current = null;
-        if (lastCreated == this) lastCreated = null;
+        var outer = Run();
+        try
+        {
+            DisposeServices();
+            Physics.Dispose();
+        }
+        finally { running = outer == this ? null : outer; }
+    }
+
+    /// <summary>A scope in which <see cref="Current"/> is this host; see <see cref="Enter"/>.</summary>
+    public readonly struct EnteredHost : IDisposable
+    {
+        private readonly GameHost? outer;
+
+        internal EnteredHost(GameHost host)
+        {
+            outer = entered.Value;
+            entered.Value = host;
+        }
+
+        public void Dispose() => entered.Value = outer;
     }
 }

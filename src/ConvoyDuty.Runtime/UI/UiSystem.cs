@@ -21,6 +21,10 @@ public sealed class UiSystem
     private Slider? dragSlider;
     private UiRectangle dragRect;
     private bool wasDown;
+    private readonly Scenes.SceneManager? scenes;
+
+    /// <param name="scenes">Where buttons are looked up by path (<see cref="Click"/>); none for a bare UI.</param>
+    public UiSystem(Scenes.SceneManager? scenes = null) => this.scenes = scenes;
 
     // Hit-test results of the current walk.
     private Behaviour? hitTarget;
@@ -192,7 +196,7 @@ public sealed class UiSystem
     {
         var slash = path.IndexOf('/');
         var head = slash < 0 ? path : path[..slash];
-        var start = GameObject.Find(head);
+        var start = scenes?.Find(head);
         if (start is null) throw new InvalidOperationException($"No active object named '{head}' for button '{path}'");
         var t = slash < 0 ? start.Transform : start.Transform.Find(path[(slash + 1)..]);
         if (t is null) throw new InvalidOperationException($"'{head}' has no child path '{path[(slash + 1)..]}'");

@@ -83,7 +83,7 @@ public sealed class ChaseCamera : Behaviour
 
     protected override void Update()
     {
-        if (ReadCameraButton && GameInput.GetButtonDown(InputNames.Camera)) NextView();
+        if (ReadCameraButton && Input.GetButtonDown(InputNames.Camera)) NextView();
     }
 
     protected override void LateUpdate() => Follow(GameObject.Host.Time.DeltaTime);

@@ -14,6 +14,7 @@ namespace ConvoyDuty.Content.Tests.Gameplay;
 /// </summary>
 public sealed class GameplayFixture : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     public const float Frame = 1f / 60f;
 
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
@@ -24,7 +25,8 @@ public sealed class GameplayFixture : IDisposable
     public GameplayFixture()
     {
         Host = GameHost.Create(new GameHostOptions { DataDirectory = dataDirectory, RethrowFaults = true, Platform = Platform });
-        AdSettings.Current.OverlaysEnabled = false;
+        entered = Host.Enter();
+        Host.Service<AdSettings>().OverlaysEnabled = false;
         ContentScenes.Register(Host);
         Host.Scenes.Register(0, "Menu", _ => new GameObject("AdManager").AddComponent<AdManager>());
     }
@@ -34,7 +36,6 @@ public sealed class GameplayFixture : IDisposable
     /// <summary>Stores the level and vehicle as the menu would, loads the gameplay scene and runs its first frame.</summary>
     public GameManager StartMission(int level, int vehicle = 0)
     {
-        Host.MakeCurrent();
         PlayerPrefs.SetInt(PrefKeys.Level, level);
         PlayerPrefs.SetInt(PrefKeys.CurrentSelectedCar, vehicle);
         Host.LoadScene(1);
@@ -46,6 +47,7 @@ public sealed class GameplayFixture : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         Host.Dispose();
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -17,6 +17,7 @@ namespace ConvoyDuty.Content.Tests.Menu;
 /// </summary>
 public sealed class MenuGame : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     public const float Frame = 1f / 60f;
 
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
@@ -28,6 +29,7 @@ public sealed class MenuGame : IDisposable
     public MenuGame()
     {
         Host = GameHost.Create(new GameHostOptions { DataDirectory = dataDirectory, RethrowFaults = true, Platform = Platform });
+        entered = Host.Enter();
         AdSettings.Current.OverlaysEnabled = false;
         ContentScenes.Register(Host);
     }
@@ -93,6 +95,7 @@ public sealed class MenuGame : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         Host.Dispose();
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -11,6 +11,7 @@ namespace ConvoyDuty.Content.Tests.Prefabs;
 /// </summary>
 public sealed class PrefabScene : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     public const float Step = 0.02f;
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
 
@@ -19,6 +20,7 @@ public sealed class PrefabScene : IDisposable
     public PrefabScene(Action build)
     {
         Host = GameHost.CreateHeadless(dataDirectory);
+        entered = Host.Enter();
         Host.Scenes.Register(0, "Prefabs", _ => build());
         Host.LoadScene(0);
         Frames(1);
@@ -50,6 +52,7 @@ public sealed class PrefabScene : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         Host.Dispose();
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -70,6 +70,7 @@ public class VehicleCatalogTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
         using var host = ConvoyDuty.Runtime.Hosting.GameHost.CreateHeadless(dir);
+        using var entered = host.Enter();
         var templates = VehicleCatalog.BuildTemplates();
         var replicas = VehicleCatalog.BuildReplicas();
         for (var i = 0; i < VehicleCatalog.Count; i++)

@@ -11,6 +11,7 @@ namespace ConvoyDuty.Content.Tests.Vehicles;
 /// <summary>A headless host with flat ground and one vehicle of the catalog spawned on it and settled.</summary>
 public sealed class VehicleProvingGround : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     public const float Frame = 1f / 60f;
 
     private readonly string dataDirectory;
@@ -23,6 +24,7 @@ public sealed class VehicleProvingGround : IDisposable
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(dataDirectory);
+        entered = Host.Enter();
         Host.Scenes.Register(0, "ProvingGround", _ => { });
         Host.LoadScene(0);
         var ground = new GameObject("Ground");
@@ -81,6 +83,7 @@ public sealed class VehicleProvingGround : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         Host.Dispose();
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -30,6 +30,7 @@ public class VehicleTemplateContractTests
     {
         var (host, dir) = NewHost();
         using var _ = host;
+        using var entered = host.Enter();
         var entry = VehicleCatalog.Get(index);
         var template = entry.BuildTemplate();
         Assert.True(template.IsTemplate);
@@ -116,6 +117,7 @@ public class VehicleTemplateContractTests
     {
         var (host, dir) = NewHost();
         using var _ = host;
+        using var entered = host.Enter();
         var replica = GameObject.Instantiate(VehicleCatalog.Get(index).BuildReplica(), Vector3.Zero, Quaternion.Identity);
         var t = replica.Transform;
         Assert.NotNull(t.Find("CharacterInstantiationPoint"));
@@ -140,6 +142,7 @@ public class VehicleTemplateContractTests
     {
         var (host, dir) = NewHost();
         using var _ = host;
+        using var entered = host.Enter();
         var template = VehicleCatalog.Get(0).BuildTemplate();
         var a = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var b = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);

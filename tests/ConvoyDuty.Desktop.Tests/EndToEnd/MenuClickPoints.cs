@@ -18,7 +18,7 @@ public sealed record MenuClickPoints(Vector2 Play, Vector2 Select, Vector2 Level
         var host = GameHost.CreateHeadless(dir);
         try
         {
-            AdSettings.Current.OverlaysEnabled = false;
+            host.Service<AdSettings>().OverlaysEnabled = false;
             ContentScenes.Register(host);
             host.LoadScene(0);
             host.Step(1f / 60);

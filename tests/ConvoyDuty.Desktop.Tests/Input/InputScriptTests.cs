@@ -73,6 +73,7 @@ public class InputScriptTests
     public void A_replayed_click_presses_the_button_under_it_at_its_time()
     {
         using var host = GameHost.CreateHeadless(Path.Combine(Path.GetTempPath(), "cd-desktop-tests", Guid.NewGuid().ToString("N")));
+        using var entered = host.Enter();
         var presses = 0;
         host.Scenes.Register(0, "Ui", _ =>
         {
@@ -100,6 +101,7 @@ public class InputScriptTests
     public void Keys_and_axes_are_held_until_released()
     {
         using var host = GameHost.CreateHeadless(Path.Combine(Path.GetTempPath(), "cd-desktop-tests", Guid.NewGuid().ToString("N")));
+        using var entered = host.Enter();
         host.Scenes.Register(0, "Empty", _ => { });
         host.LoadScene(0);
         host.Input.Sources.Insert(0, new InputScriptPlayer(InputScript.Parse("0 key down W\n0 axis Vertical 1\n0.5 key up W\n0.5 axis Vertical 0"), host.ScriptedInput));

@@ -9,12 +9,14 @@ namespace ConvoyDuty.DevScenes.Tests.Drive;
 
 public class DriveSceneTests : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
     private readonly GameHost host;
 
     public DriveSceneTests()
     {
         host = GameHost.CreateHeadless(dir);
+        entered = host.Enter();
         DriveScene.Register(host);
         host.LoadScene(DriveScene.Index);
         host.StepSeconds(1f);
@@ -69,6 +71,7 @@ public class DriveSceneTests : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         host.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

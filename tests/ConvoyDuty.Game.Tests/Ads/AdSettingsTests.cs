@@ -21,6 +21,7 @@ public class AdSettingsTests
         {
             if (config is not null) File.WriteAllText(Path.Combine(dir, AdSettings.ConfigFileName), config);
             using var host = GameHost.CreateHeadless(dir);
+            using var entered = host.Enter();
             AdSettings.Configure(host, args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
             Assert.Equal(overlays, host.Service<AdSettings>().OverlaysEnabled);
         }

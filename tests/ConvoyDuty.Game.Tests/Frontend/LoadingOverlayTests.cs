@@ -9,6 +9,7 @@ namespace ConvoyDuty.Game.Tests.Frontend;
 [Collection(GameStatics.Name)]
 public sealed class LoadingOverlayTests : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
     private readonly GameHost host;
     private GameObject overlay = null!, preparing = null!, tap = null!;
@@ -17,6 +18,7 @@ public sealed class LoadingOverlayTests : IDisposable
     public LoadingOverlayTests()
     {
         host = GameHost.CreateHeadless(dir);
+        entered = host.Enter();
         host.Scenes.Register(1, "Gameplay", _ =>
         {
             var canvas = new GameObject("Canvas");
@@ -41,6 +43,7 @@ public sealed class LoadingOverlayTests : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         host.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -11,6 +11,7 @@ namespace ConvoyDuty.Game.Tests.Frontend;
 [Collection(GameStatics.Name)]
 public sealed class MenuCameraTests : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     private static readonly Vector3 TargetAt = new(2, 1, 3);
     private readonly string dir = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
     private readonly GameHost host;
@@ -20,6 +21,7 @@ public sealed class MenuCameraTests : IDisposable
     public MenuCameraTests()
     {
         host = GameHost.CreateHeadless(dir);
+        entered = host.Enter();
         host.Scenes.Register(0, "Orbit", _ =>
         {
             target = new GameObject("Showroom point");
@@ -34,6 +36,7 @@ public sealed class MenuCameraTests : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         host.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -24,6 +24,7 @@ namespace ConvoyDuty.Game.Tests.Support;
 /// </summary>
 public sealed class MissionFixture : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     public const float Frame = 1f / 60f;
     /// <summary>Long frames for runs of the four-minute countdown; the clock's ticks fall on frame boundaries.</summary>
     public const float LongFrame = 0.25f;
@@ -59,7 +60,8 @@ public sealed class MissionFixture : IDisposable
         this.levelGroups = levelGroups;
         dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
         Host = GameHost.Create(new GameHostOptions { DataDirectory = dataDirectory, RethrowFaults = true, Platform = Platform });
-        AdSettings.Current.OverlaysEnabled = overlays;
+        entered = Host.Enter();
+        Host.Service<AdSettings>().OverlaysEnabled = overlays;
         Host.Scenes.Register(0, "Menu", _ => new GameObject("AdManager").AddComponent<AdManager>());
         Host.Scenes.Register(1, "Gameplay", _ => Scene = BuildGameplay());
         VehicleTemplates = new GameObject[vehicles];
@@ -78,7 +80,6 @@ public sealed class MissionFixture : IDisposable
     /// <summary>Stores the level and vehicle, loads the gameplay scene and runs its first frame.</summary>
     public GameManager StartMission(int level = 1, int car = 0)
     {
-        Host.MakeCurrent();
         PlayerPrefs.SetInt(PrefKeys.Level, level);
         PlayerPrefs.SetInt(PrefKeys.CurrentSelectedCar, car);
         Host.LoadScene(1);
@@ -137,6 +138,7 @@ public sealed class MissionFixture : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         Host.Dispose();
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

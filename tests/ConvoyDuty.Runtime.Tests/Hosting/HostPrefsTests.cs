@@ -29,6 +29,5 @@ public class HostPrefsTests
         Assert.Equal(10, again.Prefs.GetInt("Cash"));
         Assert.Equal("carSelection", again.Prefs.GetString("Panel"));
         Assert.Equal(0f, again.Prefs.GetFloat("Cash"));
-        f.Host.MakeCurrent();
     }
 }

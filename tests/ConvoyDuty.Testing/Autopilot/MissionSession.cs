@@ -17,6 +17,7 @@ namespace ConvoyDuty.Testing.Autopilot;
 /// </summary>
 public sealed class MissionSession : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     /// <summary>Frame length the missions are stepped at: one physics step per frame.</summary>
     public const float Frame = 1f / 50f;
 
@@ -26,6 +27,7 @@ public sealed class MissionSession : IDisposable
         Level = level;
         DataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDirectory);
+        entered = Host.Enter();
         ContentScenes.Register(Host);
         Host.Prefs.SetInt(PrefKeys.Level, level);
         Host.Prefs.SetInt(PrefKeys.CurrentSelectedCar, vehicle);
@@ -107,6 +109,7 @@ public sealed class MissionSession : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         Host.Dispose();
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -18,7 +18,7 @@ public sealed class OrbitDragGate : Behaviour
     protected override void Update()
     {
         if (Orbit is null) return;
-        var dragging = GameInput.GetMouseButton(0);
+        var dragging = Input.GetMouseButton(0);
         Orbit.orbitSettings.horizontalSpeed = dragging ? HorizontalSpeed : 0f;
         Orbit.orbitSettings.verticalSpeed = dragging ? VerticalSpeed : 0f;
     }

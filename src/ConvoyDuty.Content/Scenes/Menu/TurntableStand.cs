@@ -20,7 +20,7 @@ public sealed class TurntableStand : Behaviour
     {
         var showroomBusy = false;
         for (var i = 0; i < ShowroomModels.Length; i++) showroomBusy |= ShowroomModels[i].ActiveSelf;
-        var current = PlayerPrefs.GetInt(PrefKeys.CurrentSelectedCar);
+        var current = Prefs.GetInt(PrefKeys.CurrentSelectedCar);
         // A stored index the showroom has no vehicle for (a damaged save) stands vehicle 0.
         if ((uint)current >= (uint)StandModels.Length) current = 0;
         for (var i = 0; i < StandModels.Length; i++)

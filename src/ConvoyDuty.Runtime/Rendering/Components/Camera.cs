@@ -1,5 +1,3 @@
-using ConvoyDuty.Runtime.Hosting;
-
 namespace ConvoyDuty.Runtime.Rendering.Components;
 
 public enum CameraClear
@@ -14,7 +12,7 @@ public enum CameraClear
 /// A perspective view from the object's transform, looking along its forward (+Z) with its up.
 /// The screen shows the active camera (<see cref="RenderWorld.ActiveCamera"/>).
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed partial class Camera : Behaviour
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
@@ -24,9 +22,6 @@ public sealed class Camera : Behaviour
     public float Depth;
     public CameraClear Clear = CameraClear.Sky;
     public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
-
-    /// <summary>The current host's main camera (tagged "MainCamera", else the active one), or null.</summary>
-    public static Camera? Main => RenderWorld.Of(GameHost.Current).MainCamera;
 
     /// <summary>Near and far planes made safe to draw with: near above zero, far beyond near.</summary>
     public (float Near, float Far) ClipRange

@@ -22,6 +22,7 @@ namespace ConvoyDuty.Game.Tests.Frontend.Support;
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     public static readonly Color Highlight = new(1f, 0.8f, 0.1f);
     public static readonly Color Plain = new(0.3f, 0.3f, 0.3f);
     public static readonly Color TouchAuthored = new(0.1f, 0.6f, 0.9f);
@@ -56,6 +57,7 @@ public sealed class MenuFixture : IDisposable
         this.prices = prices ?? [0, 1000, 2500, 4000];
         DataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDirectory);
+        entered = Host.Enter();
         Host.Scenes.Register(0, "MainMenu", _ => Build());
         Host.Scenes.Register(1, "Gameplay", _ => new GameObject("Game_Manager"));
         AdSettings.Current.OverlaysEnabled = adCards;
@@ -275,6 +277,7 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         Host.Dispose();
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

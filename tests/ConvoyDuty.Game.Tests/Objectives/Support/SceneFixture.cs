@@ -12,6 +12,7 @@ namespace ConvoyDuty.Game.Tests.Objectives.Support;
 /// </summary>
 public sealed class SceneFixture : IDisposable
 {
+    private readonly GameHost.EnteredHost entered;
     public const float Frame = 1f / 60f;
     /// <summary>A frame that runs exactly one physics step.</summary>
     public const float PhysicsStep = 0.02f;
@@ -22,6 +23,7 @@ public sealed class SceneFixture : IDisposable
     public SceneFixture(Action? build = null)
     {
         Host = GameHost.CreateHeadless(dataDirectory);
+        entered = Host.Enter();
         Host.Scenes.Register(0, "Objectives", _ => build?.Invoke());
         Host.LoadScene(0);
     }
@@ -59,6 +61,7 @@ public sealed class SceneFixture : IDisposable
 
     public void Dispose()
     {
+        entered.Dispose();
         Host.Dispose();
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
