@@ -107,6 +107,7 @@ public class VehicleLoaderTests
             Assert.Contains(Log.RecentLines(), l => l.Contains(file, StringComparison.Ordinal) && l.Contains(problem, StringComparison.Ordinal));
             Assert.True(entry.Design.BodyMesh.VertexCount > 0);
             using var host = GameHost.CreateHeadless(dir);
+            using var entered = host.Enter();
             host.Scenes.Register(0, "StandIn", _ => { });
             host.LoadScene(0);
             var template = entry.BuildTemplate();
