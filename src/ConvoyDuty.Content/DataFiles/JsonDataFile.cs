@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Runtime.Persistence;
 
 namespace ConvoyDuty.Content.DataFiles;
@@ -18,13 +17,13 @@ internal static class JsonDataFile
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = LevelLimits.MaxJsonDepth,
+        MaxDepth = DataFileLimits.MaxJsonDepth,
     };
 
     public static T Load<T>(string path, DataFileFault fault, Func<JsonFields, T> read)
     {
         var name = Path.GetFileName(path);
-        var file = SafeFile.Read(path, LevelLimits.MaxFileBytes);
+        var file = SafeFile.Read(path, DataFileLimits.MaxFileBytes);
         if (file.Status != SafeFileStatus.Read) throw fault(name, "", $"can't be read ({file.Problem})");
         string text;
         try

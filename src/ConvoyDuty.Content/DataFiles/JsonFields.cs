@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using ConvoyDuty.Content.Levels;
 
 namespace ConvoyDuty.Content.DataFiles;
 
@@ -30,7 +29,7 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
     public bool IsObject => element.ValueKind == JsonValueKind.Object;
 
     /// <summary>Every item of a list, whatever its kind: points may be [x, z] arrays or objects.</summary>
-    public IEnumerable<JsonFields> Items(string name, int max = LevelLimits.MaxListItems)
+    public IEnumerable<JsonFields> Items(string name, int max = DataFileLimits.MaxListItems)
     {
         if (!Has(name)) yield break;
         var v = Get(name);
@@ -58,7 +57,7 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
 
     public JsonFields? OptionalObject(string name) => Has(name) ? Object(name) : null;
 
-    public IEnumerable<JsonFields> Objects(string name, bool required = false, int max = LevelLimits.MaxListItems)
+    public IEnumerable<JsonFields> Objects(string name, bool required = false, int max = DataFileLimits.MaxListItems)
     {
         if (!Has(name))
         {
@@ -84,7 +83,7 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.String) throw Error(name, "must be a string");
         var text = v.GetString()!;
-        if (text.Length > LevelLimits.MaxTextLength) throw Error(name, $"is {text.Length} characters long, at most {LevelLimits.MaxTextLength} allowed");
+        if (text.Length > DataFileLimits.MaxTextLength) throw Error(name, $"is {text.Length} characters long, at most {DataFileLimits.MaxTextLength} allowed");
         return text;
     }
 
@@ -184,7 +183,7 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
         return [.. list];
     }
 
-    public IReadOnlyList<Vector3> Points(string name, int minCount, int max = LevelLimits.MaxListItems)
+    public IReadOnlyList<Vector3> Points(string name, int minCount, int max = DataFileLimits.MaxListItems)
     {
         if (!Has(name))
         {
@@ -219,9 +218,9 @@ internal readonly struct JsonFields(JsonElement element, string path, string fil
             3 => new Vector3(n[0], n[1], n[2]),
             _ => throw fault(file, p, "must be a point [x, z] or [x, y, z]"),
         };
-        if (MathF.Abs(point.X) > LevelLimits.MaxCoordinate || MathF.Abs(point.Z) > LevelLimits.MaxCoordinate || MathF.Abs(point.Y) > LevelLimits.MaxHeight)
+        if (MathF.Abs(point.X) > DataFileLimits.MaxCoordinate || MathF.Abs(point.Z) > DataFileLimits.MaxCoordinate || MathF.Abs(point.Y) > DataFileLimits.MaxHeight)
             throw fault(file, p, string.Create(CultureInfo.InvariantCulture,
-                $"({point.X}, {point.Y}, {point.Z}) lies too far out: at most {LevelLimits.MaxCoordinate} m from the centre and {LevelLimits.MaxHeight} m up or down"));
+                $"({point.X}, {point.Y}, {point.Z}) lies too far out: at most {DataFileLimits.MaxCoordinate} m from the centre and {DataFileLimits.MaxHeight} m up or down"));
         return point;
     }
 

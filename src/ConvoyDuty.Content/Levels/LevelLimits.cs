@@ -1,27 +1,25 @@
+using ConvoyDuty.Content.DataFiles;
+
 namespace ConvoyDuty.Content.Levels;
 
 /// <summary>
 /// The most a level file may ask for. Each is far above what a mission needs, and low enough that
 /// a file grown by accident (or on purpose) is turned away at once with its field named, instead
-/// of making a mission load take minutes or run out of memory.
+/// of making a mission load take minutes or run out of memory. The limits every data file shares
+/// are <see cref="DataFileLimits"/>'s.
 /// </summary>
 public static class LevelLimits
 {
-    /// <summary>A level file is tens of kilobytes.</summary>
-    public const int MaxFileBytes = 4 * 1024 * 1024;
-    public const int MaxJsonDepth = 32;
+    public const int MaxFileBytes = DataFileLimits.MaxFileBytes;
+    public const int MaxJsonDepth = DataFileLimits.MaxJsonDepth;
 
-    /// <summary>Any coordinate east-west or north-south, in metres from the centre (the terrain is at most 8 km a side).</summary>
-    public const float MaxCoordinate = 10_000f;
-    /// <summary>Any height, in metres.</summary>
-    public const float MaxHeight = 5_000f;
+    public const float MaxCoordinate = DataFileLimits.MaxCoordinate;
+    public const float MaxHeight = DataFileLimits.MaxHeight;
     /// <summary>Any distance along a road, in metres.</summary>
     public const float MaxDistance = 100_000f;
-    /// <summary>Names, tags, kinds and colours.</summary>
-    public const int MaxTextLength = 200;
+    public const int MaxTextLength = DataFileLimits.MaxTextLength;
 
-    /// <summary>Entries of any list that has no limit of its own.</summary>
-    public const int MaxListItems = 256;
+    public const int MaxListItems = DataFileLimits.MaxListItems;
     public const int MaxRoads = 32;
     /// <summary>Written-out control points of one road.</summary>
     public const int MaxRoadPoints = 1_000;
