@@ -2,6 +2,8 @@ using System.Diagnostics;
 using ConvoyDuty.Bench;
 
 // Headless measurements: frame time and allocations per frame once a scene is running.
+// "fuzz N": a long seeded run of damaged preference and level files instead (N cases each).
+if (args.Length > 0 && args[0] == "fuzz") return LoaderFuzzBench.Run(args.Length > 1 && int.TryParse(args[1], out var c) ? c : 20_000);
 var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
 var results = new[]
 {
