@@ -1,9 +1,6 @@
 using ConvoyDuty.Game.Ads;
-using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
-using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Content.Tests.Gameplay;
@@ -24,24 +21,17 @@ public sealed class GameplayFixture : IDisposable
 
     public GameplayFixture()
     {
-        Host = GameHost.Create(new GameHostOptions { DataDirectory = dataDirectory, RethrowFaults = true, Platform = Platform });
+        Host = TestGame.CreateHost(dataDirectory, Platform);
         entered = Host.Enter();
         Host.Service<AdSettings>().OverlaysEnabled = false;
         ContentScenes.Register(Host);
-        Host.Scenes.Register(0, "Menu", _ => new GameObject("AdManager").AddComponent<AdManager>());
+        TestGame.RegisterBareMenu(Host);
     }
 
     public GameManager Gm => GameManager.instance ?? throw new InvalidOperationException("no mission is running");
 
     /// <summary>Stores the level and vehicle as the menu would, loads the gameplay scene and runs its first frame.</summary>
-    public GameManager StartMission(int level, int vehicle = 0)
-    {
-        PlayerPrefs.SetInt(PrefKeys.Level, level);
-        PlayerPrefs.SetInt(PrefKeys.CurrentSelectedCar, vehicle);
-        Host.LoadScene(1);
-        Host.Step(Frame);
-        return Gm;
-    }
+    public GameManager StartMission(int level, int vehicle = 0) => TestGame.StartMission(Host, level, vehicle);
 
     public void Run(float seconds) => Host.StepSeconds(seconds, Frame);
 

@@ -28,7 +28,7 @@ public sealed class MenuGame : IDisposable
 
     public MenuGame()
     {
-        Host = GameHost.Create(new GameHostOptions { DataDirectory = dataDirectory, RethrowFaults = true, Platform = Platform });
+        Host = TestGame.CreateHost(dataDirectory, Platform);
         entered = Host.Enter();
         AdSettings.Current.OverlaysEnabled = false;
         ContentScenes.Register(Host);
@@ -41,8 +41,7 @@ public sealed class MenuGame : IDisposable
     /// <summary>Loads the menu and runs its first frame, in which its start-up happens.</summary>
     public MenuGame StartMenu()
     {
-        Host.LoadScene(0);
-        Host.Step(Frame);
+        TestGame.StartMenu(Host);
         return this;
     }
 

@@ -20,8 +20,7 @@ public sealed record MenuClickPoints(Vector2 Play, Vector2 Select, Vector2 Level
         {
             host.Service<AdSettings>().OverlaysEnabled = false;
             ContentScenes.Register(host);
-            host.LoadScene(0);
-            host.Step(1f / 60);
+            TestGame.StartMenu(host);
             var play = Centre(host, "MainMenuPanel/Play");
             host.Click("MainMenuPanel/Play");
             host.StepSeconds(0.5f);

@@ -4,7 +4,6 @@ using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
-using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Physics;
@@ -59,10 +58,10 @@ public sealed class MissionFixture : IDisposable
     {
         this.levelGroups = levelGroups;
         dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
-        Host = GameHost.Create(new GameHostOptions { DataDirectory = dataDirectory, RethrowFaults = true, Platform = Platform });
+        Host = TestGame.CreateHost(dataDirectory, Platform);
         entered = Host.Enter();
         Host.Service<AdSettings>().OverlaysEnabled = overlays;
-        Host.Scenes.Register(0, "Menu", _ => new GameObject("AdManager").AddComponent<AdManager>());
+        TestGame.RegisterBareMenu(Host);
         Host.Scenes.Register(1, "Gameplay", _ => Scene = BuildGameplay());
         VehicleTemplates = new GameObject[vehicles];
         for (var i = 0; i < vehicles; i++) VehicleTemplates[i] = VehicleTemplate(i);
@@ -71,21 +70,10 @@ public sealed class MissionFixture : IDisposable
     // ---- driving the game ----
 
     /// <summary>Loads the menu (the ad facade) and runs its first frame.</summary>
-    public void LoadMenu()
-    {
-        Host.LoadScene(0);
-        Host.Step(Frame);
-    }
+    public void LoadMenu() => TestGame.StartMenu(Host);
 
     /// <summary>Stores the level and vehicle, loads the gameplay scene and runs its first frame.</summary>
-    public GameManager StartMission(int level = 1, int car = 0)
-    {
-        PlayerPrefs.SetInt(PrefKeys.Level, level);
-        PlayerPrefs.SetInt(PrefKeys.CurrentSelectedCar, car);
-        Host.LoadScene(1);
-        Host.Step(Frame);
-        return Gm;
-    }
+    public GameManager StartMission(int level = 1, int car = 0) => TestGame.StartMission(Host, level, car);
 
     /// <summary>Closes the introduction (the mission comes into play), picks a control mode and shows the driving panel.</summary>
     public void Drive()

@@ -1,7 +1,5 @@
 using ConvoyDuty.Content;
-using ConvoyDuty.Content.Scenes;
 using ConvoyDuty.Content.Scenes.Gameplay;
-using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
@@ -29,12 +27,7 @@ public sealed class MissionSession : IDisposable
         Host = GameHost.CreateHeadless(DataDirectory);
         entered = Host.Enter();
         ContentScenes.Register(Host);
-        Host.Prefs.SetInt(PrefKeys.Level, level);
-        Host.Prefs.SetInt(PrefKeys.CurrentSelectedCar, vehicle);
-        Host.LoadScene(GameplayScene.Index);
-        Host.Step(Frame);
-        Manager = GameObject.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>()
-            ?? throw new InvalidOperationException("The gameplay scene has no Game_Manager with a GameManager");
+        Manager = TestGame.StartMission(Host, level, vehicle, Frame);
 
         Host.Click(GameplayNames.Button(GameplayNames.IntroductionPanel, 1));
         Host.Step(Frame);

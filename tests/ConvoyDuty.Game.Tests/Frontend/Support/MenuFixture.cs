@@ -66,8 +66,7 @@ public sealed class MenuFixture : IDisposable
     /// <summary>Loads the menu and runs its first frame, in which its start-up happens.</summary>
     public MenuFixture StartMenu()
     {
-        Host.LoadScene(0);
-        Host.Step(1f / 60);
+        TestGame.StartMenu(Host);
         return this;
     }
 
