@@ -89,5 +89,5 @@ public sealed partial class MainMenuScript
     }
 
     // The menu music plays from the main camera object.
-    private static AudioSource? MusicSource() => MainCamera()?.GetComponent<AudioSource>();
+    private AudioSource? MusicSource() => MainCamera()?.GetComponent<AudioSource>();
 }

@@ -184,7 +184,7 @@ public sealed partial class MainMenuScript : Behaviour
     private void ShowCash() => cashTxt.Value = Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture);
 
     // The orbit, the music source and the level-list scroller sit on the main camera object.
-    private static GameObject? MainCamera() => GameObject.FindWithTag(SceneTags.MainCamera);
+    private GameObject? MainCamera() => Scenes.FindWithTag(SceneTags.MainCamera);
 
     private static Color ColorOf(Button button) => button.GetComponent<Image>()?.Color ?? Color.White;
 

@@ -25,7 +25,7 @@ public sealed class AssestsScript : Behaviour
 
     protected override void Awake()
     {
-        gManager = GameObject.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>();
+        gManager = Scenes.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>();
         if (gManager is null) Log.Error($"{GameObject.Name}: no \"{SceneTags.GameManagerObject}\" with a GameManager; crashes into assets are ignored");
     }
 

@@ -1,4 +1,5 @@
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.UI;
@@ -19,8 +20,20 @@ public sealed class Car_Parking : Behaviour
     public bool col1;
     public bool col2;
 
-    /// <summary>Set when something enters while both boxes are touched, cleared when something leaves while they are.</summary>
-    public static bool showWarningMessage;
+    /// <summary>
+    /// Set when something enters while both boxes are touched, cleared when something leaves while
+    /// they are; one flag per running game, shared by its bays.
+    /// </summary>
+    public static bool showWarningMessage
+    {
+        get => GameHost.Current.Service<ParkingWarning>().Shown;
+        set => GameHost.Current.Service<ParkingWarning>().Shown = value;
+    }
+
+    private sealed class ParkingWarning
+    {
+        public bool Shown;
+    }
 
     public const string Box1Name = "Cube1";
     public const string Box2Name = "Cube2";
@@ -33,9 +46,9 @@ public sealed class Car_Parking : Behaviour
 
     protected override void Awake()
     {
-        Cube1 = GameObject.FindWithTag(Box1Tag);
-        Cube2 = GameObject.FindWithTag(Box2Tag);
-        parkingIcon = GameObject.Find(ParkingImageName)?.GetComponent<FillImage>();
+        Cube1 = Scenes.FindWithTag(Box1Tag);
+        Cube2 = Scenes.FindWithTag(Box2Tag);
+        parkingIcon = Scenes.Find(ParkingImageName)?.GetComponent<FillImage>();
         if (Cube1 is null || Cube2 is null)
             Log.Error($"{GameObject.Name}: the two-marker bay needs objects tagged \"{Box1Tag}\" and \"{Box2Tag}\"; it never counts as touched");
         if (parkingIcon is null) Log.Error($"{GameObject.Name}: no \"{ParkingImageName}\" with a fill image; the bay shows nothing");
@@ -50,12 +63,12 @@ public sealed class Car_Parking : Behaviour
         if (other.GameObject.CompareTag(PlayerTag)) SetOwnFlag(true);
         if (!BothTouched) return;
         if (parkingIcon is not null) parkingIcon.Enabled = true;
-        showWarningMessage = true;
+        Host.Service<ParkingWarning>().Shown = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (BothTouched) showWarningMessage = false;
+        if (BothTouched) Host.Service<ParkingWarning>().Shown = false;
         if (other.GameObject.CompareTag(PlayerTag)) SetOwnFlag(false);
         if (!BothTouched && parkingIcon is not null)
         {

@@ -43,7 +43,7 @@ public sealed class Parking_Manager : Behaviour
 
     protected override void Awake()
     {
-        gm = GameObject.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>();
+        gm = Scenes.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>();
         if (gm is null) Log.Error($"{GameObject.Name}: no \"{SceneTags.GameManagerObject}\" with a GameManager; the parking zone does nothing");
         surface = GetComponentInChildren<MeshRenderer>(includeInactive: true);
     }
@@ -156,8 +156,8 @@ public sealed class Parking_Manager : Behaviour
     /// <summary>Level 1: the commander walks to where the vehicle stands now, and the vehicle waits frozen.</summary>
     private void HandOverToPassenger()
     {
-        var car = GameObject.FindWithTag(ObjectiveNames.PlayerCarTag);
-        var commander = GameObject.FindObjectOfType<passenger>();
+        var car = Scenes.FindWithTag(ObjectiveNames.PlayerCarTag);
+        var commander = Scenes.FindObjectOfType<passenger>();
         if (car is null || commander is null)
         {
             Log.Error($"{GameObject.Name}: level 1 needs an object tagged \"{ObjectiveNames.PlayerCarTag}\" and a passenger in the level; nobody boards");

@@ -29,9 +29,9 @@ public sealed class TruckParking : Behaviour
 
     protected override void Awake()
     {
-        Cube1 = GameObject.Find(MasterName)?.GetComponent<TruckParking>();
+        Cube1 = Scenes.Find(MasterName)?.GetComponent<TruckParking>();
         if (Cube1 is null) Log.Error($"{GameObject.Name}: no \"{MasterName}\" with a TruckParking in the scene; this bay corner notes nothing");
-        gm = GameObject.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>();
+        gm = Scenes.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>();
         if (gm is null && GameObject.Name == MasterName)
             Log.Error($"{GameObject.Name}: no \"{SceneTags.GameManagerObject}\" with a GameManager; the bay's state is not published");
     }

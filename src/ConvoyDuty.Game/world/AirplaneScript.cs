@@ -31,7 +31,7 @@ public sealed class AirplaneScript : Behaviour
     {
         index = 0;
         i = 0;
-        points = GameObject.FindGameObjectsWithTag(PointsTag);
+        points = Scenes.FindAllWithTag(PointsTag);
         var group = GameManager.instance?.levelNameObj;
         var start = group?.Transform.Find(StartName);
         if (start is not null) Transform.Position = start.Position;

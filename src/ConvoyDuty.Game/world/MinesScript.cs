@@ -63,7 +63,7 @@ public sealed class MinesScript : Behaviour
         var steps = controller?.HoodMount?.Transform is { ChildCount: > 0 } ? 2
             : controller?.WheelMount?.Transform is { ChildCount: > 0 } ? 1 : 0;
         if (steps == 0) return;
-        var controls = GameObject.FindObjectOfType<VehicleControls>();
+        var controls = car.Host.Scenes.FindObjectOfType<VehicleControls>();
         var chase = gm.vehicleMainCamera?.GetComponent<ChaseCamera>();
         for (var i = 0; i < steps; i++)
         {

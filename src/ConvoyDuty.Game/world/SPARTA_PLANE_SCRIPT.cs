@@ -97,9 +97,9 @@ public sealed class SPARTA_PLANE_SCRIPT : Behaviour
 
     protected override void Start()
     {
-        spartacannon1 = GameObject.Find(Cannon1Name);
-        spartacannon2 = GameObject.Find(Cannon2Name);
-        plane_camera_parent = GameObject.Find(CameraRigName);
+        spartacannon1 = Scenes.Find(Cannon1Name);
+        spartacannon2 = Scenes.Find(Cannon2Name);
+        plane_camera_parent = Scenes.Find(CameraRigName);
         spartacannonanim1 = spartacannon1?.GetComponentInParent<Animator>();
         spartacannonanim2 = spartacannon2?.GetComponentInParent<Animator>();
         anim = GetComponentInChildren<Animator>();

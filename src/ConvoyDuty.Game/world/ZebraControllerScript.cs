@@ -61,7 +61,7 @@ public sealed class ZebraControllerScript : Behaviour
         animator = GetComponent<Animator>();
         agent = GetComponent<NavMeshAgent>();
         audioSource = GetComponent<AudioSource>();
-        gm = GameObject.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>();
+        gm = Scenes.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>();
         if (gm is null) Log.Error($"{GameObject.Name}: no \"{SceneTags.GameManagerObject}\" with a GameManager; the animal cannot die");
         if (agent is null) Log.Error($"{GameObject.Name}: no NavMeshAgent on the animal; it stands still");
         nextPosIndex = Pick(path.Length);

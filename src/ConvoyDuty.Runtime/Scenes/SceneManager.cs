@@ -135,7 +135,7 @@ public sealed class SceneManager
         return list.ToArray();
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         T? found = null;
         Walk(o =>
@@ -148,7 +148,7 @@ public sealed class SceneManager
         return found;
     }
 
-    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         Walk(o => { o.GetComponents(list); return false; }, includeInactive);

@@ -76,7 +76,7 @@ public sealed class VehicleControls : Behaviour
     public float SteeringWheelAngle => wheelAngle;
 
     /// <summary>Moves the chase camera to its next view.</summary>
-    public void ChangeCamera() => (Camera ?? GameObject.FindObjectOfType<ChaseCamera>())?.NextView();
+    public void ChangeCamera() => (Camera ?? Scenes.FindObjectOfType<ChaseCamera>())?.NextView();
 
     /// <summary>Switches the engine of the active player vehicle.</summary>
     public void ToggleEngine() => CarController.ActivePlayer?.ToggleEngine();

@@ -11,7 +11,6 @@ using ConvoyDuty.Vehicles;
 namespace ConvoyDuty.Content.Tests.Gameplay;
 
 /// <summary>The scene's buttons, pressed by their paths, reach the handlers with the numbers the handlers expect.</summary>
-[Collection(GameplayCollection.Name)]
 public sealed class PanelButtonTests : IDisposable
 {
     private readonly GameplayFixture game = new();

@@ -9,7 +9,6 @@ using ConvoyDuty.Runtime.Persistence;
 namespace ConvoyDuty.Content.Tests.Gameplay;
 
 /// <summary>Whole missions played through the scene's own buttons with the test autopilot at the wheel, on other vehicles than the completion table uses.</summary>
-[Collection(GameplayCollection.Name)]
 public sealed class PlaythroughTests
 {
     /// <summary>

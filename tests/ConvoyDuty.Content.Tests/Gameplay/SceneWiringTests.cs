@@ -19,7 +19,6 @@ using ConvoyDuty.Vehicles;
 namespace ConvoyDuty.Content.Tests.Gameplay;
 
 /// <summary>What the gameplay scene hands the mission code: every field it reads, the twelve level groups, the spawn.</summary>
-[Collection(GameplayCollection.Name)]
 public sealed class SceneWiringTests : IDisposable
 {
     private readonly GameplayFixture game = new();

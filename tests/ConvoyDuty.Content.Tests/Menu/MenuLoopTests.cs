@@ -9,7 +9,6 @@ using ConvoyDuty.Runtime.Input;
 namespace ConvoyDuty.Content.Tests.Menu;
 
 /// <summary>The whole loop through the real scenes: menu, showroom, a mission and back.</summary>
-[Collection(GameplayCollection.Name)]
 public sealed class MenuLoopTests : IDisposable
 {
     private readonly MenuGame game = new();

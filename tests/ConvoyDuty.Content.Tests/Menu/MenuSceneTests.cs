@@ -16,7 +16,6 @@ using ConvoyDuty.Runtime.UI;
 namespace ConvoyDuty.Content.Tests.Menu;
 
 /// <summary>What the menu scene hands its controller, and the scene's own pieces at work.</summary>
-[Collection(GameplayCollection.Name)]
 public sealed class MenuSceneTests : IDisposable
 {
     private readonly MenuGame game = new();

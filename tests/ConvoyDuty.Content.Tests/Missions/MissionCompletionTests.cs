@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 
 namespace ConvoyDuty.Content.Tests.Missions;
 
-[Collection(GameplayCollection.Name)]
 public class MissionCompletionTests(ITestOutputHelper output)
 {
     /// <summary>What a careful driver keeps in hand on every level.</summary>

@@ -3,22 +3,22 @@ using Xunit.Abstractions;
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 
 /// <summary>The executable started straight in a mission (--level, --vehicle) in a real window under Xvfb.</summary>
-[Collection(DisplayCollection.Name)]
 public sealed class GameplayRunTests : IDisposable
 {
-    private readonly XvfbDisplay display;
+    // Each test has an X server of its own, so window tests run side by side.
+    private readonly XvfbDisplay display = new();
     private readonly ITestOutputHelper output;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-gameplay-runs", Guid.NewGuid().ToString("N"));
 
-    public GameplayRunTests(XvfbDisplay display, ITestOutputHelper output)
+    public GameplayRunTests(ITestOutputHelper output)
     {
-        this.display = display;
         this.output = output;
         Directory.CreateDirectory(dir);
     }
 
     public void Dispose()
     {
+        display.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 

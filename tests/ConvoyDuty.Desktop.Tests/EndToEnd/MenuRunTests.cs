@@ -4,22 +4,22 @@ using static ConvoyDuty.Desktop.Tests.EndToEnd.MenuClickPoints;
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 
 /// <summary>The real executable from its main menu into a mission, by scripted clicks in a real window under Xvfb.</summary>
-[Collection(DisplayCollection.Name)]
 public sealed class MenuRunTests : IDisposable
 {
-    private readonly XvfbDisplay display;
+    // Each test has an X server of its own, so window tests run side by side.
+    private readonly XvfbDisplay display = new();
     private readonly ITestOutputHelper output;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-menu-runs", Guid.NewGuid().ToString("N"));
 
-    public MenuRunTests(XvfbDisplay display, ITestOutputHelper output)
+    public MenuRunTests(ITestOutputHelper output)
     {
-        this.display = display;
         this.output = output;
         Directory.CreateDirectory(dir);
     }
 
     public void Dispose()
     {
+        display.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 

@@ -4,22 +4,22 @@ using Xunit.Abstractions;
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 
 /// <summary>The real executable in a real window under Xvfb: frames drawn, screenshots saved, scripted clicks handled.</summary>
-[Collection(DisplayCollection.Name)]
 public sealed class WindowRunTests : IDisposable
 {
-    private readonly XvfbDisplay display;
+    // Each test has an X server of its own, so window tests run side by side.
+    private readonly XvfbDisplay display = new();
     private readonly ITestOutputHelper output;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-window-runs", Guid.NewGuid().ToString("N"));
 
-    public WindowRunTests(XvfbDisplay display, ITestOutputHelper output)
+    public WindowRunTests(ITestOutputHelper output)
     {
-        this.display = display;
         this.output = output;
         Directory.CreateDirectory(dir);
     }
 
     public void Dispose()
     {
+        display.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 

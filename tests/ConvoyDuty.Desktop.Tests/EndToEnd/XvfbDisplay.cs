@@ -64,9 +64,3 @@ public sealed class XvfbDisplay : IDisposable
         server.Dispose();
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<XvfbDisplay>
-{
-    public const string Name = "Xvfb display";
-}

@@ -4,7 +4,6 @@ using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public class AdFacadeTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
 public class AdOverlayTests
 {
     private static MissionFixture ReadyMenu(bool overlays = true)

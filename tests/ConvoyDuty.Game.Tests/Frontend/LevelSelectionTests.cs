@@ -5,7 +5,6 @@ using ConvoyDuty.Runtime;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public sealed class LevelSelectionTests
 {
     private static MenuFixture OnLevelPage(params int[] completed)

@@ -6,7 +6,6 @@ using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public sealed class LoadingOverlayTests : IDisposable
 {
     private readonly GameHost.EnteredHost entered;

@@ -6,7 +6,6 @@ using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public sealed class MainPanelTests
 {
     private static void PressBack(MenuFixture f)

@@ -8,7 +8,6 @@ using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public sealed class MenuCameraTests : IDisposable
 {
     private readonly GameHost.EnteredHost entered;

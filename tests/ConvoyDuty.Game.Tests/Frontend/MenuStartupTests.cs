@@ -7,7 +7,6 @@ using ConvoyDuty.Runtime.Timing;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public sealed class MenuStartupTests
 {
     [Fact]

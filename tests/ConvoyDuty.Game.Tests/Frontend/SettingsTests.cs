@@ -4,7 +4,6 @@ using ConvoyDuty.Runtime.Audio;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public sealed class SettingsTests
 {
     private static MenuFixture Returning(float sound = 0.8f, float music = 0.6f, float sensitivity = 0.3f, int color = 2)

@@ -3,7 +3,6 @@ using ConvoyDuty.Game.Tests.Support;
 
 namespace ConvoyDuty.Game.Tests.Frontend;
 
-[Collection(GameStatics.Name)]
 public sealed class ShowroomTests
 {
     private const int Previous = 1, Next = 2, Select = 3, Buy = 4, Back = 5, Info = 6;

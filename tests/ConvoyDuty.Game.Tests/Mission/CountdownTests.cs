@@ -2,7 +2,6 @@ using ConvoyDuty.Game.Tests.Support;
 
 namespace ConvoyDuty.Game.Tests.Mission;
 
-[Collection(GameStatics.Name)]
 public class CountdownTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using ConvoyDuty.Game.Tests.Support;
 
 namespace ConvoyDuty.Game.Tests.Mission;
 
-[Collection(GameStatics.Name)]
 public class LevelFailedTests
 {
     [Theory]

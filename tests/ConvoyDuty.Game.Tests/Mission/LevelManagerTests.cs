@@ -3,7 +3,6 @@ using ConvoyDuty.Game.Tests.Support;
 
 namespace ConvoyDuty.Game.Tests.Mission;
 
-[Collection(GameStatics.Name)]
 public class LevelManagerTests
 {
     [Theory]

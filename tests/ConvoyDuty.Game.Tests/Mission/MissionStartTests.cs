@@ -4,7 +4,6 @@ using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Game.Tests.Mission;
 
-[Collection(GameStatics.Name)]
 public class MissionStartTests
 {
     [Theory]

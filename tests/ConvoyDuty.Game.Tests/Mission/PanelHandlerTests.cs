@@ -10,7 +10,6 @@ using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Game.Tests.Mission;
 
-[Collection(GameStatics.Name)]
 public class PanelHandlerTests
 {
     /// <summary>Brings a fresh mission to the panel a handler belongs to.</summary>

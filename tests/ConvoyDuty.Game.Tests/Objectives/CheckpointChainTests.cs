@@ -9,7 +9,6 @@ using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
 
-[Collection(GameStatics.Name)]
 public class CheckpointChainTests : IDisposable
 {
     private static readonly Vector3 Away = new(-100, 0, -100);

@@ -10,7 +10,6 @@ using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
 
-[Collection(GameStatics.Name)]
 public class LevelTriggerTests
 {
     private static readonly Vector3 Spot = new(40, 0, 40);

@@ -10,7 +10,6 @@ using ConvoyDuty.Runtime.Rendering.Components;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
 
-[Collection(GameStatics.Name)]
 public class ParkingZoneTests
 {
     private const float FillPerStep = 0.02f * 0.3f;

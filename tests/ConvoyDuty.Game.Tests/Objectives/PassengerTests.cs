@@ -9,7 +9,6 @@ using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
 
-[Collection(GameStatics.Name)]
 public class PassengerTests
 {
     /// <summary>A walker <paramref name="distance"/> units from the level's second vehicle, started as the stage routines start one.</summary>

@@ -4,7 +4,6 @@ using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
 
-[Collection(GameStatics.Name)]
 public class ScreenFadeTests
 {
     private const float Frame = 1f / 60f;

@@ -11,7 +11,6 @@ using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
 
-[Collection(GameStatics.Name)]
 public class VehicleChangeTests
 {
     /// <summary>Past the fade to black and the one-second wait, into the rearrangement's frames.</summary>

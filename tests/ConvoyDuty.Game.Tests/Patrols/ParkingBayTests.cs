@@ -8,7 +8,6 @@ using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Game.Tests.Patrols;
 
-[Collection(GameStatics.Name)]
 public class ParkingBayTests
 {
     private static readonly Vector3 Far = new(-400, 0, -400);
@@ -177,7 +176,6 @@ public class ParkingBayTests
     [Fact]
     public void Entering_only_Cube2_shows_nothing()
     {
-        Car_Parking.showWarningMessage = false;
         var bay = new TwoMarkerBay();
         using var f = TwoMarkers(bay);
 
@@ -193,7 +191,6 @@ public class ParkingBayTests
     [Fact]
     public void Both_boxes_touched_show_the_icon_which_fills_per_stay_event_and_leaving_one_empties_it()
     {
-        Car_Parking.showWarningMessage = false;
         var bay = new TwoMarkerBay();
         using var f = TwoMarkers(bay);
 
@@ -223,7 +220,6 @@ public class ParkingBayTests
     [Fact]
     public void Colliders_not_tagged_Player_neither_touch_nor_empty_the_bay()
     {
-        Car_Parking.showWarningMessage = false;
         var bay = new TwoMarkerBay();
         using var f = TwoMarkers(bay);
         var crate = Body("Crate", Far, new Vector3(8, 1, 1));

@@ -11,7 +11,6 @@ using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Game.Tests.Patrols;
 
-[Collection(GameStatics.Name)]
 public class PatrolRouteTests
 {
     /// <summary>Route points 12 units apart along X, so each leg runs past the 5-unit turn.</summary>

@@ -10,7 +10,6 @@ using ConvoyDuty.Runtime.Persistence;
 
 namespace ConvoyDuty.Game.Tests.World;
 
-[Collection(GameStatics.Name)]
 public class AmbientMoverTests
 {
     private const float Speed = 30f;

@@ -11,7 +11,6 @@ using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Game.Tests.World;
 
-[Collection(GameStatics.Name)]
 public class MinefieldTests
 {
     /// <summary>Length of the arming sound, which is the delay before the blast.</summary>

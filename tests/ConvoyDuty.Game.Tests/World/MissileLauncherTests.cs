@@ -8,7 +8,6 @@ using ConvoyDuty.Runtime.Physics;
 
 namespace ConvoyDuty.Game.Tests.World;
 
-[Collection(GameStatics.Name)]
 public class MissileLauncherTests
 {
     private const float LeadIn = 0.5f;

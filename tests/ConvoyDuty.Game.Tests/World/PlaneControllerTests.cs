@@ -11,7 +11,6 @@ using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Game.Tests.World;
 
-[Collection(GameStatics.Name)]
 public class PlaneControllerTests
 {
     private const float Frame = SceneFixture.Frame;

@@ -11,7 +11,6 @@ using ConvoyDuty.Runtime.Persistence;
 namespace ConvoyDuty.Content.Tests.Prefabs.Hazards;
 
 /// <summary>The plane reads the mission controller's level group when it starts, so these share the gameplay scene's turn.</summary>
-[Collection(GameplayCollection.Name)]
 public class AircraftPrefabTests
 {
     private static readonly Vector3 Start = new(0, 80, -100);
