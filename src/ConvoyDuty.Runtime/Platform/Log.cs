@@ -10,9 +10,7 @@ public static class Log
     private static StreamWriter? file;
     private static bool consoleEnabled = true;
 
-    /// <summary>Lines written since start-up, newest last (kept short; tests read it).</summary>
-    private static readonly Queue<string> Recent = new();
-    private const int RecentLimit = 256;
+    private static readonly AsyncLocal<LogCapture?> Capturing = new();
 
     public static bool ConsoleEnabled
     {
@@ -51,19 +49,20 @@ public static class Log
     public static void Warn(string message) => Write("warn", message);
     public static void Error(string message) => Write("error", message);
 
-    /// <summary>A snapshot of the recent lines.</summary>
-    public static string[] RecentLines()
+    /// <summary>Starts keeping the lines this flow of work logs, until the capture is disposed.</summary>
+    public static LogCapture Capture() => Capturing.Value = new LogCapture(Capturing.Value);
+
+    internal static void EndCapture(LogCapture capture)
     {
-        lock (Gate) { return Recent.ToArray(); }
+        if (Capturing.Value == capture) Capturing.Value = capture.Outer;
     }
 
     private static void Write(string level, string message)
     {
+        Capturing.Value?.Add(new LogLine(level, message));
         var line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
         lock (Gate)
         {
-            Recent.Enqueue(line);
-            while (Recent.Count > RecentLimit) Recent.Dequeue();
             if (consoleEnabled) Console.Error.WriteLine(line);
             try { file?.WriteLine(line); }
             catch (IOException) { file = null; }

@@ -19,6 +19,7 @@ public class HerdDressingTests
     [InlineData(4, 25, 20)]
     public void A_herd_slot_gets_its_animals_only_with_two_points_or_more(int points, int count, int animals)
     {
+        using var log = Log.Capture();
         var herd = new List<ZebraControllerScript>();
         using var scene = new PrefabScene(() =>
         {
@@ -35,6 +36,6 @@ public class HerdDressingTests
 
         Assert.Equal(animals, herd.Count);
         Assert.All(herd, z => Assert.Equal(points, z.path.Length));
-        if (animals == 0) Assert.Contains(Log.RecentLines(), l => l.Contains($"Herd00: a herd needs at least two points, it has {points}", StringComparison.Ordinal));
+        if (animals == 0) Assert.Contains(new LogLine("error", $"Herd00: a herd needs at least two points, it has {points}; no animals placed"), log.Lines);
     }
 }

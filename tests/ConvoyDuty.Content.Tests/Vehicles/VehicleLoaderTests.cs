@@ -95,6 +95,7 @@ public class VehicleLoaderTests
     [InlineData(null, "can't be read")]
     public void A_broken_file_gives_a_plain_stand_in_and_a_log_line_naming_it(string? content, string problem)
     {
+        using var log = Log.Capture();
         var dir = Directory.CreateTempSubdirectory("vehicle-files-").FullName;
         try
         {
@@ -104,7 +105,10 @@ public class VehicleLoaderTests
             var entry = VehicleCatalog.Entry(2, file, ScoutCar.BuildBody, dir);
 
             Assert.Equal((2, Path.GetFileNameWithoutExtension(file)), (entry.Index, entry.Name));
-            Assert.Contains(Log.RecentLines(), l => l.Contains(file, StringComparison.Ordinal) && l.Contains(problem, StringComparison.Ordinal));
+            // The middle is the loader's own account of the file, which names it and the problem.
+            Assert.Contains(log.Lines, l => l.Level == "error" && l.Message.StartsWith("Vehicle 2: ", StringComparison.Ordinal)
+                && l.Message.EndsWith("; using a plain stand-in vehicle", StringComparison.Ordinal)
+                && l.Message.Contains(file, StringComparison.Ordinal) && l.Message.Contains(problem, StringComparison.Ordinal));
             Assert.True(entry.Design.BodyMesh.VertexCount > 0);
             using var host = GameHost.CreateHeadless(dir);
             using var entered = host.Enter();

@@ -37,6 +37,7 @@ public sealed class ScreenshotWriterTests : IDisposable
     [MemberData(nameof(Cases))]
     public void A_shot_lands_in_its_folder_and_an_existing_file_is_only_replaced_when_asked(string @case, string[] existing, bool overwrite, string expected, string[] after)
     {
+        using var log = Log.Capture();
         Directory.CreateDirectory(folder);
         foreach (var name in existing) File.WriteAllText(In(name), "older");
 
@@ -46,7 +47,8 @@ public sealed class ScreenshotWriterTests : IDisposable
         Assert.Equal(Png, File.ReadAllBytes(In(expected)));
         Assert.Equal(after, Names());
         foreach (var name in existing.Where(n => n != expected)) Assert.Equal("older", File.ReadAllText(In(name)));
-        Assert.Contains(Log.RecentLines(), l => l.Contains($"Screenshot saved to {In(expected)}", StringComparison.Ordinal));
+        var saved = expected == "menu.png" ? $"Screenshot saved to {In(expected)}" : $"Screenshot saved to {In(expected)} ({In("menu.png")} exists and is kept)";
+        Assert.Contains(new LogLine("info", saved), log.Lines);
     }
 
     [Theory]

@@ -129,10 +129,11 @@ public sealed class MenuStartupTests
     [Fact]
     public void A_menu_scene_with_missing_pieces_says_which_and_stays_idle()
     {
+        using var log = Log.Capture();
         using var f = new MenuFixture(prices: [0, 100]);
         f.StartMenu();
         Assert.False(f.Menu.Enabled);
         Assert.False(f.Prefs.HasKey("Sound"));
-        Assert.Contains(Log.RecentLines(), l => l.Contains("carPrice (2 prices for 4 vehicles)", StringComparison.Ordinal));
+        Assert.Contains(new LogLine("error", "MenuManager (MainMenuScript): the menu scene is incomplete, the menu stays idle. Not set: carPrice (2 prices for 4 vehicles)"), log.Lines);
     }
 }

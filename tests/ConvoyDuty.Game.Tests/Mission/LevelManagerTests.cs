@@ -64,6 +64,7 @@ public class LevelManagerTests
     [InlineData(-3)]
     public void A_level_without_a_group_activates_nothing_and_the_mission_still_begins(int level)
     {
+        using var log = ConvoyDuty.Runtime.Platform.Log.Capture();
         using var f = new MissionFixture();
         f.StartMission(level);
         var s = f.Scene;
@@ -72,7 +73,8 @@ public class LevelManagerTests
         Assert.NotNull(f.Gm.vehicle);
         Assert.Equal(MissionFixture.SceneLevelText, s.LevelText.Value);
         Assert.Equal("00:07", s.TxtTime.Value);
-        Assert.Contains(ConvoyDuty.Runtime.Platform.Log.RecentLines(), l => l.Contains($"\"Level\" = {level}", StringComparison.Ordinal));
+        Assert.Contains(new ConvoyDuty.Runtime.Platform.LogLine("warn",
+            $"LevelManager: no level group for \"Level\" = {level} (12 groups in the scene); no level content is activated"), log.Lines);
     }
 
     [Fact]

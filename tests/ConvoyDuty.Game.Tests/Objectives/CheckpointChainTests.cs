@@ -120,6 +120,7 @@ public class CheckpointChainTests : IDisposable
     [Fact]
     public void The_scripted_advance_removes_the_entry_and_refuses_to_run_past_the_end()
     {
+        using var log = Log.Capture();
         chain.RemoveCurrentAndAdvance();
         f.Steps(1);
         Assert.True(chain.points[0]!.IsDestroyed);
@@ -132,18 +133,19 @@ public class CheckpointChainTests : IDisposable
         Assert.Equal(2, chain.i);
         Assert.False(chain.points[2]!.IsDestroyed);
         Assert.True(chain.points[2]!.ActiveSelf);
-        Assert.Contains(Log.RecentLines(), l => l.Contains("no entry after 2"));
+        Assert.Contains(new LogLine("error", $"{chain.Name}: checkpoint chain has no entry after 2 (3 entries); the chain stays where it is"), log.Lines);
     }
 
     [Fact]
     public void A_checkpoint_with_no_chain_above_it_logs_and_does_nothing()
     {
+        using var log = Log.Capture();
         var stray = SceneFixture.Box("StrayCheckpoint", new Vector3(50, 0, 0), new Vector3(4, 4, 4), trigger: true);
         stray.GameObject.AddComponent<ScriptOnCylinder>();
         car.Transform.Position = new Vector3(50, 0, 0);
         f.Steps(3);
 
         Assert.Equal("100", Active());
-        Assert.Contains(Log.RecentLines(), l => l.Contains("StrayCheckpoint") && l.Contains("no CylinderScript"));
+        Assert.Contains(new LogLine("error", "Checkpoint StrayCheckpoint has no CylinderScript at or above it; driving through it does nothing"), log.Lines);
     }
 }

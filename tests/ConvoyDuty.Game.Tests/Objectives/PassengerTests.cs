@@ -147,17 +147,18 @@ public class PassengerTests
     }
 
     [Theory]
-    [InlineData(new[] { 0, 0 }, 1)] // no entry for level 3
-    [InlineData(new[] { 0, 0, 7 }, 1)] // no template 7
-    public void A_factory_short_of_entries_logs_and_makes_nobody(int[] indexs, int templates)
+    [InlineData(new[] { 0, 0 }, 1, "CharacterInstantiationScript: indexs has 2 entries, none for level 3; no character is created")]
+    [InlineData(new[] { 0, 0, 7 }, 1, "CharacterInstantiationScript: indexs[2] = 7 names no character template (1 templates); none is created")]
+    public void A_factory_short_of_entries_logs_and_makes_nobody(int[] indexs, int templates, string message)
     {
+        using var log = ConvoyDuty.Runtime.Platform.Log.Capture();
         using var f = new ObjectiveFixture();
         f.Start(level: 3);
         f.Characters.indexs = indexs;
         f.Characters.characters = new GameObject?[templates];
 
         Assert.Null(f.Characters.Instantiate(new GameObject("Door")));
-        Assert.Contains(ConvoyDuty.Runtime.Platform.Log.RecentLines(), l => l.Contains("CharacterInstantiationScript"));
+        Assert.Contains(new ConvoyDuty.Runtime.Platform.LogLine("error", message), log.Lines);
     }
 
     [Fact]

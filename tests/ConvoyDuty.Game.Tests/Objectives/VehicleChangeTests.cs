@@ -98,6 +98,7 @@ public class VehicleChangeTests
     [Fact]
     public void The_driver_reaching_the_second_vehicle_is_removed_behind_the_fade_and_the_chain_moves_on()
     {
+        using var log = Log.Capture();
         using var f = new ObjectiveFixture();
         f.Start(level: 12);
         var driver = f.Group1.GetChild(2).GameObject;
@@ -116,7 +117,7 @@ public class VehicleChangeTests
         Assert.True(f.Zones[0].GameObject.IsDestroyed);
         Assert.True(f.Zones[1].GameObject.ActiveSelf);
         Assert.Equal(1, f.Chain.i);
-        Assert.Contains(Log.RecentLines(), l => l.Contains(driver.Name));
+        Assert.Contains(new LogLine("info", driver.Name), log.Lines);
         Assert.True(f.Chase.Enabled);
     }
 
@@ -252,6 +253,7 @@ public class VehicleChangeTests
     [Fact]
     public void A_level_without_its_vehicle_group_keeps_the_vehicle_logs_and_clears_the_screen()
     {
+        using var log = Log.Capture();
         using var f = new ObjectiveFixture();
         f.Start(level: 10);
         var first = f.Gm.vehicle!;
@@ -264,6 +266,6 @@ public class VehicleChangeTests
         Assert.False(first.IsDestroyed);
         Assert.Same(first, f.Gm.vehicle);
         Assert.False(f.Gm.padeImage!.GameObject.ActiveSelf);
-        Assert.Contains(Log.RecentLines(), l => l.Contains("\"GameObjects\""));
+        Assert.Contains(new LogLine("error", "level3_1: the level root has no \"GameObjects\" group with its first 3 children (replica, vehicle, driver); the vehicle change is skipped"), log.Lines);
     }
 }

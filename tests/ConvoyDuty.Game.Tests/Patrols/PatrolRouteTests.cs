@@ -172,6 +172,7 @@ public class PatrolRouteTests
     [Fact]
     public void A_route_agent_without_a_RaycastPoint_looks_from_itself_and_says_so()
     {
+        using var log = Log.Capture();
         NavigationScript nav = null!;
         using var f = new SceneFixture(() =>
         {
@@ -182,7 +183,7 @@ public class PatrolRouteTests
         f.Host.StepSeconds(0.1f);
 
         Assert.Equal(0f, nav.GetComponent<NavMeshAgent>()!.Speed);
-        Assert.Contains(Log.RecentLines(), l => l.Contains("no \"RaycastPoint\" child", StringComparison.Ordinal));
+        Assert.Contains(new LogLine("error", $"{nav.Name}: no \"RaycastPoint\" child; the look-ahead ray starts at {nav.Name}"), log.Lines);
     }
 
     // ---- the soldier ----

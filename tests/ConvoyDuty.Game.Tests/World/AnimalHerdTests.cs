@@ -237,6 +237,7 @@ public class AnimalHerdTests
     [Fact]
     public void An_animal_with_no_points_says_so_and_stands_still()
     {
+        using var log = Log.Capture();
         using var m = InPlay();
         var zebra = Animal(new Vector3(3, 0, 3), []);
 
@@ -244,12 +245,13 @@ public class AnimalHerdTests
 
         Assert.Equal(0, zebra.Arrivals);
         Assert.False(zebra.GetComponent<NavMeshAgent>()!.HasPath);
-        Assert.Contains(Log.RecentLines(), l => l.Contains("Zebra: path point 0 is missing (0 points)", StringComparison.Ordinal));
+        Assert.Contains(new LogLine("error", "Zebra: path point 0 is missing (0 points); the animal stays put"), log.Lines);
     }
 
     [Fact]
     public void An_animator_short_of_the_grazing_and_rearing_clips_gives_pauses_of_no_length_and_a_log_line()
     {
+        using var log = Log.Capture();
         using var m = InPlay();
         var zebra = Animal(Vector3.Zero, Points(Vector3.Zero));
         zebra.GetComponent<Animator>()!.Clips.RemoveRange(2, 2);
@@ -257,6 +259,6 @@ public class AnimalHerdTests
         // Four arrivals: the grazing's 3 s wait remains, the clip waits fall away.
         Assert.True(m.Host.StepUntil(() => zebra.Arrivals == 4, 10f));
         Assert.True(m.Host.StepUntil(() => !zebra.IsHeld, 0.1f), "the rearing pause of no length held the animal");
-        Assert.Contains(Log.RecentLines(), l => l.Contains("needs at least 4 clips", StringComparison.Ordinal));
+        Assert.Contains(new LogLine("error", "Zebra: the animal's animator needs at least 4 clips (end of grazing at 2, rearing at 3); the missing ones last 0 s"), log.Lines);
     }
 }

@@ -246,6 +246,7 @@ public class MinefieldTests
     [Fact]
     public void A_vehicle_short_of_its_seven_sound_sources_has_those_it_has_silenced_and_the_level_still_fails()
     {
+        using var log = Log.Capture();
         using var f = Minefield();
         Mine(MineAt);
         var sources = f.Gm.vehicle!.Transform.Find("All Audio Sources")!;
@@ -259,7 +260,7 @@ public class MinefieldTests
         Assert.Equal(3, sources.ChildCount);
         for (var i = 0; i < 3; i++) Assert.False(sources.GetChild(i).GameObject.ActiveSelf);
         Assert.True(f.Mission.Scene.Panel("levelFailedPanel").ActiveSelf);
-        Assert.Contains(Log.RecentLines(), l => l.Contains("holds 3 of its 7 sound sources", StringComparison.Ordinal));
+        Assert.Contains(new LogLine("error", "Mine: the vehicle's \"All Audio Sources\" holds 3 of its 7 sound sources; silencing those there are"), log.Lines);
     }
 
     // ---- warning and sound zones ----

@@ -359,10 +359,11 @@ public class PlaneControllerTests
     [Fact]
     public void A_flight_scene_without_cannons_says_so_and_still_flies()
     {
+        using var log = Log.Capture();
         using var f = new Flight(cannons: false);
         f.Frames(1);
         f.Hold(SPARTA_PLANE_SCRIPT.WeaponsButton, 1);
         Assert.True(f.WeaponsOpen);
-        Assert.Contains(Log.RecentLines(), l => l.Contains("the flight scene needs", StringComparison.Ordinal));
+        Assert.Contains(new LogLine("error", $"{f.Plane.Name}: the flight scene needs \"SPARTA CANNON ANIMATED\", \"SPARTA CANNON ANIMATED (1)\" and \"sparta plane main camera parent object\"; the missing ones are left out"), log.Lines);
     }
 }

@@ -8,7 +8,8 @@ public class SilentAudioOutputTests
     [Fact]
     public void SaysOnceWhyItIsSilentAndLeavesTheMixerToTheHost()
     {
-        var reason = $"test device missing {Guid.NewGuid():N}";
+        using var log = Log.Capture();
+        var reason = "test device missing";
         using var output = new SilentAudioOutput(reason);
         var mixer = new AudioMixer();
 
@@ -16,6 +17,6 @@ public class SilentAudioOutputTests
         output.Start(mixer);
 
         Assert.False(output.DrivesMixer);
-        Assert.Single(Log.RecentLines(), line => line.Contains(reason, StringComparison.Ordinal));
+        Assert.Equal([new LogLine("info", "Audio: no output device (test device missing); running silent")], log.Lines);
     }
 }

@@ -1,3 +1,4 @@
+using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Tests.Support;
 
 namespace ConvoyDuty.Runtime.Tests.Core;
@@ -115,6 +116,7 @@ public class LifecycleTests
     [Fact]
     public void A_faulty_hook_is_logged_and_skipped_when_faults_are_not_rethrown()
     {
+        using var log = Log.Capture();
         using var f = new HostFixture();
         f.Host.Lifecycle.RethrowFaults = false;
         var bad = new GameObject("bad").AddComponent<Thrower>();
@@ -123,6 +125,8 @@ public class LifecycleTests
         f.Host.Step(1f / 60);
         Assert.Equal(2, bad.Calls);
         Assert.Contains("p.Update", good.Journal);
+        Assert.Equal(["bad (Thrower) Update: System.InvalidOperationException: boom", "bad (Thrower) Update: System.InvalidOperationException: boom"],
+            log.Lines.Where(l => l.Level == "error").Select(l => l.FirstLine));
     }
 
     private sealed class Thrower : Behaviour

@@ -110,17 +110,19 @@ public class NavGridBuilderTests
     [InlineData(float.NaN)]
     public void Bad_cell_size_falls_back_to_one_metre_with_a_warning(float cellSize)
     {
+        using var log = Log.Capture();
         var grid = new NavGridBuilder { BoundsMax = At(10, 6), CellSize = cellSize }.Build();
 
         Assert.Equal(1f, grid.CellSize);
         Assert.Equal(10, grid.Width);
         Assert.Equal(6, grid.Depth);
-        Assert.Contains(Log.RecentLines(), l => l.Contains("cell size", StringComparison.Ordinal));
+        Assert.Contains(new LogLine("warn", $"Navigation: cell size {cellSize} is not a positive number; using 1."), log.Lines);
     }
 
     [Fact]
     public void Swapped_bounds_and_broken_obstacles_still_give_a_usable_grid()
     {
+        using var log = Log.Capture();
         var builder = new NavGridBuilder { BoundsMin = At(10, 10), BoundsMax = At(0, 0) };
         builder.Obstacles.Add(NavObstacle.Box(At(float.NaN, 5), 1, 1));
         builder.Obstacles.Add(NavObstacle.Circle(At(5, 5), -3f));
@@ -131,7 +133,7 @@ public class NavGridBuilderTests
         Assert.Equal((0f, 0f, 10, 10), (grid.OriginX, grid.OriginZ, grid.Width, grid.Depth));
         Assert.True(grid.IsWalkable(5, 5));
         Assert.False(grid.IsWalkable(2, 2));
-        Assert.Contains(Log.RecentLines(), l => l.Contains("skipped 2 obstacle", StringComparison.Ordinal));
+        Assert.Contains(new LogLine("warn", "Navigation: skipped 2 obstacle(s) with non-finite or negative sizes."), log.Lines);
     }
 
     [Fact]

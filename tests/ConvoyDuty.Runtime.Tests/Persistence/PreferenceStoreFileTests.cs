@@ -92,6 +92,7 @@ public sealed class PreferenceStoreFileTests : IDisposable
     [Fact]
     public void AFailedFlushKeepsTheValuesLogsOnceAndALaterFlushSaves()
     {
+        using var log = Log.Capture();
         // A regular file where a parent directory should be: no permission trick needed, so it
         // fails the same way when the tests run as root.
         var blocker = dir.File("blocker");
@@ -104,7 +105,7 @@ public sealed class PreferenceStoreFileTests : IDisposable
 
         Assert.True(store.IsDirty);
         Assert.Equal(75, store.GetInt("Cash"));
-        Assert.Single(Log.RecentLines(), l => l.Contains("[warn]", StringComparison.Ordinal) && l.Contains(target, StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Level == "warn" && l.Message.Contains(target, StringComparison.Ordinal));
 
         File.Delete(blocker);
         store.SetInt("level0", 1);
@@ -117,6 +118,7 @@ public sealed class PreferenceStoreFileTests : IDisposable
     [Fact]
     public void ABrokenBackupDoesNotStopSaving()
     {
+        using var log = Log.Capture();
         Directory.CreateDirectory(dir.File("prefs.json.bak")); // can't be replaced by a file
         var store = new PreferenceStore(dir.Path);
         store.SetInt("Cash", 10);
@@ -125,6 +127,6 @@ public sealed class PreferenceStoreFileTests : IDisposable
         store.Flush();
         Assert.False(store.IsDirty);
         Assert.Equal(20, new PreferenceStore(dir.Path).GetInt("Cash"));
-        Assert.Single(Log.RecentLines(), l => l.Contains("[warn]", StringComparison.Ordinal) && l.Contains(dir.Path, StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Level == "warn" && l.Message.Contains(dir.Path, StringComparison.Ordinal));
     }
 }

@@ -10,8 +10,13 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
     private const string Stamp = "20310405T060708Z";
 
     private readonly TempDirectory dir = new();
+    private readonly LogCapture log = Log.Capture();
 
-    public void Dispose() => dir.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        dir.Dispose();
+    }
 
     private sealed class FixedClock : TimeProvider
     {
@@ -21,7 +26,7 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
     private PreferenceStore Open() => new(dir.Path, new FixedClock());
 
     private int WarningsAboutThisDirectory() =>
-        Log.RecentLines().Count(l => l.Contains("[warn]", StringComparison.Ordinal) && l.Contains(dir.Path, StringComparison.Ordinal));
+        log.Lines.Count(l => l.Level == "warn" && l.Message.Contains(dir.Path, StringComparison.Ordinal));
 
     /// <summary>Two acknowledged saves, so the backup must hold the second, not the first.</summary>
     private byte[] SaveProgress()
@@ -85,7 +90,7 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         Assert.Equal(bad, File.ReadAllBytes(dir.File($"prefs.json.corrupt-{Stamp}")));
         Assert.Equal(good, File.ReadAllBytes(dir.File("prefs.json")));
         Assert.Equal(1, WarningsAboutThisDirectory());
-        Assert.Contains(Log.RecentLines(), l => l.Contains($"prefs.json.corrupt-{Stamp}", StringComparison.Ordinal) && l.Contains(dir.Path, StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Message.Contains(dir.File($"prefs.json.corrupt-{Stamp}"), StringComparison.Ordinal));
 
         // Restored for good: the next start is clean and later saves carry on from it.
         var next = Open();

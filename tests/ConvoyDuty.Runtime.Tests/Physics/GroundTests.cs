@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Runtime.Physics;
+using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Runtime.Tests.Physics;
 
@@ -76,12 +77,20 @@ public class GroundTests
     [Fact]
     public void Bad_mesh_data_gives_no_shape_and_a_log_line_instead_of_a_crash()
     {
+        using var log = Log.Capture();
         using var f = new PhysicsFixture();
         new GameObject("Bad").AddComponent<MeshCollider>().SetMesh([Vector3.Zero, Vector3.UnitX], [0, 1, 7, 0]);
         new GameObject("Flat").AddComponent<ConvexMeshCollider>().Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.One with { Y = 0 }];
         new GameObject("Empty").AddComponent<TerrainCollider>();
         f.Run(2);
         Assert.False(f.World.Raycast(new Vector3(0.2f, 5, 0.2f), -Vector3.UnitY, out _));
+        var warnings = log.Lines.Where(l => l.Level == "warn").Select(l => l.Message).ToArray();
+        Assert.Contains("Bad (MeshCollider): 4 mesh indices is not a multiple of 3; the last 1 are ignored", warnings);
+        Assert.Contains("Bad (MeshCollider): 1 triangles point past the 2 vertices and are ignored", warnings);
+        Assert.Contains("Empty (TerrainCollider): a terrain needs at least 2×2 height samples, it has 0×0; it collides with nothing", warnings);
+        // The physics library's own words stand in the middle of this one.
+        Assert.Contains(warnings, w => w.StartsWith("Flat (ConvexMeshCollider): the convex mesh points enclose no volume (", StringComparison.Ordinal)
+            && w.EndsWith("); it collides with nothing", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Runtime.Physics;
+using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Runtime.Tests.Physics;
 
@@ -144,6 +145,7 @@ public class TriggerTests
     [Fact]
     public void Disabled_behaviours_hear_nothing_and_a_fault_in_one_handler_is_logged_in_the_shipped_game()
     {
+        using var log = Log.Capture();
         using var f = new PhysicsFixture();
         f.Host.Lifecycle.RethrowFaults = false;
         var zoneObject = PhysicsFixture.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
@@ -155,6 +157,8 @@ public class TriggerTests
         f.Run(2);
         Assert.Empty(quiet.Events);
         Assert.Equal(["Enter:Ball", "Stay:Ball"], loud.Kinds());
+        Assert.Equal(["Zone (Throwing) TriggerEnter: System.InvalidOperationException: broken handler"],
+            log.Lines.Where(l => l.Level == "error").Select(l => l.FirstLine));
     }
 
     private sealed class Throwing : Behaviour
