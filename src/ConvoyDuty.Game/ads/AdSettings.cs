@@ -1,5 +1,6 @@
 using System.Text.Json;
 using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Game.Ads;
@@ -15,6 +16,7 @@ public sealed class AdSettings
     public const string ConfigFileName = "ads.json";
     public const string OverlaysOffOption = "--no-ads";
     public const string OverlaysOnOption = "--ads";
+    private const int MaxConfigBytes = 64 * 1024;
 
     public bool OverlaysEnabled { get; set; } = true;
 
@@ -37,17 +39,24 @@ public sealed class AdSettings
     /// <summary>The "overlays" value of the config file; null when the file or the value is absent or unreadable.</summary>
     private static bool? ReadConfig(string path)
     {
-        if (!File.Exists(path)) return null;
+        // A regular file of a sane size only: a pipe or device here must not hold up the start.
+        var read = SafeFile.Read(path, MaxConfigBytes);
+        if (read.Status == SafeFileStatus.Missing) return null;
+        if (read.Status != SafeFileStatus.Read)
+        {
+            Log.Warn($"{path} {read.Problem}; adverts keep their default");
+            return null;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(read.Bytes);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty("overlays", out var value)
                 && value.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 return value.GetBoolean();
             Log.Warn($"{path}: expected {{ \"overlays\": true | false }}; adverts keep their default");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Log.Warn($"{path} could not be read ({e.Message}); adverts keep their default");
         }

@@ -20,6 +20,8 @@ internal static class UnixFiles
     private const ushort DirectoryType = 0x4000;
     private const int NoSuchEntry = 2;
     private const int NotADirectory = 20;
+    /// <summary>O_RDONLY | O_CLOEXEC, the same on every Linux architecture.</summary>
+    private const int ReadOnlyCloseOnExec = 0x80000;
 
     /// <summary>The kernel's statx record has the same layout on every Linux architecture.</summary>
     [StructLayout(LayoutKind.Explicit, Size = 256)]
@@ -70,7 +72,7 @@ internal static class UnixFiles
         if (OperatingSystem.IsWindows()) return; // NTFS journals renames itself
         try
         {
-            var fd = Open(NulTerminated(directory), 0);
+            var fd = Open(NulTerminated(directory), ReadOnlyCloseOnExec);
             if (fd < 0) return;
             _ = Fsync(fd);
             _ = Close(fd);

@@ -86,9 +86,10 @@ public static class DataPaths
     /// </summary>
     private static string? ReadUserDir(string file, string name, string home)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        // Read as the game reads its own files: a regular file of a sane size, so a pipe can't block the start.
+        var read = Persistence.SafeFile.Read(file, 64 * 1024);
+        if (read.Status != Persistence.SafeFileStatus.Read) return null;
+        var lines = System.Text.Encoding.UTF8.GetString(read.Bytes).Split('\n');
 
         string? result = null;
         foreach (var raw in lines)

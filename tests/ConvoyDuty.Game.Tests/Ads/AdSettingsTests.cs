@@ -30,4 +30,28 @@ public class AdSettingsTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_config_file_keeps_the_default_without_waiting_on_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(dir, AdSettings.ConfigFileName)])) await mkfifo.WaitForExitAsync();
+            using var host = GameHost.CreateHeadless(dir);
+            var configure = Task.Run(() =>
+            {
+                using var entered = host.Enter();
+                AdSettings.Configure(host, []);
+            });
+            Assert.Same(configure, await Task.WhenAny(configure, Task.Delay(TimeSpan.FromSeconds(20))));
+            Assert.True(host.Service<AdSettings>().OverlaysEnabled);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
