@@ -4,15 +4,7 @@ using ConvoyDuty.Testing.Fuzzing;
 
 namespace ConvoyDuty.Desktop.Tests.Window;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowFuzzCollection
-{
-    // Hundreds of warnings in a row: kept apart from the tests that read the log.
-    public const string Name = "Window settings fuzz";
-}
-
 /// <summary>Seeded damage to window.json: the start never throws, sizes stay sane, a damaged file is kept and saving carries on.</summary>
-[Collection(WindowFuzzCollection.Name)]
 public sealed class WindowSettingsFuzzTests
 {
     public const int Cases = 300;

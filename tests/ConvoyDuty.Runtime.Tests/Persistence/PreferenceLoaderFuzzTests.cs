@@ -2,14 +2,6 @@ using ConvoyDuty.Testing.Fuzzing;
 
 namespace ConvoyDuty.Runtime.Tests.Persistence;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LoaderFuzzCollection
-{
-    // Hundreds of warnings in a row: kept apart from the tests that read the log.
-    public const string Name = "Loader fuzz";
-}
-
-[Collection(LoaderFuzzCollection.Name)]
 public sealed class PreferenceLoaderFuzzTests
 {
     [Fact]
