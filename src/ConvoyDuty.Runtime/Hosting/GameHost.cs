@@ -56,7 +56,7 @@ public sealed partial class GameHost : IDisposable
         return (T)s;
     }
 
-    /// <summary>Raised at the end of every frame, after the scene switch.</summary>
+    /// <summary>Raised at the end of every frame, after the scene switch and after <see cref="StageTimes"/> has the frame's figures.</summary>
     public event Action<GameHost>? FrameEnded;
 
     private GameHost(GameHostOptions options)
@@ -118,22 +118,30 @@ public sealed partial class GameHost : IDisposable
 
     private void Frame(float realSeconds)
     {
+        StageTimes.BeginFrame();
         Time.BeginFrame(realSeconds);
         Input.BeginFrame(realSeconds);
         BeforeFrameServices();
+        StageTimes.Lap(FrameStage.Input);
 
         Lifecycle.FlushStarts();
         RunFixedSteps();
+        StageTimes.Lap(FrameStage.FixedSteps);
 
         Lifecycle.FlushStarts();
         Lifecycle.RunUpdate();
+        StageTimes.Lap(FrameStage.Update);
         Scheduler.Tick();
         Routines.Tick();
+        StageTimes.Lap(FrameStage.Routines);
         Lifecycle.RunLateUpdate();
+        StageTimes.Lap(FrameStage.LateUpdate);
 
         Destroyer.EndOfFrame();
         Scenes.SwitchIfDue();
         EndFrameServices(realSeconds);
+        StageTimes.Lap(FrameStage.EndOfFrame);
+        StageTimes.EndFrame();
         FrameEnded?.Invoke(this);
     }
 
@@ -178,7 +186,9 @@ public sealed partial class GameHost : IDisposable
             steps++;
             Time.BeginFixedStep();
             Lifecycle.RunFixedUpdate();
+            StageTimes.Lap(FrameStage.FixedSteps);
             Physics.Step(dt);
+            StageTimes.Lap(FrameStage.Physics);
             Time.EndFixedStep();
         }
         if (steps == maxSteps && Time.FixedAccumulator > dt) Time.FixedAccumulator = 0;
