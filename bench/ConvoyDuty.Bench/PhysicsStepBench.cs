@@ -48,7 +48,7 @@ internal static class PhysicsStepBench
             }
         });
         var host = fixture.Host;
-        var result = Measure.Frames($"physics: {bodies} bodies, 4 rays each", frames, () => host.Step(1f / 50));
+        var result = Measure.Frames($"physics: {bodies} bodies, 4 rays each", frames, host, 1f / 50);
         return result;
     }
 }

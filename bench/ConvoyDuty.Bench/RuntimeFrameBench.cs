@@ -42,7 +42,7 @@ internal static class RuntimeFrameBench
             }
         });
         var host = fixture.Host;
-        var result = Measure.Frames($"runtime: {behaviours} behaviours", frames, () => host.Step(1f / 60));
+        var result = Measure.Frames($"runtime: {behaviours} behaviours", frames, host, 1f / 60);
         return result;
     }
 }
