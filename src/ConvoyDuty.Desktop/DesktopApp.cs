@@ -102,6 +102,7 @@ public static class DesktopApp
 
             var dt = capture ? FixedFrameSeconds : Raylib.GetFrameTime();
             host.Step(dt);
+            if (host.Input.GetKeyDown(StageTimesOverlay.ToggleKey)) view.Overlay.Toggle();
             var ears = RenderWorld.Of(host).ActiveCamera?.Transform;
             host.Audio.SetListener(ears?.Position, ears?.Rotation ?? System.Numerics.Quaternion.Identity);
             frames++;

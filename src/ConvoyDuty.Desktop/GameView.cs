@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ConvoyDuty.Desktop.Rendering;
 using ConvoyDuty.Desktop.UI;
 using ConvoyDuty.Desktop.Window;
@@ -6,7 +7,11 @@ using Raylib_cs;
 
 namespace ConvoyDuty.Desktop;
 
-/// <summary>One frame on screen: the 3D scene from the active camera, then the UI canvases over it.</summary>
+/// <summary>
+/// One frame on screen: the 3D scene from the active camera, then the UI canvases over it, then
+/// the stage-times overlay when it shows. The time until the frame is handed to the driver is the
+/// host's draw stage (the GPU may finish later; vsync and the frame cap are not counted).
+/// </summary>
 public sealed class GameView : IDisposable
 {
     private readonly GameHost host;
@@ -14,6 +19,8 @@ public sealed class GameView : IDisposable
     private readonly UiPainter painter;
     private readonly ScreenshotWriter screenshots;
     private string? pendingScreenshot;
+
+    public StageTimesOverlay Overlay { get; }
 
     public bool ScreenshotFailed { get; private set; }
 
@@ -23,6 +30,7 @@ public sealed class GameView : IDisposable
         this.screenshots = screenshots;
         renderer = new SceneRenderer();
         painter = new UiPainter(renderer.Textures.UiTexture);
+        Overlay = new StageTimesOverlay(host.StageTimes);
     }
 
     /// <summary>Saves the next drawn frame as <paramref name="name"/> in the screenshots folder.</summary>
@@ -30,6 +38,7 @@ public sealed class GameView : IDisposable
 
     public void Draw(bool drawWorld)
     {
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         if (drawWorld)
         {
@@ -40,6 +49,8 @@ public sealed class GameView : IDisposable
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
+        host.StageTimes.Report(FrameStage.Draw, start);
+        Overlay.Draw();
         if (pendingScreenshot is { } name)
         {
             pendingScreenshot = null;
@@ -50,6 +61,7 @@ public sealed class GameView : IDisposable
 
     public void Dispose()
     {
+        Overlay.Dispose();
         painter.Dispose();
         renderer.Dispose();
     }

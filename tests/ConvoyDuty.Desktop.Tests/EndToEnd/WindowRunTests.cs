@@ -78,6 +78,26 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [Fact]
+    public void F3_shows_the_stage_times_over_the_game_and_hides_them_again()
+    {
+        if (Skipped()) return;
+        var script = Path.Combine(dir, "overlay.txt");
+        File.WriteAllText(script, "0.2 key tap F3\n0.6 screenshot on.png\n0.8 key tap F3\n1.2 screenshot off.png\n");
+
+        var run = Run("--frames", "90", "--screenshot-dir", dir, "--input-script", script);
+
+        Assert.Equal(0, run.ExitCode);
+        var on = PngPicture.Load(Path.Combine(dir, "on.png"));
+        var off = PngPicture.Load(Path.Combine(dir, "off.png"));
+        // The heading lines are yellow on a dark box in the top-left corner.
+        var yellow = Raylib_cs.Color.Yellow;
+        var shownShare = on.ShareNear(yellow, 60, 10, 10, 300, 80);
+        Assert.True(shownShare > 0.001, $"{shownShare:P1} yellow in the corner with the overlay on");
+        Assert.True(off.ShareNear(yellow, 60, 10, 10, 300, 80) < shownShare / 4, "the overlay is still there after the second F3");
+        Assert.True(on.MeanBrightness(10, 100, 300, 120) < off.MeanBrightness(10, 100, 300, 120), "the overlay's box darkens the corner");
+    }
+
+    [Fact]
     public void A_box_ahead_of_a_moving_camera_keeps_its_colour_for_ninety_frames()
     {
         // The camera backs away over a flat field while the box slides away ahead of it, so each
