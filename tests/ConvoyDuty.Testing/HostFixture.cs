@@ -5,13 +5,13 @@ namespace ConvoyDuty.Testing;
 /// <summary>A headless host on a throw-away data directory, with an empty scene loaded.</summary>
 public sealed class HostFixture : IDisposable
 {
+    private readonly TempDirectory data = new();
     private readonly GameHost.EnteredHost entered;
     public GameHost Host { get; }
-    public string DataDirectory { get; }
+    public string DataDirectory => data.Path;
 
     public HostFixture(Action<ConvoyDuty.Runtime.Scenes.Scene>? build = null)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDirectory);
         entered = Host.Enter();
         Host.Scenes.Register(0, "Test", build ?? (_ => { }));
@@ -22,6 +22,6 @@ public sealed class HostFixture : IDisposable
     {
         entered.Dispose();
         Host.Dispose();
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        data.Dispose();
     }
 }

@@ -14,14 +14,14 @@ public sealed class GameplayFixture : IDisposable
     private readonly GameHost.EnteredHost entered;
     public const float Frame = 1f / 60f;
 
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory data = new();
 
     public GameHost Host { get; }
     public HeadlessPlatform Platform { get; } = new();
 
     public GameplayFixture()
     {
-        Host = TestGame.CreateHost(dataDirectory, Platform);
+        Host = TestGame.CreateHost(data.Path, Platform);
         entered = Host.Enter();
         Host.Service<AdSettings>().OverlaysEnabled = false;
         ContentScenes.Register(Host);
@@ -39,6 +39,6 @@ public sealed class GameplayFixture : IDisposable
     {
         entered.Dispose();
         Host.Dispose();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        data.Dispose();
     }
 }

@@ -20,7 +20,7 @@ public sealed class MenuGame : IDisposable
     private readonly GameHost.EnteredHost entered;
     public const float Frame = 1f / 60f;
 
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory data = new();
 
     public GameHost Host { get; }
     public HeadlessPlatform Platform { get; } = new();
@@ -28,7 +28,7 @@ public sealed class MenuGame : IDisposable
 
     public MenuGame()
     {
-        Host = TestGame.CreateHost(dataDirectory, Platform);
+        Host = TestGame.CreateHost(data.Path, Platform);
         entered = Host.Enter();
         AdSettings.Current.OverlaysEnabled = false;
         ContentScenes.Register(Host);
@@ -96,6 +96,6 @@ public sealed class MenuGame : IDisposable
     {
         entered.Dispose();
         Host.Dispose();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        data.Dispose();
     }
 }

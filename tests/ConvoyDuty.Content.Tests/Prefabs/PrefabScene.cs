@@ -13,13 +13,13 @@ public sealed class PrefabScene : IDisposable
 {
     private readonly GameHost.EnteredHost entered;
     public const float Step = 0.02f;
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory data = new();
 
     public GameHost Host { get; }
 
     public PrefabScene(Action build)
     {
-        Host = GameHost.CreateHeadless(dataDirectory);
+        Host = GameHost.CreateHeadless(data.Path);
         entered = Host.Enter();
         Host.Scenes.Register(0, "Prefabs", _ => build());
         Host.LoadScene(0);
@@ -54,6 +54,6 @@ public sealed class PrefabScene : IDisposable
     {
         entered.Dispose();
         Host.Dispose();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        data.Dispose();
     }
 }

@@ -14,7 +14,7 @@ public sealed class VehicleProvingGround : IDisposable
     private readonly GameHost.EnteredHost entered;
     public const float Frame = 1f / 60f;
 
-    private readonly string dataDirectory;
+    private readonly TempDirectory data = new();
 
     public GameHost Host { get; }
     public CarController Car { get; }
@@ -22,8 +22,7 @@ public sealed class VehicleProvingGround : IDisposable
 
     public VehicleProvingGround(int vehicleIndex, float grip = 1f)
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
-        Host = GameHost.CreateHeadless(dataDirectory);
+        Host = GameHost.CreateHeadless(data.Path);
         entered = Host.Enter();
         Host.Scenes.Register(0, "ProvingGround", _ => { });
         Host.LoadScene(0);
@@ -85,6 +84,6 @@ public sealed class VehicleProvingGround : IDisposable
     {
         entered.Dispose();
         Host.Dispose();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        data.Dispose();
     }
 }

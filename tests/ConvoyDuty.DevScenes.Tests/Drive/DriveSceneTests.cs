@@ -10,12 +10,12 @@ namespace ConvoyDuty.DevScenes.Tests.Drive;
 public class DriveSceneTests : IDisposable
 {
     private readonly GameHost.EnteredHost entered;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory data = new();
     private readonly GameHost host;
 
     public DriveSceneTests()
     {
-        host = GameHost.CreateHeadless(dir);
+        host = GameHost.CreateHeadless(data.Path);
         entered = host.Enter();
         DriveScene.Register(host);
         host.LoadScene(DriveScene.Index);
@@ -73,6 +73,6 @@ public class DriveSceneTests : IDisposable
     {
         entered.Dispose();
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        data.Dispose();
     }
 }

@@ -9,14 +9,14 @@ namespace ConvoyDuty.Game.Tests.Frontend;
 public sealed class LoadingOverlayTests : IDisposable
 {
     private readonly GameHost.EnteredHost entered;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory data = new();
     private readonly GameHost host;
     private GameObject overlay = null!, preparing = null!, tap = null!;
     private Loading loading = null!;
 
     public LoadingOverlayTests()
     {
-        host = GameHost.CreateHeadless(dir);
+        host = GameHost.CreateHeadless(data.Path);
         entered = host.Enter();
         host.Scenes.Register(1, "Gameplay", _ =>
         {
@@ -44,7 +44,7 @@ public sealed class LoadingOverlayTests : IDisposable
     {
         entered.Dispose();
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        data.Dispose();
     }
 
     [Fact]

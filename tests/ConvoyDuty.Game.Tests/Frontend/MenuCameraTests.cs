@@ -12,14 +12,14 @@ public sealed class MenuCameraTests : IDisposable
 {
     private readonly GameHost.EnteredHost entered;
     private static readonly Vector3 TargetAt = new(2, 1, 3);
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory data = new();
     private readonly GameHost host;
     private CameraMove orbit = null!;
     private GameObject target = null!;
 
     public MenuCameraTests()
     {
-        host = GameHost.CreateHeadless(dir);
+        host = GameHost.CreateHeadless(data.Path);
         entered = host.Enter();
         host.Scenes.Register(0, "Orbit", _ =>
         {
@@ -37,7 +37,7 @@ public sealed class MenuCameraTests : IDisposable
     {
         entered.Dispose();
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        data.Dispose();
     }
 
     private Vector3 Offset => orbit.Transform.Position - TargetAt;

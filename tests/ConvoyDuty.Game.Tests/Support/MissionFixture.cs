@@ -40,7 +40,7 @@ public sealed class MissionFixture : IDisposable
     ];
 
     private readonly int levelGroups;
-    private readonly string dataDirectory;
+    private readonly TempDirectory data = new();
 
     public GameHost Host { get; }
     public HeadlessPlatform Platform { get; } = new();
@@ -57,8 +57,7 @@ public sealed class MissionFixture : IDisposable
     public MissionFixture(int levelGroups = 12, int vehicles = 3, bool overlays = false)
     {
         this.levelGroups = levelGroups;
-        dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
-        Host = TestGame.CreateHost(dataDirectory, Platform);
+        Host = TestGame.CreateHost(data.Path, Platform);
         entered = Host.Enter();
         Host.Service<AdSettings>().OverlaysEnabled = overlays;
         TestGame.RegisterBareMenu(Host);
@@ -128,7 +127,7 @@ public sealed class MissionFixture : IDisposable
     {
         entered.Dispose();
         Host.Dispose();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        data.Dispose();
     }
 
     // ---- the scene ----
@@ -263,7 +262,7 @@ public sealed class MissionFixture : IDisposable
     }
 
     /// <summary>Ten seconds of silence: long enough to still be playing when a test looks.</summary>
-    private static AudioClip Clip(string name) => new(name, new float[1000], 100);
+    private static AudioClip Clip(string name) => TestShapes.Silence(name);
 
     private static void Buttons(GameObject panel, Action<int> handler, int count)
     {

@@ -44,7 +44,7 @@ public class MinefieldTests
         box.Transform.Rotation = MineTurn;
         box.GameObject.AddComponent<AudioSource>();
         var mine = box.GameObject.AddComponent<MinesScript>();
-        mine.audio1 = new AudioClip("arming", new float[(int)(ArmingLength * 100)], 100);
+        mine.audio1 = TestShapes.Silence("arming", ArmingLength);
         mine.audio2 = SceneFixture.Clip("blast");
         mine.explosion1 = GameObject.CreateTemplate("Blast");
         return mine;

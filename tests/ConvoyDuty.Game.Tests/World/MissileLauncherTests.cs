@@ -22,14 +22,12 @@ public class MissileLauncherTests
         public Rigidbody Player = null!;
     }
 
-    private static AudioClip Silence(string name, float seconds) => new(name, new float[(int)(seconds * 100)], 100);
-
     /// <summary>A launcher at the origin whose missile points along +X; the "Player" body waits away from it.</summary>
     private static SceneFixture Scene(Launcher l, float launchSeconds, string playerTag = "Player") => new(() =>
     {
         var box = SceneFixture.Box("Launcher", Vector3.Zero, new Vector3(6, 3, 6), trigger: true);
         l.Source = box.GameObject.AddComponent<AudioSource>();
-        l.Source.Clip = Silence("lead-in", LeadIn);
+        l.Source.Clip = TestShapes.Silence("lead-in", LeadIn);
         l.Source.PlayOnEnable = true;
         l.Source.Loop = true;
         l.Source.Enabled = false;
@@ -37,7 +35,7 @@ public class MissileLauncherTests
         l.Missile.Transform.SetPositionAndRotation(MissileStart, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
         l.Script = box.GameObject.AddComponent<MissileFireScirpt>();
         l.Script.missile = l.Missile;
-        l.Script.fire = Silence("launch", launchSeconds);
+        l.Script.fire = TestShapes.Silence("launch", launchSeconds);
         l.Player = SceneFixture.Body("Hull", Far);
         l.Player.GameObject.Tag = playerTag;
     });

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ConvoyDuty.Runtime.Physics;
-using ConvoyDuty.Runtime.Tests.Support;
 
 namespace ConvoyDuty.Runtime.Tests.Physics;
 
@@ -21,25 +20,12 @@ public sealed class PhysicsFixture : IDisposable
 
     public void RunSeconds(float seconds) => Run((int)MathF.Round(seconds / Step));
 
-    public static GameObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, Transform? parent = null)
-    {
-        var go = new GameObject(name, parent);
-        if (parent is null) go.Transform.Position = position;
-        else go.Transform.LocalPosition = position;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = trigger;
-        return go;
-    }
+    public static GameObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, Transform? parent = null) =>
+        TestShapes.Box(name, position, size, trigger, parent).GameObject;
 
     /// <summary>A free dynamic box; no gravity unless asked.</summary>
-    public static Rigidbody Body(string name, Vector3 position, Vector3 size, bool gravity = false, bool trigger = false)
-    {
-        var go = Box(name, position, size, trigger);
-        var rb = go.AddComponent<Rigidbody>();
-        rb.UseGravity = gravity;
-        return rb;
-    }
+    public static Rigidbody Body(string name, Vector3 position, Vector3 size, bool gravity = false, bool trigger = false) =>
+        TestShapes.Body(name, position, size, gravity, trigger);
 
     /// <summary>A wide static floor whose top is at y = 0.</summary>
     public static GameObject Ground(string name = "Ground") => Box(name, new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));

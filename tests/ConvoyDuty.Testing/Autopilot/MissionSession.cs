@@ -15,6 +15,7 @@ namespace ConvoyDuty.Testing.Autopilot;
 /// </summary>
 public sealed class MissionSession : IDisposable
 {
+    private readonly TempDirectory data = new();
     private readonly GameHost.EnteredHost entered;
     /// <summary>Frame length the missions are stepped at: one physics step per frame.</summary>
     public const float Frame = 1f / 50f;
@@ -23,7 +24,6 @@ public sealed class MissionSession : IDisposable
     public MissionSession(int level, int vehicle = 0)
     {
         Level = level;
-        DataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDirectory);
         entered = Host.Enter();
         ContentScenes.Register(Host);
@@ -39,7 +39,7 @@ public sealed class MissionSession : IDisposable
 
     public int Level { get; }
     /// <summary>Where this session's preferences file lives.</summary>
-    public string DataDirectory { get; }
+    public string DataDirectory => data.Path;
     public GameHost Host { get; }
     public GameManager Manager { get; }
     public MissionAutopilot Autopilot { get; }
@@ -104,6 +104,6 @@ public sealed class MissionSession : IDisposable
     {
         entered.Dispose();
         Host.Dispose();
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        data.Dispose();
     }
 }

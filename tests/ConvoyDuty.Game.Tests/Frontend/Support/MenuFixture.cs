@@ -22,6 +22,7 @@ namespace ConvoyDuty.Game.Tests.Frontend.Support;
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
+    private readonly TempDirectory data = new();
     private readonly GameHost.EnteredHost entered;
     public static readonly Color Highlight = new(1f, 0.8f, 0.1f);
     public static readonly Color Plain = new(0.3f, 0.3f, 0.3f);
@@ -33,7 +34,7 @@ public sealed class MenuFixture : IDisposable
     private readonly int[] prices;
 
     public GameHost Host { get; }
-    public string DataDirectory { get; }
+    public string DataDirectory => data.Path;
     public PreferenceStore Prefs => Host.Prefs;
     /// <summary>Interstitials asked of the ad facade so far.</summary>
     public int InterstitialRequests => AdManager.Instance?.InterstitialRequests ?? 0;
@@ -55,7 +56,6 @@ public sealed class MenuFixture : IDisposable
     {
         this.carNames = carNames ?? CarNames;
         this.prices = prices ?? [0, 1000, 2500, 4000];
-        DataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDirectory);
         entered = Host.Enter();
         Host.Scenes.Register(0, "MainMenu", _ => Build());
@@ -278,6 +278,6 @@ public sealed class MenuFixture : IDisposable
     {
         entered.Dispose();
         Host.Dispose();
-        try { Directory.Delete(DataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        data.Dispose();
     }
 }

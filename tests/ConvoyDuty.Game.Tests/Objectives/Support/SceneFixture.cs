@@ -16,40 +16,27 @@ public sealed class SceneFixture : IDisposable
     public const float Frame = 1f / 60f;
     /// <summary>A frame that runs exactly one physics step.</summary>
     public const float PhysicsStep = 0.02f;
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory data = new();
 
     public GameHost Host { get; }
 
     public SceneFixture(Action? build = null)
     {
-        Host = GameHost.CreateHeadless(dataDirectory);
+        Host = GameHost.CreateHeadless(data.Path);
         entered = Host.Enter();
         Host.Scenes.Register(0, "Objectives", _ => build?.Invoke());
         Host.LoadScene(0);
     }
 
     /// <summary>A silent clip of ten seconds, long enough to still be playing when a test looks.</summary>
-    public static AudioClip Clip(string name) => new(name, new float[1000], 100);
+    public static AudioClip Clip(string name) => TestShapes.Silence(name);
 
     /// <summary>An object with a box collider; <paramref name="position"/> is local under a parent.</summary>
-    public static BoxCollider Box(string name, Vector3 position, Vector3 size, bool trigger = false, Transform? parent = null)
-    {
-        var go = new GameObject(name, parent);
-        if (parent is null) go.Transform.Position = position;
-        else go.Transform.LocalPosition = position;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.IsTrigger = trigger;
-        return box;
-    }
+    public static BoxCollider Box(string name, Vector3 position, Vector3 size, bool trigger = false, Transform? parent = null) =>
+        TestShapes.Box(name, position, size, trigger, parent);
 
     /// <summary>A free body with a one-metre box and no gravity, as something that walks or drives into a trigger.</summary>
-    public static Rigidbody Body(string name, Vector3 position)
-    {
-        var rb = Box(name, position, Vector3.One).GameObject.AddComponent<Rigidbody>();
-        rb.UseGravity = false;
-        return rb;
-    }
+    public static Rigidbody Body(string name, Vector3 position) => TestShapes.Body(name, position, Vector3.One);
 
     /// <summary>Runs frames of exactly one physics step each.</summary>
     public static void Steps(GameHost host, int steps)
@@ -63,6 +50,6 @@ public sealed class SceneFixture : IDisposable
     {
         entered.Dispose();
         Host.Dispose();
-        try { Directory.Delete(dataDirectory, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        data.Dispose();
     }
 }
