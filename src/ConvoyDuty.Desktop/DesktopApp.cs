@@ -86,7 +86,7 @@ public static class DesktopApp
         }
         else
         {
-            host.Input.Sources.Add(new DeviceInputSource(new RaylibDevices(), host.UI));
+            host.Input.Sources.Add(new DeviceInputSource(new RaylibDevices(), host.UI, host.Prefs));
         }
 
         var screenshots = new ScreenshotWriter(ScreenshotPaths.Folder(options, dataDir), options.OverwriteScreenshots);

@@ -44,6 +44,7 @@ public static class GameplayScene
         var lm = manager.AddComponent<LevelManager>();
         var exits = manager.AddComponent<CharacterInstantiationScript>();
         var uiSound = manager.AddComponent<AudioSource>();
+        manager.AddComponent<BackKeyPause>().Manager = gm;
 
         var camera = GameplayCamera.Build();
         var vehicles = new GameplayVehicles();

@@ -1,32 +1,42 @@
 using System.Numerics;
 using ConvoyDuty.Runtime.Input;
+using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.UI;
 using Raylib_cs;
 
 namespace ConvoyDuty.Desktop.Input;
 
 /// <summary>
-/// Keyboard, mouse and gamepad into the host's input each frame: every <see cref="Key"/>, the named
+/// Keyboard, mouse and gamepads into the host's input each frame: every <see cref="Key"/>, the named
 /// axes and buttons of <see cref="InputBindings"/>, mouse buttons 0-2 and the pointer in canvas units.
 /// </summary>
 public sealed class DeviceInputSource : IInputSource
 {
+    /// <summary>Preference: 1 lets the left stick's Y drive the throttle as well as the triggers (off by default, as steering diagonally would accelerate).</summary>
+    public const string StickThrottleKey = "padStickThrottle";
+
     private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly IDeviceReader devices;
     private readonly UiSystem ui;
+    private readonly PreferenceStore? prefs;
 
-    public DeviceInputSource(IDeviceReader devices, UiSystem ui)
+    public DeviceInputSource(IDeviceReader devices, UiSystem ui, PreferenceStore? prefs = null)
     {
         this.devices = devices;
         this.ui = ui;
+        this.prefs = prefs;
     }
+
+    public GamepadSlots Pads { get; } = new();
 
     public void Poll(InputState state, float realSeconds)
     {
         for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, devices.IsKeyDown(KeyMap.ToRaylib(k)));
-        foreach (var a in InputBindings.Axes) state.SetAxis(a.Name, InputBindings.Read(a, devices));
-        foreach (var b in InputBindings.Buttons) state.SetButton(b.Name, InputBindings.Read(b, devices));
+        Pads.Update(devices);
+        var stickThrottle = prefs is not null && prefs.GetInt(StickThrottleKey) == 1;
+        foreach (var a in InputBindings.Axes) state.SetAxis(a.Name, InputBindings.Read(a, devices, Pads, stickThrottle));
+        foreach (var b in InputBindings.Buttons) state.SetButton(b.Name, InputBindings.Read(b, devices, Pads));
 
         var delta = devices.MouseDelta;
         state.SetAxisUnclamped(InputNames.MouseX, delta.X * InputBindings.MouseAxisScale);

@@ -6,11 +6,14 @@ namespace ConvoyDuty.Desktop.Input;
 /// <summary>This frame's raw device state: raylib in the game, a fake in tests.</summary>
 public interface IDeviceReader
 {
+    /// <summary>How many gamepad slots there are to look at.</summary>
+    const int PadSlots = 4;
+
     bool IsKeyDown(KeyboardKey key);
-    bool IsGamepadAvailable { get; }
+    bool IsGamepadAvailable(int pad);
     /// <summary>Raw axis as raylib reports it: sticks -1..1 (down and right positive), triggers -1 released .. 1 pressed.</summary>
-    float GamepadAxis(GamepadAxis axis);
-    bool IsGamepadButtonDown(GamepadButton button);
+    float GamepadAxis(int pad, GamepadAxis axis);
+    bool IsGamepadButtonDown(int pad, GamepadButton button);
     bool IsMouseButtonDown(MouseButton button);
     /// <summary>Pointer in window pixels.</summary>
     Vector2 MousePosition { get; }

@@ -11,7 +11,7 @@ public enum PadSource
     Stick,
     /// <summary>The stick flipped, so that up reads positive.</summary>
     StickInverted,
-    /// <summary>A trigger, 0 released .. 1 pressed (the lower half of its travel is dead, which keeps pads that rest at 0 from creeping).</summary>
+    /// <summary>A trigger, 0 released .. 1 pressed, over its whole travel.</summary>
     Trigger,
     /// <summary>A trigger counted backwards (0 .. -1).</summary>
     TriggerNegative,
@@ -21,18 +21,21 @@ public enum PadSource
 
 public readonly record struct PadAxisBinding(GamepadAxis Axis, PadSource Source);
 
-/// <summary>A named axis: keys push it to +1 / -1, gamepad axes add to it, and the sum is clamped.</summary>
-public sealed record AxisBinding(string Name, KeyboardKey[] Positive, KeyboardKey[] Negative, PadAxisBinding[] Pad, GamepadButton[]? PadPositive = null, GamepadButton[]? PadNegative = null);
+/// <summary>
+/// A named axis: keys push it to +1 / -1, gamepad axes add to it, and the sum is clamped.
+/// <paramref name="StickOption"/> counts only with the stick-throttle option on.
+/// </summary>
+public sealed record AxisBinding(string Name, KeyboardKey[] Positive, KeyboardKey[] Negative, PadAxisBinding[] Pad, GamepadButton[]? PadPositive = null, GamepadButton[]? PadNegative = null, PadAxisBinding[]? StickOption = null);
 
 /// <summary>A named button: held while any of its keys or gamepad buttons is.</summary>
 public sealed record ButtonBinding(string Name, KeyboardKey[] Keys, GamepadButton[] Pad);
 
 /// <summary>
-/// The game's named inputs on keyboard, mouse and the first gamepad.
-/// Driving: "Horizontal" (A/D, Left/Right, left stick), "Vertical" (W/S, Up/Down, left stick,
-/// right trigger forward, left trigger back), "Brake" and "Handbrake" (Space, pad B), "Horn" (H,
-/// left stick click), "Camera" (C, right stick click), "Engine" (E, pad Start), "Back" (Escape, pad
-/// Back), "Submit" (Enter, pad A). Mouse: "Mouse X", "Mouse Y" (pixels × 0.1, up positive) and
+/// The game's named inputs on keyboard, mouse and the gamepad that drives (<see cref="GamepadSlots"/>).
+/// Driving: "Horizontal" (A/D, Left/Right, left stick), "Vertical" (W/S, Up/Down, right trigger
+/// forward, left trigger back; the left stick's Y too with the stick-throttle option), "Brake" and
+/// "Handbrake" (Space, pad B), "Horn" (H, left stick click), "Camera" (C, right stick click),
+/// "Engine" (E, pad Y), "Back" (Escape, pad Start or Back: pauses a mission), "Submit" (Enter, pad A). Mouse: "Mouse X", "Mouse Y" (pixels × 0.1, up positive) and
 /// "Mouse ScrollWheel" (0.1 a notch).
 /// Gamepad by name, for flight: "xbox a/b/x/y button", "xbox left/right bumper", "xbox back/start
 /// button", "Dpad up/down/left/right button" (axes: -1 while down/left is held, +1 for up/right),
@@ -54,7 +57,8 @@ public static class InputBindings
         new(InputNames.Horizontal, [KeyboardKey.D, KeyboardKey.Right], [KeyboardKey.A, KeyboardKey.Left],
             [new(GamepadAxis.LeftX, PadSource.Stick)]),
         new(InputNames.Vertical, [KeyboardKey.W, KeyboardKey.Up], [KeyboardKey.S, KeyboardKey.Down],
-            [new(GamepadAxis.LeftY, PadSource.StickInverted), new(GamepadAxis.RightTrigger, PadSource.Trigger), new(GamepadAxis.LeftTrigger, PadSource.TriggerNegative)]),
+            [new(GamepadAxis.RightTrigger, PadSource.Trigger), new(GamepadAxis.LeftTrigger, PadSource.TriggerNegative)],
+            StickOption: [new(GamepadAxis.LeftY, PadSource.StickInverted)]),
         new("Horizontal right stick", NoKeys, NoKeys, [new(GamepadAxis.RightX, PadSource.Stick)]),
         new("Vertical right stick", NoKeys, NoKeys, [new(GamepadAxis.RightY, PadSource.StickInverted)]),
         new("Dpad down button", NoKeys, NoKeys, NoPad, null, [GamepadButton.LeftFaceDown]),
@@ -75,8 +79,8 @@ public static class InputBindings
         new(InputNames.Handbrake, [KeyboardKey.Space], [GamepadButton.RightFaceRight]),
         new(InputNames.Horn, [KeyboardKey.H], [GamepadButton.LeftThumb]),
         new(InputNames.Camera, [KeyboardKey.C], [GamepadButton.RightThumb]),
-        new(InputNames.Engine, [KeyboardKey.E], [GamepadButton.MiddleRight]),
-        new(InputNames.Back, [KeyboardKey.Escape], [GamepadButton.MiddleLeft]),
+        new(InputNames.Engine, [KeyboardKey.E], [GamepadButton.RightFaceUp]),
+        new(InputNames.Back, [KeyboardKey.Escape], [GamepadButton.MiddleRight, GamepadButton.MiddleLeft]),
         new(InputNames.Submit, [KeyboardKey.Enter, KeyboardKey.KpEnter], [GamepadButton.RightFaceDown]),
         new("xbox a button", NoKeys, [GamepadButton.RightFaceDown]),
         new("xbox b button", NoKeys, [GamepadButton.RightFaceRight]),
@@ -98,33 +102,39 @@ public static class InputBindings
         new("joystick button 9", NoKeys, [GamepadButton.RightThumb]),
     ];
 
-    /// <summary>The value of one axis from the devices.</summary>
-    public static float Read(AxisBinding b, IDeviceReader d)
+    /// <summary>The value of one axis from the keys and the driving pad.</summary>
+    public static float Read(AxisBinding b, IDeviceReader d, GamepadSlots pads, bool stickThrottle = false)
     {
         var v = 0f;
         if (AnyKey(b.Positive, d)) v += 1f;
         if (AnyKey(b.Negative, d)) v -= 1f;
-        if (d.IsGamepadAvailable)
+        if (pads.Active >= 0)
         {
-            foreach (var p in b.Pad) v += PadValue(p, d.GamepadAxis(p.Axis));
-            if (b.PadPositive is not null && AnyPad(b.PadPositive, d)) v += 1f;
-            if (b.PadNegative is not null && AnyPad(b.PadNegative, d)) v -= 1f;
+            foreach (var p in b.Pad) v += PadValue(p, d, pads);
+            if (stickThrottle && b.StickOption is not null) foreach (var p in b.StickOption) v += PadValue(p, d, pads);
+            if (b.PadPositive is not null && AnyPad(b.PadPositive, d, pads)) v += 1f;
+            if (b.PadNegative is not null && AnyPad(b.PadNegative, d, pads)) v -= 1f;
         }
         return Math.Clamp(v, -1f, 1f);
     }
 
-    public static bool Read(ButtonBinding b, IDeviceReader d) => AnyKey(b.Keys, d) || (d.IsGamepadAvailable && AnyPad(b.Pad, d));
+    public static bool Read(ButtonBinding b, IDeviceReader d, GamepadSlots pads) => AnyKey(b.Keys, d) || AnyPad(b.Pad, d, pads);
 
-    public static float PadValue(PadAxisBinding p, float raw)
+    private static float PadValue(PadAxisBinding p, IDeviceReader d, GamepadSlots pads) => p.Source == PadSource.Raw
+        ? pads.RawAxis(d, p.Axis)
+        : PadValue(p, pads.Axis(d, p.Axis));
+
+    /// <summary>A binding's share from an axis value: a stick's raw -1..1, a trigger's 0..1.</summary>
+    public static float PadValue(PadAxisBinding p, float value)
     {
-        if (!float.IsFinite(raw)) return 0f;
+        if (!float.IsFinite(value)) return 0f;
         return p.Source switch
         {
-            PadSource.Stick => DeadZone(raw),
-            PadSource.StickInverted => -DeadZone(raw),
-            PadSource.Trigger => Math.Clamp(raw, 0f, 1f),
-            PadSource.TriggerNegative => -Math.Clamp(raw, 0f, 1f),
-            PadSource.Raw => raw,
+            PadSource.Stick => DeadZone(value),
+            PadSource.StickInverted => -DeadZone(value),
+            PadSource.Trigger => Math.Clamp(value, 0f, 1f),
+            PadSource.TriggerNegative => -Math.Clamp(value, 0f, 1f),
+            PadSource.Raw => value,
             _ => 0f,
         };
     }
@@ -143,9 +153,9 @@ public static class InputBindings
         return false;
     }
 
-    private static bool AnyPad(GamepadButton[] buttons, IDeviceReader d)
+    private static bool AnyPad(GamepadButton[] buttons, IDeviceReader d, GamepadSlots pads)
     {
-        foreach (var b in buttons) if (d.IsGamepadButtonDown(b)) return true;
+        foreach (var b in buttons) if (pads.Button(d, b)) return true;
         return false;
     }
 }

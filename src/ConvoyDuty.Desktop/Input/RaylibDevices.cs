@@ -3,15 +3,13 @@ using Raylib_cs;
 
 namespace ConvoyDuty.Desktop.Input;
 
-/// <summary>The devices raylib sees; the first gamepad only.</summary>
+/// <summary>The devices raylib sees, every gamepad slot of them.</summary>
 public sealed class RaylibDevices : IDeviceReader
 {
-    private const int Pad = 0;
-
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
-    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(Pad);
-    public float GamepadAxis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Pad, axis);
-    public bool IsGamepadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(Pad, button);
+    public bool IsGamepadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
+    public float GamepadAxis(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
     public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public Vector2 MouseDelta => Raylib.GetMouseDelta();

@@ -4,6 +4,7 @@ using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
+using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.Timing;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;
@@ -77,6 +78,31 @@ public sealed class PanelButtonTests : IDisposable
         Assert.True(Shown(GameplayNames.DrivingPanel));
         game.Run(2.5f);
         Assert.True(gm.RemainingSeconds < left);
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pad")]   // a pad's Start sits on the same back binding as Escape
+    public void The_back_key_pauses_a_mission_in_play_and_resumes_it(string how)
+    {
+        var gm = StartDriving();
+        void Back()
+        {
+            if (how == "key") game.Host.ScriptedInput.TapKey(Key.Escape);
+            else game.Host.ScriptedInput.TapButton(InputNames.Back);
+            game.Host.Step(GameplayFixture.Frame);
+            game.Host.Step(GameplayFixture.Frame); // let go again
+        }
+
+        Back();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(gm.isGame);
+        Assert.True(Shown(GameplayNames.PausePanel));
+
+        Back();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(gm.isGame);
+        Assert.True(Shown(GameplayNames.DrivingPanel));
     }
 
     [Fact]

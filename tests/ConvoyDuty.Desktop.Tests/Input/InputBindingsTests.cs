@@ -8,51 +8,160 @@ namespace ConvoyDuty.Desktop.Tests.Input;
 
 public class InputBindingsTests
 {
+    /// <summary>Keys, mouse and four pad slots; slot 0 holds a resting pad unless told otherwise.</summary>
     private sealed class FakeDevices : IDeviceReader
     {
         public HashSet<KeyboardKey> Keys = new();
-        public Dictionary<GamepadAxis, float> Axes = new();
-        public HashSet<GamepadButton> Pad = new();
-        public bool IsGamepadAvailable { get; set; } = true;
+        public readonly FakePad?[] Slots = [FakePad.Resting(), null, null, null];
+        public Dictionary<GamepadAxis, float> Axes => Slots[0]!.Axes;
+        public HashSet<GamepadButton> Pad => Slots[0]!.Buttons;
         public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
-        public float GamepadAxis(GamepadAxis axis) => Axes.TryGetValue(axis, out var v) ? v : 0f;
-        public bool IsGamepadButtonDown(GamepadButton button) => Pad.Contains(button);
+        public bool IsGamepadAvailable(int pad) => Slots[pad] is not null;
+        public float GamepadAxis(int pad, GamepadAxis axis) => Slots[pad] is { } p && p.Axes.TryGetValue(axis, out var v) ? v : 0f;
+        public bool IsGamepadButtonDown(int pad, GamepadButton button) => Slots[pad]?.Buttons.Contains(button) ?? false;
         public bool IsMouseButtonDown(MouseButton button) => button == MouseButton.Left;
         public Vector2 MousePosition { get; set; } = new(1280, 720);
         public Vector2 MouseDelta { get; set; } = new(10, 20);
         public float MouseWheel { get; set; } = 2;
     }
 
-    private static float Axis(string name, FakeDevices d) => InputBindings.Read(InputBindings.Axes.Single(a => a.Name == name), d);
-    private static bool Button(string name, FakeDevices d) => InputBindings.Read(InputBindings.Buttons.Single(b => b.Name == name), d);
+    private sealed class FakePad
+    {
+        public readonly Dictionary<GamepadAxis, float> Axes = new();
+        public readonly HashSet<GamepadButton> Buttons = new();
+
+        /// <summary>A mapped pad at rest: its triggers read -1.</summary>
+        public static FakePad Resting()
+        {
+            var p = new FakePad();
+            p.Axes[GamepadAxis.LeftTrigger] = -1f;
+            p.Axes[GamepadAxis.RightTrigger] = -1f;
+            return p;
+        }
+
+        /// <summary>A joystick without a gamepad mapping: raylib reports zeros for everything.</summary>
+        public static FakePad Unmapped() => new();
+    }
+
+    private static float Axis(string name, FakeDevices d, bool stickThrottle = false)
+    {
+        var pads = new GamepadSlots();
+        pads.Update(d);
+        return InputBindings.Read(InputBindings.Axes.Single(a => a.Name == name), d, pads, stickThrottle);
+    }
+
+    private static bool Button(string name, FakeDevices d)
+    {
+        var pads = new GamepadSlots();
+        pads.Update(d);
+        return InputBindings.Read(InputBindings.Buttons.Single(b => b.Name == name), d, pads);
+    }
 
     [Theory]
-    [InlineData(new[] { KeyboardKey.W }, 0f, 0f, 1f)]
-    [InlineData(new[] { KeyboardKey.Down }, 0f, 0f, -1f)]
-    [InlineData(new[] { KeyboardKey.W, KeyboardKey.S }, 0f, 0f, 0f)]
-    [InlineData(new KeyboardKey[0], -1f, 0f, 1f)]          // stick pushed up
-    [InlineData(new KeyboardKey[0], -0.1f, 0f, 0f)]        // inside the dead zone
-    [InlineData(new KeyboardKey[0], 0f, 1f, 1f)]           // right trigger fully in
-    [InlineData(new KeyboardKey[0], 0f, -1f, 0f)]          // trigger at rest reads -1
-    [InlineData(new[] { KeyboardKey.W }, -1f, 1f, 1f)]     // everything at once stays clamped
-    public void Vertical_combines_keys_stick_and_trigger(KeyboardKey[] keys, float leftY, float rightTrigger, float expected)
+    [InlineData(new[] { KeyboardKey.W }, 0f, -1f, false, 1f)]
+    [InlineData(new[] { KeyboardKey.Down }, 0f, -1f, false, -1f)]
+    [InlineData(new[] { KeyboardKey.W, KeyboardKey.S }, 0f, -1f, false, 0f)]
+    [InlineData(new KeyboardKey[0], -1f, -1f, false, 0f)]         // the stick steers only...
+    [InlineData(new KeyboardKey[0], -1f, -1f, true, 1f)]          // ...unless the stick-throttle option is on
+    [InlineData(new KeyboardKey[0], -0.1f, -1f, true, 0f)]        // inside the dead zone
+    [InlineData(new KeyboardKey[0], 0f, 1f, false, 1f)]           // right trigger fully in
+    [InlineData(new KeyboardKey[0], 0f, 0f, false, 0.5f)]         // half its travel is half throttle
+    [InlineData(new KeyboardKey[0], 0f, -0.8f, false, 0.1f)]      // the first tenth already counts
+    [InlineData(new KeyboardKey[0], 0f, -1f, false, 0f)]          // at rest
+    [InlineData(new[] { KeyboardKey.W }, -1f, 1f, true, 1f)]      // everything at once stays clamped
+    public void Vertical_combines_keys_triggers_and_optionally_the_stick(KeyboardKey[] keys, float leftY, float rightTrigger, bool stickThrottle, float expected)
     {
         var d = new FakeDevices();
         d.Keys.UnionWith(keys);
         d.Axes[GamepadAxis.LeftY] = leftY;
         d.Axes[GamepadAxis.RightTrigger] = rightTrigger;
-        d.Axes[GamepadAxis.LeftTrigger] = -1f;
-        Assert.Equal(expected, Axis(InputNames.Vertical, d), 3);
+        Assert.Equal(expected, Axis(InputNames.Vertical, d, stickThrottle), 3);
+    }
+
+    [Fact]
+    public void The_left_trigger_brakes_over_its_whole_travel()
+    {
+        var d = new FakeDevices();
+        d.Axes[GamepadAxis.LeftTrigger] = 0f;
+        Assert.Equal(-0.5f, Axis(InputNames.Vertical, d), 3);
+        d.Axes[GamepadAxis.LeftTrigger] = 1f;
+        Assert.Equal(-1f, Axis(InputNames.Vertical, d), 3);
     }
 
     [Fact]
     public void A_missing_gamepad_is_ignored_even_when_it_reports_values()
     {
-        var d = new FakeDevices { IsGamepadAvailable = false };
-        d.Axes[GamepadAxis.LeftX] = 1f;
-        d.Pad.Add(GamepadButton.RightFaceRight);
+        var d = new FakeDevices();
+        var gone = d.Slots[0]!;
+        d.Slots[0] = null;
+        gone.Axes[GamepadAxis.LeftX] = 1f;
+        gone.Buttons.Add(GamepadButton.RightFaceRight);
         Assert.Equal(0f, Axis(InputNames.Horizontal, d));
         Assert.False(Button(InputNames.Brake, d));
+    }
+
+    [Fact]
+    public void A_joystick_without_a_mapping_is_passed_over_for_the_pad_behind_it()
+    {
+        var d = new FakeDevices();
+        d.Slots[0] = FakePad.Unmapped();  // its triggers read 0, which would be half travel
+        d.Slots[2] = FakePad.Resting();
+        var pads = new GamepadSlots();
+        pads.Update(d);
+        Assert.Equal(2, pads.Active);
+        Assert.Equal(0f, Axis(InputNames.Vertical, d));
+
+        d.Slots[2] = null;
+        pads.Update(d);
+        Assert.Equal(-1, pads.Active);
+        Assert.Equal(0f, Axis(InputNames.Vertical, d));
+    }
+
+    [Fact]
+    public void The_pad_used_last_drives_and_pads_come_and_go_in_any_slot()
+    {
+        var d = new FakeDevices();
+        d.Slots[1] = FakePad.Resting();
+        var state = new InputState();
+        var source = new DeviceInputSource(d, new UiSystem());
+        void Frame() => source.Poll(state, 1f / 60);
+
+        Frame();
+        Assert.Equal(0, source.Pads.Active);   // the first pad found drives until another is used
+
+        d.Slots[1]!.Buttons.Add(GamepadButton.RightFaceDown);
+        d.Slots[1]!.Axes[GamepadAxis.LeftX] = 1f;
+        d.Slots[0]!.Axes[GamepadAxis.LeftX] = -1f;   // held since before: not a new use
+        Frame();
+        Assert.Equal(1, source.Pads.Active);
+        Assert.Equal(1f, state.GetAxis(InputNames.Horizontal));
+
+        d.Slots[0]!.Axes[GamepadAxis.RightTrigger] = 1f;
+        Frame();
+        Assert.Equal(0, source.Pads.Active);
+        Assert.Equal(1f, state.GetAxis(InputNames.Vertical));
+
+        d.Slots[0] = null;   // unplugged: the other pad takes over at once
+        Frame();
+        Assert.Equal(1, source.Pads.Active);
+
+        d.Slots[1] = null;
+        d.Slots[3] = FakePad.Resting();  // plugged into another slot
+        Frame();
+        Assert.Equal(3, source.Pads.Active);
+        d.Slots[3]!.Buttons.Add(GamepadButton.RightFaceRight);
+        Frame();
+        Assert.True(state.GetButton(InputNames.Brake));
+    }
+
+    [Fact]
+    public void A_mapped_pad_without_triggers_reads_them_released()
+    {
+        var d = new FakeDevices();
+        d.Slots[0] = new FakePad();
+        d.Slots[0]!.Buttons.Add(GamepadButton.RightFaceDown);   // it shows its mapping through a button
+        Assert.True(Button(InputNames.Submit, d));
+        Assert.Equal(0f, Axis(InputNames.Vertical, d));
     }
 
     [Fact]
@@ -84,6 +193,20 @@ public class InputBindingsTests
         var d = new FakeDevices();
         Assert.False(Button(name, d));
         d.Keys.Add(key);
+        Assert.True(Button(name, d));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.MiddleRight, "Back")]   // Start pauses as Escape does
+    [InlineData(GamepadButton.MiddleLeft, "Back")]
+    [InlineData(GamepadButton.RightFaceUp, "Engine")]
+    [InlineData(GamepadButton.LeftThumb, "Horn")]
+    [InlineData(GamepadButton.RightFaceRight, "Brake")]
+    public void Driving_buttons_sit_on_the_pad(GamepadButton button, string name)
+    {
+        var d = new FakeDevices();
+        Assert.False(Button(name, d));
+        d.Pad.Add(button);
         Assert.True(Button(name, d));
     }
 
