@@ -66,6 +66,27 @@ public sealed class AudioSystem : IDisposable
         v.Play();
     }
 
+    /// <summary>How long the sound takes to die away when the game closes.</summary>
+    public const float CloseFadeSeconds = 0.25f;
+
+    /// <summary>
+    /// Fades the whole mix out on the device, waits until it has played out, and falls back to the
+    /// silent output: closing the device then never cuts a sound off mid-waveform. With the
+    /// silent output already it does nothing.
+    /// </summary>
+    public void FadeOutAndStop(float seconds = CloseFadeSeconds)
+    {
+        if (!Output.DrivesMixer) return;
+        Mixer.FadeOutAll(seconds);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var limit = TimeSpan.FromSeconds(seconds + 0.5);
+        while (!Mixer.IsFadedOut && clock.Elapsed < limit) Thread.Sleep(5);
+        // The device still holds what was mixed just before: let it play that silence out.
+        Thread.Sleep(60);
+        Output.Dispose();
+        Output = new SilentAudioOutput();
+    }
+
     internal void EndFrame(float realSeconds)
     {
         if (IsSilent) Mixer.Advance(realSeconds);
