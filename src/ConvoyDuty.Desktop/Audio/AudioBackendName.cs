@@ -8,7 +8,7 @@ namespace ConvoyDuty.Desktop.Audio;
 /// Which sound system the device opened through (PulseAudio, PipeWire's Pulse server, ALSA…):
 /// raylib only says so in its own log, so its log is listened to while the device opens.
 /// </summary>
-internal static unsafe class AudioBackendName
+public static unsafe class AudioBackendName
 {
     private const string Marker = "Backend:";
     private static string? heard;
@@ -32,7 +32,7 @@ internal static unsafe class AudioBackendName
     }
 
     /// <summary>"    > Backend:       miniaudio | PulseAudio" gives "PulseAudio".</summary>
-    internal static string? Parse(string line)
+    public static string? Parse(string line)
     {
         var at = line.IndexOf(Marker, StringComparison.Ordinal);
         if (at < 0) return null;

@@ -46,4 +46,35 @@ public class AudioSourceTests
         AudioListener.Volume = 0.1f;
         Assert.Equal(0.1f, f.Host.Audio.Mixer.ListenerVolume);
     }
+
+    [Theory]
+    [InlineData(20f, 0f, false, "right")]   // to the right of a listener facing +Z
+    [InlineData(-20f, 0f, false, "left")]
+    [InlineData(0f, 20f, false, "middle")]  // straight ahead
+    [InlineData(20f, 0f, true, "middle")]   // the player's own vehicle stays in the middle
+    public void A_spatial_source_is_heard_from_its_side_of_the_listener(float x, float z, bool centred, string heard)
+    {
+        using var f = new HostFixture();
+        f.Host.Audio.SetListener(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var go = new GameObject("speaker");
+        go.Transform.Position = new System.Numerics.Vector3(x, 0, z);
+        var s = go.AddComponent<AudioSource>();
+        s.Clip = new AudioClip("hum", Enumerable.Repeat(0.5f, 22050).ToArray(), 22050);
+        s.Loop = true;
+        s.Spatial = true;
+        s.Centred = centred;
+        s.Play();
+        f.Host.Step(1f / 60);
+
+        var buffer = new float[4800];
+        f.Host.Audio.Mixer.Mix(buffer, 48000);
+        var (left, right) = (buffer[^2], buffer[^1]);
+        Assert.True(left > 0f || right > 0f);
+        switch (heard)
+        {
+            case "right": Assert.True(right > 2 * left, $"{left} {right}"); break;
+            case "left": Assert.True(left > 2 * right, $"{left} {right}"); break;
+            default: Assert.Equal(left, right, 4); break;
+        }
+    }
 }
