@@ -32,6 +32,15 @@ public sealed class SoundBank
         return clips[index] ??= SynthesizedSounds.Get(id);
     }
 
+    /// <summary>Has this host play <paramref name="clip"/> wherever the sound is asked for from now on (a mod's own sound, a plain tone to listen through).</summary>
+    public void Replace(SoundId id, AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var index = (int)id;
+        if ((uint)index >= (uint)clips.Length) throw new ArgumentOutOfRangeException(nameof(id), id, "not a sound of the bank");
+        clips[index] = clip;
+    }
+
     /// <summary>Looks a sound up by its clip name ("horn", "menu_music") or its id name ("Horn"), ignoring case, for scene data.</summary>
     public bool TryGet(string? name, out AudioClip? clip)
     {

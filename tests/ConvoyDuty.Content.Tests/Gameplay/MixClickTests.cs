@@ -1,4 +1,5 @@
 using ConvoyDuty.Content.Scenes.Gameplay;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
@@ -13,16 +14,18 @@ namespace ConvoyDuty.Content.Tests.Gameplay;
 
 /// <summary>
 /// The game's whole mix rendered as a sound device would pull it, from the menu's music to closing
-/// the game, and measured around each moment a sound starts, stops or changes level.
+/// the game, and measured around each moment a sound starts, stops or changes level. Every sound
+/// is a plain low tone here: the game's own sounds move a lot from sample to sample by nature,
+/// which would hide a click, while a tone moves little and a cut or a jump in level stands out.
 /// </summary>
 [Collection(GameplayCollection.Name)]
 public sealed class MixClickTests
 {
     private const int Rate = 48000;
     private const float Frame = 1f / 60f;
-    // The game's own sounds move up to about 0.02 from one sample to the next at these levels; the
-    // clicks of a cut or a level switched at once were 0.05 to 0.3.
-    private const float ClickFree = 0.035f;
+    // All the tones together move well under 0.01 a sample; the clicks of a cut or of a level
+    // switched at once were 0.05 to 0.3.
+    private const float ClickFree = 0.02f;
 
     /// <summary>A device that the test drives: each frame it pulls a frame's worth of sound.</summary>
     private sealed class Recorder : IAudioOutput
@@ -48,10 +51,14 @@ public sealed class MixClickTests
     {
         using var data = new TempDirectory();
         using var host = GameHost.Create(new GameHostOptions { DataDirectory = data.Path, RethrowFaults = true });
-        AdSettings.Current.OverlaysEnabled = false;
+        using var entered = host.Enter();
+        host.Service<AdSettings>().OverlaysEnabled = false;
         ContentScenes.Register(host);
+        var bank = SoundBank.Of(host);
+        foreach (var id in SoundBank.Ids) bank.Replace(id, Tone(SoundBank.IsLoopable(id)));
         var recorder = new Recorder();
         host.Audio.UseOutput(recorder);
+
         var steps = new Dictionary<string, float>();
 
         void Run(float seconds, Action? during = null)
@@ -68,10 +75,11 @@ public sealed class MixClickTests
             var from = recorder.Sound.Count;
             act();
             Run(seconds);
-            steps[moment] = AudioMeter.MaxStep(recorder.Sound.ToArray().AsSpan(from));
+            var heard = recorder.Sound.ToArray().AsSpan(from);
+            Assert.True(AudioMeter.Peak(heard) > 0.05f, $"{moment}: nothing to hear");
+            steps[moment] = AudioMeter.MaxStep(heard);
         }
 
-        host.MakeCurrent();
         Measure("menu music starts", () => host.LoadScene(0), 1f);
         Measure("scene change", () =>
         {
@@ -96,5 +104,19 @@ public sealed class MixClickTests
         Assert.All(steps, s => Assert.True(s.Value < ClickFree, report));
         Assert.True(host.Audio.Mixer.IsFadedOut);
         Assert.Equal(0f, AudioMeter.Peak(recorder.Sound.ToArray().AsSpan(recorder.Sound.Count - 1600)));
+    }
+
+    /// <summary>A 40 Hz tone at half scale: seamless as a loop, faded in and out as a one-shot so that its own end is no click.</summary>
+    private static AudioClip Tone(bool loop)
+    {
+        const int rate = 24000;
+        var n = loop ? rate : rate / 2;
+        var samples = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var edge = loop ? 1f : MathF.Min(1f, MathF.Min(i, n - 1 - i) / (0.02f * rate));
+            samples[i] = 0.5f * edge * MathF.Sin(2 * MathF.PI * 40 * i / rate);
+        }
+        return new AudioClip(loop ? "loop tone" : "tone", samples, rate);
     }
 }
