@@ -18,7 +18,6 @@ namespace ConvoyDuty.Content.Tests.Gameplay;
 /// is a plain low tone here: the game's own sounds move a lot from sample to sample by nature,
 /// which would hide a click, while a tone moves little and a cut or a jump in level stands out.
 /// </summary>
-[Collection(GameplayCollection.Name)]
 public sealed class MixClickTests
 {
     private const int Rate = 48000;
