@@ -53,7 +53,7 @@ public sealed class AdOverlay : Behaviour
         var promo = StoreLinks.CrossPromotion[nextPromotion];
         nextPromotion = (nextPromotion + 1) % StoreLinks.CrossPromotion.Count;
         slot.BeginShow();
-        if (!AdSettings.Current.OverlaysEnabled)
+        if (!AdSettings.Of(Host).OverlaysEnabled)
         {
             Log.Info($"Advert {slot.Kind} shown without overlay: {promo.Name}");
             slot.EndShow();

@@ -21,7 +21,9 @@ public sealed class AdSettings
     public bool OverlaysEnabled { get; set; } = true;
 
     /// <summary>The settings of the running game.</summary>
-    public static AdSettings Current => GameHost.Current.Service<AdSettings>();
+    public static AdSettings Current => Of(GameHost.Current);
+
+    public static AdSettings Of(GameHost host) => host.Service<AdSettings>();
 
     /// <summary>Reads the config file of <paramref name="host"/>'s data directory, then the command line.</summary>
     public static void Configure(GameHost host, IReadOnlyList<string> args)

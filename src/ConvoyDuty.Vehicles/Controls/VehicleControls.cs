@@ -55,7 +55,7 @@ public sealed class VehicleControls : Behaviour
     [NotCopied] private bool modeShown;
     [NotCopied] private ControlMode shownMode;
 
-    public ControlMode Mode => VehicleSettings.Current.ControlMode;
+    public ControlMode Mode => VehicleSettings.Of(Host).ControlMode;
 
     /// <summary>-1..1 from the control of the current mode.</summary>
     public float Steer => Mode switch

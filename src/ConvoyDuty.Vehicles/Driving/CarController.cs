@@ -82,7 +82,7 @@ public sealed class CarController : Behaviour
     protected override void OnEnable()
     {
         VehicleRegistry.For(GameObject.Host).Add(this);
-        if (VehicleSettings.Current.StartEngineWhenActivated) StartEngine();
+        if (VehicleSettings.Of(Host).StartEngineWhenActivated) StartEngine();
     }
 
     protected override void OnDisable()

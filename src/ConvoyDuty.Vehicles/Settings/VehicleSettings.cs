@@ -12,5 +12,7 @@ public sealed class VehicleSettings
     public ControlMode ControlMode { get; set; } = ControlMode.SteeringWheel;
 
     /// <summary>The settings of the running game.</summary>
-    public static VehicleSettings Current => GameHost.Current.Service<VehicleSettings>();
+    public static VehicleSettings Current => Of(GameHost.Current);
+
+    public static VehicleSettings Of(GameHost host) => host.Service<VehicleSettings>();
 }
