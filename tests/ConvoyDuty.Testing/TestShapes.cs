@@ -28,6 +28,15 @@ public static class TestShapes
         return rb;
     }
 
+    /// <summary>A static floor <paramref name="size"/> metres square whose top is at y = 0, the object itself at the origin.</summary>
+    public static BoxCollider FlatGround(float size, string name = "Ground")
+    {
+        var box = new GameObject(name).AddComponent<BoxCollider>();
+        box.Size = new Vector3(size, 1, size);
+        box.Center = new Vector3(0, -0.5f, 0);
+        return box;
+    }
+
     /// <summary>A silent clip, by default long enough to still be playing when a test looks.</summary>
     public static AudioClip Silence(string name, float seconds = 10f) => new(name, new float[(int)(seconds * 100)], 100);
 }

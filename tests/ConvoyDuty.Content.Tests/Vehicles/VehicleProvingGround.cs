@@ -26,10 +26,7 @@ public sealed class VehicleProvingGround : IDisposable
         entered = Host.Enter();
         Host.Scenes.Register(0, "ProvingGround", _ => { });
         Host.LoadScene(0);
-        var ground = new GameObject("Ground");
-        var box = ground.AddComponent<BoxCollider>();
-        box.Size = new Vector3(6000, 1, 6000);
-        box.Center = new Vector3(0, -0.5f, 0);
+        TestShapes.FlatGround(6000);
         var template = VehicleCatalog.Get(vehicleIndex).BuildTemplate();
         var copy = GameObject.Instantiate(template, new Vector3(0, 0.05f, 0), Quaternion.Identity);
         Car = copy.GetComponent<CarController>()!;

@@ -15,10 +15,7 @@ public sealed class TestTrack : IDisposable
 
     public TestTrack(VehicleTuning? tuning = null, float grip = 1f, bool engineOn = true)
     {
-        var ground = new GameObject("Ground");
-        var box = ground.AddComponent<BoxCollider>();
-        box.Size = new Vector3(4000, 1, 4000);
-        box.Center = new Vector3(0, -0.5f, 0);
+        TestShapes.FlatGround(4000);
 
         var template = GameObject.CreateTemplate("TestCar");
         new GameObject("DoorPoint", template.Transform);
