@@ -23,7 +23,7 @@ public sealed class SoundBank
     /// <summary>Whether the sound is made to repeat seamlessly (play it with Loop on).</summary>
     public static bool IsLoopable(SoundId id) => id is SoundId.EngineIdle or SoundId.EngineLoad or SoundId.TyreSkid
         or SoundId.Wind or SoundId.ReverseBeep or SoundId.RadioChatter or SoundId.ParkingChime
-        or SoundId.ArtilleryRumble or SoundId.MenuMusic or SoundId.MissionMusic;
+        or SoundId.ArtilleryRumble or SoundId.MenuMusic or SoundId.MissionMusic or SoundId.AircraftDrone;
 
     public AudioClip Get(SoundId id)
     {
@@ -72,6 +72,7 @@ public sealed class SoundBank
     public AudioClip ArtilleryRumble => Get(SoundId.ArtilleryRumble);
     public AudioClip MenuMusic => Get(SoundId.MenuMusic);
     public AudioClip MissionMusic => Get(SoundId.MissionMusic);
+    public AudioClip AircraftDrone => Get(SoundId.AircraftDrone);
 
     /// <summary>Synthesizes a fresh, uncached copy of a sound.</summary>
     public static AudioClip Generate(SoundId id) => id switch
@@ -98,6 +99,7 @@ public sealed class SoundBank
         SoundId.ArtilleryRumble => SoundSynth.ArtilleryRumble(),
         SoundId.MenuMusic => SoundSynth.MenuMusic(),
         SoundId.MissionMusic => SoundSynth.MissionMusic(),
+        SoundId.AircraftDrone => SoundSynth.AircraftDrone(),
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, "not a sound of the bank"),
     };
 

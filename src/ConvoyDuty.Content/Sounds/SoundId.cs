@@ -25,4 +25,5 @@ public enum SoundId
     ArtilleryRumble,
     MenuMusic,
     MissionMusic,
+    AircraftDrone,
 }

@@ -31,6 +31,7 @@ public class SoundBankTests
         { SoundId.ArtilleryRumble, 3, 15, true },
         { SoundId.MenuMusic, 15, 17, true },
         { SoundId.MissionMusic, 15, 17, true },
+        { SoundId.AircraftDrone, 3, 5, true },
     };
 
     [Fact]

@@ -46,9 +46,8 @@ public static class AircraftPrefab
         }
 
         var drone = plane.AddComponent<AudioSource>();
-        drone.Clip = SoundBank.Of(plane.Host).EngineIdle;
+        drone.Clip = SoundBank.Of(plane.Host).AircraftDrone;
         drone.Loop = true;
-        drone.Pitch = 0.55f;
         drone.PlayOnEnable = true;
         drone.Spatial = true;
         drone.MinDistance = 40f;
