@@ -48,11 +48,9 @@ public static unsafe class AudioBackendName
         try
         {
             var line = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-            if (line is not null && (level >= (int)TraceLogLevel.Warning || line.Contains("AUDIO", StringComparison.Ordinal)))
-            {
-                if (Parse(line) is { } name) heard = name;
-                if (level >= (int)TraceLogLevel.Warning) Runtime.Platform.Log.Warn($"raylib: {line}");
-            }
+            if (line is null) return;
+            if (Parse(line) is { } name) heard = name;
+            if (level >= (int)TraceLogLevel.Warning) Runtime.Platform.Log.Warn($"raylib: {line}");
         }
         catch (Exception)
         {

@@ -40,7 +40,7 @@ public sealed class GameAudio : IDisposable
             Raylib.CloseAudioDevice();
             return new GameAudio(null);
         }
-        Log.Info($"Audio: playing through {backend ?? "the default device"}'s default output, {RaylibAudioOutput.SampleRate} Hz stereo");
+        Log.Info($"Audio: playing through {(backend is null ? "the default output" : backend + ", default output")}, {RaylibAudioOutput.SampleRate} Hz stereo");
         return new GameAudio(host);
     }
 
