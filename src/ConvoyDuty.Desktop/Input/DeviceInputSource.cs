@@ -20,6 +20,8 @@ public sealed class DeviceInputSource : IInputSource
     private readonly IDeviceReader devices;
     private readonly UiSystem ui;
     private readonly PreferenceStore? prefs;
+    private readonly bool[] tappedKeys = new bool[(int)Key.Count];
+    private readonly bool[] mouseSeenDown = new bool[3];
 
     public DeviceInputSource(IDeviceReader devices, UiSystem ui, PreferenceStore? prefs = null)
     {
@@ -32,8 +34,16 @@ public sealed class DeviceInputSource : IInputSource
 
     public void Poll(InputState state, float realSeconds)
     {
-        for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, devices.IsKeyDown(KeyMap.ToRaylib(k)));
+        // A key pressed and let go between two frames still reads down for one frame.
+        Array.Clear(tappedKeys);
+        for (var raw = devices.NextPressedKey(); raw != KeyboardKey.Null; raw = devices.NextPressedKey())
+        {
+            var game = KeyMap.FromRaylib(raw);
+            if (game != Key.None) tappedKeys[(int)game] = true;
+        }
+        for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, devices.IsKeyDown(KeyMap.ToRaylib(k)) || tappedKeys[(int)k]);
         Pads.Update(devices);
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++) state.SetPadButton(b, Pads.Button(devices, InputBindings.ToRaylib(b)));
         var stickThrottle = prefs is not null && prefs.GetInt(StickThrottleKey) == 1;
         foreach (var a in InputBindings.Axes) state.SetAxis(a.Name, InputBindings.Read(a, devices, Pads, stickThrottle));
         foreach (var b in InputBindings.Buttons) state.SetButton(b.Name, InputBindings.Read(b, devices, Pads));
@@ -45,7 +55,15 @@ public sealed class DeviceInputSource : IInputSource
         state.SetAxisUnclamped(InputNames.MouseScrollWheel, wheel * InputBindings.WheelAxisScale);
         state.ScrollDelta = wheel;
 
-        for (var i = 0; i < MouseButtons.Length; i++) state.SetMouseButton(i, devices.IsMouseButtonDown(MouseButtons[i]));
+        for (var i = 0; i < MouseButtons.Length; i++)
+        {
+            // A tap whose press and release both fell since the last frame (a touchpad at a low
+            // frame rate) reads down for this frame, so the UI sees the press and, next frame, the release.
+            var down = devices.IsMouseButtonDown(MouseButtons[i]);
+            var tap = !down && !mouseSeenDown[i] && devices.IsMouseButtonReleased(MouseButtons[i]);
+            mouseSeenDown[i] = down || tap;
+            state.SetMouseButton(i, down || tap);
+        }
         state.PointerPosition = ToCanvas(devices.MousePosition, ui.Scale);
     }
 

@@ -10,6 +10,10 @@ public interface IDeviceReader
     const int PadSlots = 4;
 
     bool IsKeyDown(KeyboardKey key);
+    /// <summary>The next key pressed since the last frame, from the queue that keeps taps shorter than a frame; <see cref="KeyboardKey.Null"/> once it is empty.</summary>
+    KeyboardKey NextPressedKey() => KeyboardKey.Null;
+    /// <summary>Let go since the last frame, even when its press fell in the same frame.</summary>
+    bool IsMouseButtonReleased(MouseButton button) => false;
     bool IsGamepadAvailable(int pad);
     /// <summary>Raw axis as raylib reports it: sticks -1..1 (down and right positive), triggers -1 released .. 1 pressed.</summary>
     float GamepadAxis(int pad, GamepadAxis axis);

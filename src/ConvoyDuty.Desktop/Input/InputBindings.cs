@@ -31,17 +31,16 @@ public sealed record AxisBinding(string Name, KeyboardKey[] Positive, KeyboardKe
 public sealed record ButtonBinding(string Name, KeyboardKey[] Keys, GamepadButton[] Pad);
 
 /// <summary>
-/// The game's named inputs on keyboard, mouse and the gamepad that drives (<see cref="GamepadSlots"/>).
-/// Driving: "Horizontal" (A/D, Left/Right, left stick), "Vertical" (W/S, Up/Down, right trigger
-/// forward, left trigger back; the left stick's Y too with the stick-throttle option), "Brake" and
-/// "Handbrake" (Space, pad B), "Horn" (H, left stick click), "Camera" (C, right stick click),
-/// "Engine" (E, pad Y), "Back" (Escape, pad Start or Back: pauses a mission), "Submit" (Enter, pad A). Mouse: "Mouse X", "Mouse Y" (pixels × 0.1, up positive) and
-/// "Mouse ScrollWheel" (0.1 a notch).
-/// Gamepad by name, for flight: "xbox a/b/x/y button", "xbox left/right bumper", "xbox back/start
-/// button", "Dpad up/down/left/right button" (axes: -1 while down/left is held, +1 for up/right),
+/// What the devices add to the named inputs beyond the keys and pad buttons of the controls table
+/// (<see cref="ControlBindings"/>, which the player can change): the driving pad's sticks and
+/// triggers on "Horizontal" (left stick) and "Vertical" (right trigger forward, left trigger back;
+/// the left stick's Y too with the stick-throttle option), and the fixed gamepad names a flight
+/// controller reads: "xbox a/b/x/y button", "xbox left/right bumper", "xbox back/start button",
+/// "Dpad up/down/left/right button" (axes: -1 while down/left is held, +1 for up/right),
 /// "Horizontal right stick", "Vertical right stick" (up positive); raw axes "Joystick Axis 1".."6"
 /// (left X, left Y, right X, right Y, left trigger, right trigger) and "joystick button 0".."9"
-/// (A, B, X, Y, LB, RB, Back, Start, left stick, right stick).
+/// (A, B, X, Y, LB, RB, Back, Start, left stick, right stick). Mouse: "Mouse X", "Mouse Y"
+/// (pixels × 0.1, up positive) and "Mouse ScrollWheel" (0.1 a notch).
 /// </summary>
 public static class InputBindings
 {
@@ -54,9 +53,8 @@ public static class InputBindings
 
     public static readonly AxisBinding[] Axes =
     [
-        new(InputNames.Horizontal, [KeyboardKey.D, KeyboardKey.Right], [KeyboardKey.A, KeyboardKey.Left],
-            [new(GamepadAxis.LeftX, PadSource.Stick)]),
-        new(InputNames.Vertical, [KeyboardKey.W, KeyboardKey.Up], [KeyboardKey.S, KeyboardKey.Down],
+        new(InputNames.Horizontal, NoKeys, NoKeys, [new(GamepadAxis.LeftX, PadSource.Stick)]),
+        new(InputNames.Vertical, NoKeys, NoKeys,
             [new(GamepadAxis.RightTrigger, PadSource.Trigger), new(GamepadAxis.LeftTrigger, PadSource.TriggerNegative)],
             StickOption: [new(GamepadAxis.LeftY, PadSource.StickInverted)]),
         new("Horizontal right stick", NoKeys, NoKeys, [new(GamepadAxis.RightX, PadSource.Stick)]),
@@ -75,13 +73,6 @@ public static class InputBindings
 
     public static readonly ButtonBinding[] Buttons =
     [
-        new(InputNames.Brake, [KeyboardKey.Space], [GamepadButton.RightFaceRight]),
-        new(InputNames.Handbrake, [KeyboardKey.Space], [GamepadButton.RightFaceRight]),
-        new(InputNames.Horn, [KeyboardKey.H], [GamepadButton.LeftThumb]),
-        new(InputNames.Camera, [KeyboardKey.C], [GamepadButton.RightThumb]),
-        new(InputNames.Engine, [KeyboardKey.E], [GamepadButton.RightFaceUp]),
-        new(InputNames.Back, [KeyboardKey.Escape], [GamepadButton.MiddleRight, GamepadButton.MiddleLeft]),
-        new(InputNames.Submit, [KeyboardKey.Enter, KeyboardKey.KpEnter], [GamepadButton.RightFaceDown]),
         new("xbox a button", NoKeys, [GamepadButton.RightFaceDown]),
         new("xbox b button", NoKeys, [GamepadButton.RightFaceRight]),
         new("xbox x button", NoKeys, [GamepadButton.RightFaceLeft]),
@@ -119,6 +110,26 @@ public static class InputBindings
     }
 
     public static bool Read(ButtonBinding b, IDeviceReader d, GamepadSlots pads) => AnyKey(b.Keys, d) || AnyPad(b.Pad, d, pads);
+
+    /// <summary>The raylib button behind each of the controls table's pad buttons.</summary>
+    public static GamepadButton ToRaylib(PadButton b) => b switch
+    {
+        PadButton.A => GamepadButton.RightFaceDown,
+        PadButton.B => GamepadButton.RightFaceRight,
+        PadButton.X => GamepadButton.RightFaceLeft,
+        PadButton.Y => GamepadButton.RightFaceUp,
+        PadButton.LeftBumper => GamepadButton.LeftTrigger1,
+        PadButton.RightBumper => GamepadButton.RightTrigger1,
+        PadButton.Back => GamepadButton.MiddleLeft,
+        PadButton.Start => GamepadButton.MiddleRight,
+        PadButton.LeftStick => GamepadButton.LeftThumb,
+        PadButton.RightStick => GamepadButton.RightThumb,
+        PadButton.DpadUp => GamepadButton.LeftFaceUp,
+        PadButton.DpadDown => GamepadButton.LeftFaceDown,
+        PadButton.DpadLeft => GamepadButton.LeftFaceLeft,
+        PadButton.DpadRight => GamepadButton.LeftFaceRight,
+        _ => GamepadButton.Unknown,
+    };
 
     private static float PadValue(PadAxisBinding p, IDeviceReader d, GamepadSlots pads) => p.Source == PadSource.Raw
         ? pads.RawAxis(d, p.Axis)

@@ -15,13 +15,16 @@ public enum ScriptCommand
     ButtonDown,
     ButtonUp,
     ButtonTap,
+    PadDown,
+    PadUp,
+    PadTap,
     Axis,
     Screenshot,
     Quit,
 }
 
 /// <summary>One line of an input script.</summary>
-public readonly record struct ScriptEvent(float Time, ScriptCommand Command, Vector2 Point = default, Key Key = Key.None, string Name = "", float Value = 0f, int Line = 0);
+public readonly record struct ScriptEvent(float Time, ScriptCommand Command, Vector2 Point = default, Key Key = Key.None, string Name = "", float Value = 0f, int Line = 0, PadButton Pad = PadButton.None);
 
 /// <summary>
 /// Scripted input, one event a line: <c>&lt;seconds&gt; &lt;command&gt; &lt;args&gt;</c>, times never
@@ -40,6 +43,7 @@ public sealed class InputScript
         new("release", 0, "no arguments", l => l.Event(ScriptCommand.Release)),
         new("key", 2, "down|up|tap KEY", l => l.Event(l.Phase(ScriptCommand.KeyDown, ScriptCommand.KeyUp, ScriptCommand.KeyTap)) with { Key = l.Key(3) }),
         new("button", 2, "down|up|tap NAME", l => l.Event(l.Phase(ScriptCommand.ButtonDown, ScriptCommand.ButtonUp, ScriptCommand.ButtonTap)) with { Name = l.Words[3] }),
+        new("pad", 2, "down|up|tap BUTTON", l => l.Event(l.Phase(ScriptCommand.PadDown, ScriptCommand.PadUp, ScriptCommand.PadTap)) with { Pad = l.PadButton(3) }),
         new("axis", 2, "NAME VALUE", l => l.Event(ScriptCommand.Axis) with { Name = l.Words[2], Value = l.Number(3) }),
         new("screenshot", 1, "NAME.png", l => l.Event(ScriptCommand.Screenshot) with { Name = l.ScreenshotName(2) }),
         new("quit", 0, "no arguments", l => l.Event(ScriptCommand.Quit)),
@@ -77,6 +81,14 @@ public sealed class InputScript
             events.Add(verb.Read(line));
         }
         return new InputScript(events);
+    }
+
+    /// <summary>A pad button by its name in <see cref="PadButton"/> (A, B, Start, DpadUp...), any case.</summary>
+    public static bool TryParsePadButton(string name, out PadButton button)
+    {
+        button = PadButton.None;
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0])) return false;
+        return Enum.TryParse(name, ignoreCase: true, out button) && button > PadButton.None && button < PadButton.Count;
     }
 
     /// <summary>A key by its name in <see cref="Key"/>, any case; a single digit means that digit key.</summary>

@@ -79,6 +79,9 @@ public sealed class InputScriptPlayer : IInputSource
             case ScriptCommand.ButtonDown: target.HoldButton(e.Name); break;
             case ScriptCommand.ButtonUp: target.ReleaseButton(e.Name); break;
             case ScriptCommand.ButtonTap: target.TapButton(e.Name); break;
+            case ScriptCommand.PadDown: target.HoldPadButton(e.Pad); break;
+            case ScriptCommand.PadUp: target.ReleasePadButton(e.Pad); break;
+            case ScriptCommand.PadTap: target.TapPadButton(e.Pad); break;
             case ScriptCommand.Axis: target.SetAxis(e.Name, e.Value); break;
             case ScriptCommand.Screenshot: PendingScreenshot = e.Name; break;
             case ScriptCommand.Quit: QuitRequested = true; break;

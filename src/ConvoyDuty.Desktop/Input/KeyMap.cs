@@ -10,6 +10,13 @@ public static class KeyMap
 
     public static KeyboardKey ToRaylib(Key key) => key > Key.None && key < Key.Count ? Table[(int)key] : KeyboardKey.Null;
 
+    /// <summary>The game's key for a raylib key, or <see cref="Key.None"/> for one it doesn't know.</summary>
+    public static Key FromRaylib(KeyboardKey raylibKey)
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++) if (Table[(int)k] == raylibKey) return k;
+        return Key.None;
+    }
+
     private static KeyboardKey[] Build()
     {
         var t = new KeyboardKey[(int)Key.Count];
@@ -31,6 +38,25 @@ public static class KeyMap
         t[(int)Key.RightControl] = KeyboardKey.RightControl;
         t[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
         t[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        t[(int)Key.NumpadEnter] = KeyboardKey.KpEnter;
+        t[(int)Key.Insert] = KeyboardKey.Insert;
+        t[(int)Key.Delete] = KeyboardKey.Delete;
+        t[(int)Key.Home] = KeyboardKey.Home;
+        t[(int)Key.End] = KeyboardKey.End;
+        t[(int)Key.PageUp] = KeyboardKey.PageUp;
+        t[(int)Key.PageDown] = KeyboardKey.PageDown;
+        t[(int)Key.Comma] = KeyboardKey.Comma;
+        t[(int)Key.Period] = KeyboardKey.Period;
+        t[(int)Key.Slash] = KeyboardKey.Slash;
+        t[(int)Key.Semicolon] = KeyboardKey.Semicolon;
+        t[(int)Key.Apostrophe] = KeyboardKey.Apostrophe;
+        t[(int)Key.Minus] = KeyboardKey.Minus;
+        t[(int)Key.Equal] = KeyboardKey.Equal;
+        t[(int)Key.LeftBracket] = KeyboardKey.LeftBracket;
+        t[(int)Key.RightBracket] = KeyboardKey.RightBracket;
+        t[(int)Key.Backslash] = KeyboardKey.Backslash;
+        t[(int)Key.Grave] = KeyboardKey.Grave;
+        for (var k = Key.Numpad0; k <= Key.Numpad9; k++) t[(int)k] = KeyboardKey.Kp0 + (k - Key.Numpad0);
         return t;
     }
 }

@@ -7,6 +7,8 @@ namespace ConvoyDuty.Desktop.Input;
 public sealed class RaylibDevices : IDeviceReader
 {
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+    public KeyboardKey NextPressedKey() => (KeyboardKey)Raylib.GetKeyPressed();
+    public bool IsMouseButtonReleased(MouseButton button) => Raylib.IsMouseButtonReleased(button);
     public bool IsGamepadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
     public float GamepadAxis(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
     public bool IsGamepadButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);

@@ -36,6 +36,8 @@ internal sealed class ScriptLine(string fileName, int number, string text, List<
 
     public Key Key(int at) => InputScript.TryParseKey(Words[at], out var key) ? key : throw Fail($"'{Words[at]}' is not a key (try W, Space, Escape, Digit1, F12)");
 
+    public PadButton PadButton(int at) => InputScript.TryParsePadButton(Words[at], out var b) ? b : throw Fail($"'{Words[at]}' is not a pad button (try A, B, X, Y, Start, Back, DpadUp, LeftBumper)");
+
     /// <summary>A screenshot's file name: a name in the screenshots folder, never a path.</summary>
     public string ScreenshotName(int at) => ScreenshotPaths.NameProblem(Words[at]) is { } problem ? throw Fail(problem) : Words[at];
 

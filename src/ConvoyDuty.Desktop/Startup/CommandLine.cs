@@ -38,7 +38,9 @@ public static class CommandLine
 
         Input script lines: <seconds> <command> <args>, '#' starts a comment.
           click X Y | press X Y | release | move X Y     (pointer, 1280x720 canvas units)
-          key down|up|tap KEY                            (W, Space, Escape, Digit1, F12, ...)
+          key down|up|tap KEY                            (W, Space, Escape, Digit1, F12, ...; keys
+                                                          work through the controls, as typed ones do)
+          pad down|up|tap BUTTON                         (A, B, X, Y, Start, Back, DpadUp, LeftBumper, ...)
           button down|up|tap NAME                        (Brake, Horn, "xbox a button", ...)
           axis NAME VALUE                                (Vertical 1, Horizontal -0.5, ...)
           screenshot NAME.png | quit                    (a file name in the screenshots folder)

@@ -11,17 +11,32 @@ public sealed class InputState
 {
     private sealed class ButtonState
     {
-        public bool Held, WasHeld;
+        // Held = what a source set, or what the controls table found held.
+        public bool Held, WasHeld, SourceHeld, Bound;
     }
 
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> boundAxes = new(StringComparer.Ordinal);
+    private readonly bool[] pad = new bool[(int)PadButton.Count];
     private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] previousKeys = new bool[(int)Key.Count];
     private readonly bool[] mouse = new bool[3];
     private readonly bool[] previousMouse = new bool[3];
 
+    public InputState()
+    {
+        foreach (var (name, axis) in Controls.Targets())
+        {
+            if (axis) boundAxes[name] = 0f;
+            else if (!buttons.ContainsKey(name)) buttons[name] = new ButtonState();
+        }
+    }
+
     public List<IInputSource> Sources { get; } = new();
+
+    /// <summary>The keys and pad buttons behind the named inputs; changed by the controls page.</summary>
+    public ControlBindings Controls { get; } = new();
 
     public Vector2 PointerPosition { get; set; } = new(-1, -1);
     public float ScrollDelta { get; set; }
@@ -33,6 +48,25 @@ public sealed class InputState
         foreach (var b in buttons.Values) b.WasHeld = b.Held;
         ScrollDelta = 0f;
         foreach (var s in Sources) s.Poll(this, realSeconds);
+        ApplyControls();
+    }
+
+    /// <summary>Turns this frame's keys and pad buttons into the named inputs they are bound to.</summary>
+    public void ApplyControls()
+    {
+        foreach (var name in boundAxisNames ??= [.. boundAxes.Keys]) boundAxes[name] = 0f;
+        foreach (var b in buttons.Values) b.Bound = false;
+        Controls.Apply(this);
+        foreach (var b in buttons.Values) b.Held = b.SourceHeld || b.Bound;
+    }
+
+    private string[]? boundAxisNames;
+
+    internal void AddBoundAxis(string name, int sign) => boundAxes[name] = boundAxes.GetValueOrDefault(name) + sign;
+
+    internal void SetBoundButton(string name)
+    {
+        if (buttons.TryGetValue(name, out var b)) b.Bound = true;
     }
 
     // ---- Writers (input sources) ----
@@ -45,7 +79,13 @@ public sealed class InputState
     public void SetButton(string name, bool held)
     {
         if (!buttons.TryGetValue(name, out var b)) buttons[name] = b = new ButtonState();
-        b.Held = held;
+        b.SourceHeld = held;
+        b.Held = held || b.Bound;
+    }
+
+    public void SetPadButton(PadButton button, bool held)
+    {
+        if (button > PadButton.None && button < PadButton.Count) pad[(int)button] = held;
     }
 
     public void SetKey(Key key, bool held)
@@ -60,7 +100,14 @@ public sealed class InputState
 
     // ---- Readers ----
 
-    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+    public float GetAxis(string name)
+    {
+        var v = axes.TryGetValue(name, out var set) ? set : 0f;
+        if (boundAxes.TryGetValue(name, out var bound)) v = Math.Clamp(v + bound, -1f, 1f);
+        return v;
+    }
+
+    public bool GetPadButton(PadButton button) => button > PadButton.None && button < PadButton.Count && pad[(int)button];
 
     public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
     public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Held && !b.WasHeld;

@@ -15,6 +15,9 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> knownKeys = new();
     private readonly HashSet<string> tappedButtons = new(StringComparer.Ordinal);
     private readonly HashSet<Key> tappedKeys = new();
+    private readonly HashSet<PadButton> heldPad = new();
+    private readonly HashSet<PadButton> knownPad = new();
+    private readonly HashSet<PadButton> tappedPad = new();
     private Vector2? pointer;
     private bool pointerDown;
 
@@ -25,6 +28,11 @@ public sealed class ScriptedInput : IInputSource
     public void ReleaseButton(string name) => heldButtons.Remove(name);
     public void HoldKey(Key key) => heldKeys.Add(key);
     public void ReleaseKey(Key key) => heldKeys.Remove(key);
+
+    /// <summary>A gamepad button, read through the same controls table as a real pad's.</summary>
+    public void HoldPadButton(PadButton button) => heldPad.Add(button);
+    public void ReleasePadButton(PadButton button) => heldPad.Remove(button);
+    public void TapPadButton(PadButton button) => tappedPad.Add(button);
 
     /// <summary>Down in the next frame, up in the one after.</summary>
     public void TapButton(string name) => tappedButtons.Add(name);
@@ -41,6 +49,7 @@ public sealed class ScriptedInput : IInputSource
         foreach (var k in axes.Keys.ToArray()) axes[k] = 0f;
         heldButtons.Clear();
         heldKeys.Clear();
+        heldPad.Clear();
         pointerDown = false;
     }
 
@@ -53,8 +62,12 @@ public sealed class ScriptedInput : IInputSource
         knownKeys.UnionWith(tappedKeys);
         foreach (var b in knownButtons) state.SetButton(b, heldButtons.Contains(b) || tappedButtons.Contains(b));
         foreach (var k in knownKeys) state.SetKey(k, heldKeys.Contains(k) || tappedKeys.Contains(k));
+        knownPad.UnionWith(heldPad);
+        knownPad.UnionWith(tappedPad);
+        foreach (var b in knownPad) state.SetPadButton(b, heldPad.Contains(b) || tappedPad.Contains(b));
         tappedButtons.Clear();
         tappedKeys.Clear();
+        tappedPad.Clear();
         if (pointer is { } p)
         {
             state.PointerPosition = p;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using ConvoyDuty.Desktop.Input;
 using ConvoyDuty.Runtime.Input;
+using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.UI;
+using ConvoyDuty.Testing;
 using Raylib_cs;
 
 namespace ConvoyDuty.Desktop.Tests.Input;
@@ -12,6 +14,10 @@ public class InputBindingsTests
     private sealed class FakeDevices : IDeviceReader
     {
         public HashSet<KeyboardKey> Keys = new();
+        /// <summary>Keys pressed since the last frame, held or already let go.</summary>
+        public Queue<KeyboardKey> Pressed = new();
+        public bool LeftDown = true;
+        public bool LeftReleased;
         public readonly FakePad?[] Slots = [FakePad.Resting(), null, null, null];
         public Dictionary<GamepadAxis, float> Axes => Slots[0]!.Axes;
         public HashSet<GamepadButton> Pad => Slots[0]!.Buttons;
@@ -19,7 +25,9 @@ public class InputBindingsTests
         public bool IsGamepadAvailable(int pad) => Slots[pad] is not null;
         public float GamepadAxis(int pad, GamepadAxis axis) => Slots[pad] is { } p && p.Axes.TryGetValue(axis, out var v) ? v : 0f;
         public bool IsGamepadButtonDown(int pad, GamepadButton button) => Slots[pad]?.Buttons.Contains(button) ?? false;
-        public bool IsMouseButtonDown(MouseButton button) => button == MouseButton.Left;
+        public bool IsMouseButtonDown(MouseButton button) => button == MouseButton.Left && LeftDown;
+        public bool IsMouseButtonReleased(MouseButton button) => button == MouseButton.Left && LeftReleased;
+        public KeyboardKey NextPressedKey() => Pressed.Count > 0 ? Pressed.Dequeue() : KeyboardKey.Null;
         public Vector2 MousePosition { get; set; } = new(1280, 720);
         public Vector2 MouseDelta { get; set; } = new(10, 20);
         public float MouseWheel { get; set; } = 2;
@@ -43,19 +51,21 @@ public class InputBindingsTests
         public static FakePad Unmapped() => new();
     }
 
-    private static float Axis(string name, FakeDevices d, bool stickThrottle = false)
+    /// <summary>One frame of the devices read the way the game reads them: the source, then the controls table.</summary>
+    private static InputState Frame(FakeDevices d, bool stickThrottle = false)
     {
-        var pads = new GamepadSlots();
-        pads.Update(d);
-        return InputBindings.Read(InputBindings.Axes.Single(a => a.Name == name), d, pads, stickThrottle);
+        using var dir = new TempDirectory(TempDirectory.InMemory);
+        var prefs = new PreferenceStore(dir.Path);
+        if (stickThrottle) prefs.SetInt(DeviceInputSource.StickThrottleKey, 1);
+        var state = new InputState();
+        new DeviceInputSource(d, new UiSystem(), prefs).Poll(state, 1f / 60);
+        state.ApplyControls();
+        return state;
     }
 
-    private static bool Button(string name, FakeDevices d)
-    {
-        var pads = new GamepadSlots();
-        pads.Update(d);
-        return InputBindings.Read(InputBindings.Buttons.Single(b => b.Name == name), d, pads);
-    }
+    private static float Axis(string name, FakeDevices d, bool stickThrottle = false) => Frame(d, stickThrottle).GetAxis(name);
+
+    private static bool Button(string name, FakeDevices d) => Frame(d).GetButton(name);
 
     [Theory]
     [InlineData(new[] { KeyboardKey.W }, 0f, -1f, false, 1f)]
@@ -124,7 +134,11 @@ public class InputBindingsTests
         d.Slots[1] = FakePad.Resting();
         var state = new InputState();
         var source = new DeviceInputSource(d, new UiSystem());
-        void Frame() => source.Poll(state, 1f / 60);
+        void Frame()
+        {
+            source.Poll(state, 1f / 60);
+            state.ApplyControls();
+        }
 
         Frame();
         Assert.Equal(0, source.Pads.Active);   // the first pad found drives until another is used
@@ -234,6 +248,7 @@ public class InputBindingsTests
         d.Keys.Add(KeyboardKey.A);
         var state = new InputState();
         new DeviceInputSource(d, ui).Poll(state, 1f / 60);
+        state.ApplyControls();
         Assert.True(state.GetKey(Key.A));
         Assert.Equal(-1f, state.GetAxis(InputNames.Horizontal));
         Assert.Equal(new Vector2(640, 360), state.PointerPosition);
@@ -241,5 +256,50 @@ public class InputBindingsTests
         Assert.Equal(1f, state.GetAxis(InputNames.MouseX), 3);
         Assert.Equal(-2f, state.GetAxis(InputNames.MouseY), 3);
         Assert.Equal(0.2f, state.GetAxis(InputNames.MouseScrollWheel), 3);
+    }
+
+    [Fact]
+    public void A_key_pressed_and_let_go_between_two_frames_reads_down_for_one_frame()
+    {
+        var d = new FakeDevices();
+        using var f = new HostFixture();
+        f.Host.Input.Sources.Add(new DeviceInputSource(d, f.Host.UI));
+        var state = f.Host.Input;
+        void Frame() => f.Host.Step(0.1f);
+
+        d.Pressed.Enqueue(KeyboardKey.Enter);   // in the queue, no longer held
+        d.Pressed.Enqueue(KeyboardKey.H);
+        Frame();
+        Assert.True(state.GetKeyDown(Key.Enter));
+        Assert.True(state.GetButtonDown(InputNames.Submit));
+        Assert.True(state.GetButtonDown(InputNames.Horn));
+        Frame();
+        Assert.True(state.GetKeyUp(Key.Enter));
+        Assert.False(state.GetButton(InputNames.Submit));
+    }
+
+    [Fact]
+    public void A_click_inside_one_frame_presses_a_button()
+    {
+        var d = new FakeDevices { LeftDown = false, MousePosition = new Vector2(100, 100) };
+        using var f = new HostFixture();
+        var host = f.Host;
+        host.Input.Sources.Add(new DeviceInputSource(d, host.UI));
+        var presses = 0;
+        var canvas = new ConvoyDuty.Runtime.GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = new ConvoyDuty.Runtime.GameObject("B", canvas.Transform);
+        go.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 300));
+        go.AddComponent<ConvoyDuty.Runtime.UI.Image>();
+        go.AddComponent<Button>().AddListener(() => presses++);
+
+        host.Step(0.1f);
+        d.LeftReleased = true;   // down and up again since the last frame
+        host.Step(0.1f);
+        d.LeftReleased = false;
+        host.Step(0.1f);
+        Assert.Equal(1, presses);
+        host.Step(0.1f);
+        Assert.Equal(1, presses);
     }
 }

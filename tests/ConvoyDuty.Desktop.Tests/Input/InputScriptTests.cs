@@ -45,6 +45,8 @@ public class InputScriptTests
     [InlineData("1 jump", "unknown command 'jump'")]
     [InlineData("1 key down Hyper", "'Hyper' is not a key")]
     [InlineData("1 key sideways W", "should be down, up or tap")]
+    [InlineData("1 pad down Z", "'Z' is not a pad button")]
+    [InlineData("1 pad down 3", "'3' is not a pad button")]
     [InlineData("1 axis Vertical lots", "'lots' is not a number")]
     [InlineData("1 button down \"xbox a", "unclosed quote")]
     [InlineData("0.5 quit", "goes back before 1")]
@@ -111,5 +113,19 @@ public class InputScriptTests
         host.StepSeconds(0.5f);
         Assert.False(host.Input.GetKey(Key.W));
         Assert.Equal(0f, host.Input.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void Scripted_keys_and_pad_buttons_drive_through_the_controls()
+    {
+        using var f = new HostFixture();
+        var host = f.Host;
+        host.Input.Sources.Insert(0, new InputScriptPlayer(InputScript.Parse("0 key down W\n0 pad down B\n0.5 key up W\n0.5 pad up B\n0.5 pad tap dpadup"), host.ScriptedInput));
+        host.Step(1f / 60);
+        Assert.Equal(1f, host.Input.GetAxis(InputNames.Vertical));
+        Assert.True(host.Input.GetButton(InputNames.Brake));
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, host.Input.GetAxis(InputNames.Vertical));
+        Assert.False(host.Input.GetButton(InputNames.Brake));
     }
 }
