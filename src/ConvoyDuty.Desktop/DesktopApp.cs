@@ -49,6 +49,11 @@ public static class DesktopApp
         Log.AttachFile(Path.Combine(options.DataDirectory is null ? DataPaths.StateDirectory() : dataDir, "convoy-duty.log"));
         try
         {
+            if (DisplayProbe.Problem() is { } noDisplay)
+            {
+                Log.Error(noDisplay);
+                return DisplayProbe.NoDisplayExitCode;
+            }
             return RunWindow(options, script, dataDir, args);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)

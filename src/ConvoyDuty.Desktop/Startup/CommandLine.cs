@@ -44,6 +44,9 @@ public static class CommandLine
           button down|up|tap NAME                        (Brake, Horn, "xbox a button", ...)
           axis NAME VALUE                                (Vertical 1, Horizontal -0.5, ...)
           screenshot NAME.png | quit                    (a file name in the screenshots folder)
+
+        Exit codes: 0 done, 1 a failure the log describes, 2 a bad command line or input script,
+          3 no display to open the window on.
         """;
 
     public readonly record struct Result(DesktopOptions? Options, string? Error)

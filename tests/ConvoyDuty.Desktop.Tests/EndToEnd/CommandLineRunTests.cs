@@ -1,6 +1,6 @@
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 
-/// <summary>The executable's answers to its command line, before any window opens.</summary>
+/// <summary>The executable's answers to its command line and its surroundings, before any window opens.</summary>
 public sealed class CommandLineRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-cli-runs", Guid.NewGuid().ToString("N"));
@@ -41,5 +41,19 @@ public sealed class CommandLineRunTests : IDisposable
         var run = DesktopRun.Start(null, "--input-script", script, "--frames", "5");
         Assert.Equal(2, run.ExitCode);
         Assert.Contains($"{script}:2: unknown command 'honk'", run.Errors);
+    }
+
+    [Theory]
+    [InlineData(null, "The window could not be opened: there is no display (DISPLAY is unset)")]
+    [InlineData(":4093", "The window could not be opened: the X display :4093 does not answer")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_its_log_and_exits_with_code_3(string? display, string message)
+    {
+        var data = Path.Combine(dir, "data");
+        var run = DesktopRun.Start(display, "--frames", "1", "--data-dir", data, "--no-audio");
+
+        Assert.Equal(3, run.ExitCode);
+        var said = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal($"[error] {message}", Assert.Single(said)[13..]);
+        Assert.Contains($"[error] {message}", File.ReadAllText(Path.Combine(data, "convoy-duty.log")));
     }
 }

@@ -29,10 +29,9 @@ public sealed class GameplayRunTests : IDisposable
         return run;
     }
 
-    [Fact]
+    [WindowFact]
     public void Level_1_opens_on_its_briefing_over_the_level()
     {
-        if (display.SkipReason is not null) { output.WriteLine("SKIPPED: " + display.SkipReason); return; }
         var shot = Path.Combine(dir, "briefing.png");
         var run = Run("--level", "1", "--vehicle", "0", "--frames", "120", "--screenshot", shot);
         Assert.Equal(0, run.ExitCode);
@@ -45,10 +44,9 @@ public sealed class GameplayRunTests : IDisposable
         Assert.True(png.MeanBrightness(560, 240, 160, 30) + 15 < png.MeanBrightness(20, 300, 120, 120));
     }
 
-    [Fact]
+    [WindowFact]
     public void Clicking_through_the_briefing_and_the_controls_puts_the_player_on_the_road()
     {
-        if (display.SkipReason is not null) { output.WriteLine("SKIPPED: " + display.SkipReason); return; }
         var briefing = Path.Combine(dir, "briefing.png");
         var driving = Path.Combine(dir, "driving.png");
         var script = Path.Combine(dir, "drive.txt");

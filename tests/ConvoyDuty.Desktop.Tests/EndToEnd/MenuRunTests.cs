@@ -25,10 +25,9 @@ public sealed class MenuRunTests : IDisposable
 
     private string Shot(string name) => Path.Combine(dir, name + ".png");
 
-    [Fact]
+    [WindowFact]
     public void Clicking_from_the_main_menu_through_the_showroom_and_the_level_list_starts_mission_1()
     {
-        if (display.SkipReason is not null) { output.WriteLine("SKIPPED: " + display.SkipReason); return; }
         var at = Find();
         var script = Path.Combine(dir, "menu.txt");
         File.WriteAllText(script, $"""

@@ -23,13 +23,6 @@ public sealed class WindowRunTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    private bool Skipped()
-    {
-        if (display.SkipReason is null) return false;
-        output.WriteLine("SKIPPED: " + display.SkipReason);
-        return true;
-    }
-
     private DesktopRun Run(params string[] args)
     {
         var run = DesktopRun.Start(display.Display, [.. args, "--data-dir", Path.Combine(dir, "data"), "--no-audio", "--windowed"]);
@@ -37,12 +30,11 @@ public sealed class WindowRunTests : IDisposable
         return run;
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
     public void Ninety_frames_leave_a_picture_of_the_game_at_the_window_size(int width, int height)
     {
-        if (Skipped()) return;
         var shot = Path.Combine(dir, "frame90.png");
         var run = Run("--frames", "90", "--screenshot", shot, "--size", $"{width}x{height}");
         Assert.Equal(0, run.ExitCode);
@@ -54,10 +46,9 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(png.MeanBrightness(width / 3, height / 6, width / 3, 10) < png.MeanBrightness(width * 2 / 5, height - 20, width / 5, 10));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_screenshot_never_replaces_a_file_unless_asked_and_the_run_says_where_it_went()
     {
-        if (Skipped()) return;
         var shot = Path.Combine(dir, "menu.png");
         File.WriteAllText(shot, "the player's own file");
         var script = Path.Combine(dir, "shots.txt");
@@ -77,10 +68,9 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(PngPicture.Load(shot).DistinctColours() > 1);
     }
 
-    [Fact]
+    [WindowFact]
     public void F3_shows_the_stage_times_over_the_game_and_hides_them_again()
     {
-        if (Skipped()) return;
         var script = Path.Combine(dir, "overlay.txt");
         File.WriteAllText(script, "0.2 key tap F3\n0.6 screenshot on.png\n0.8 key tap F3\n1.2 screenshot off.png\n");
 
@@ -97,13 +87,12 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(on.MeanBrightness(10, 100, 300, 120) < off.MeanBrightness(10, 100, 300, 120), "the overlay's box darkens the corner");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_box_ahead_of_a_moving_camera_keeps_its_colour_for_ninety_frames()
     {
         // The camera backs away over a flat field while the box slides away ahead of it, so each
         // frame both lie at or beyond the last frame's depths: any depth left over from the frame
         // before hides them and shows the flat fog colour instead.
-        if (Skipped()) return;
         var shot = Path.Combine(dir, "motion.png");
         var run = Run("--scene", MotionCheckScene.Name, "--frames", "90", "--screenshot", shot, "--size", "640x360");
         Assert.Equal(0, run.ExitCode);
@@ -115,11 +104,4 @@ public sealed class WindowRunTests : IDisposable
     }
 
     private static Raylib_cs.Color Rgb(ConvoyDuty.Runtime.Color c) => new(c.RByte, c.GByte, c.BByte, (byte)255);
-
-    [Fact]
-    public void Without_a_display_the_game_says_so_and_fails()
-    {
-        var run = DesktopRun.Start(null, "--frames", "1", "--data-dir", Path.Combine(dir, "data"), "--no-audio");
-        Assert.NotEqual(0, run.ExitCode);
-    }
 }

@@ -3,26 +3,29 @@ using System.Diagnostics;
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 
 /// <summary>
-/// A private X server for the window tests: Xvfb picks a free display and reports it. Where Xvfb
-/// is missing, <see cref="SkipReason"/> says how to get it and the tests report themselves skipped.
+/// A private X server for the window tests: Xvfb picks a free display and reports it. Tests that
+/// use it are marked <see cref="WindowFactAttribute"/>, so they are skipped where Xvfb is missing;
+/// once one runs, a server that is missing or never reports its display fails it.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
     public const string InstallHint = "Xvfb is not installed: apt-get install -y xvfb libgl1-mesa-dri xauth (.ci/run does this)";
 
+    /// <summary>Set to 1 (as .ci/run does) and the window tests fail instead of skipping where they can't run.</summary>
+    public const string RequireVariable = "CONVOY_DUTY_REQUIRE_DISPLAY";
+
+    public static bool Required => Environment.GetEnvironmentVariable(RequireVariable) is "1" or "true" or "yes";
+
+    /// <summary>Why window tests are skipped here; null when they run.</summary>
+    public static string? SkipReason() => Required || FindOnPath("Xvfb") is not null ? null : InstallHint;
+
     private readonly Process? server;
 
-    public string? Display { get; }
-    public string? SkipReason { get; }
+    public string Display { get; }
 
     public XvfbDisplay()
     {
-        var xvfb = FindOnPath("Xvfb");
-        if (xvfb is null)
-        {
-            SkipReason = InstallHint;
-            return;
-        }
+        var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException($"{InstallHint}; {RequireVariable} is set, so the window tests must run");
         var psi = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
@@ -36,8 +39,8 @@ public sealed class XvfbDisplay : IDisposable
         var line = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
         if (string.IsNullOrWhiteSpace(line) || !int.TryParse(line.Trim(), out var number))
         {
-            SkipReason = "Xvfb started but reported no display";
-            return;
+            Dispose();
+            throw new InvalidOperationException("Xvfb reported no display: it exited or stayed silent for 20 seconds");
         }
         Display = ":" + number;
     }
