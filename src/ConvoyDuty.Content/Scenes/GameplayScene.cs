@@ -13,10 +13,9 @@ using ConvoyDuty.Runtime.Scenes;
 namespace ConvoyDuty.Content.Scenes;
 
 /// <summary>
-/// The gameplay scene (scene 1), holding all twelve missions: "Game_Manager" with the mission
-/// controller, the level manager and the exit characters; the chase camera with the scene camera
-/// and its music; the twelve inactive level groups, each with its own "StartPoint" (so the one the
-/// mission finds is the active level's); and the interface. The mission itself starts when the
+/// The gameplay scene (scene 1): "Game_Manager" with the mission controller, the level manager and
+/// the exit characters; the chase camera with the scene camera and its music; the twelve inactive
+/// level groups, of which only the played one is built, with its "StartPoint"; and the interface. The mission itself starts when the
 /// scene wakes: the stored "Level" picks the group, the stored "currentSelectedCar" the vehicle.
 /// </summary>
 public static class GameplayScene
@@ -51,10 +50,10 @@ public static class GameplayScene
         var ui = GameplayUi.Build(gm, camera.Chase, level);
         // Before the levels are built: their vehicle changes copy the templates.
         vehicles.WatchCrashes(ui.Failed, camera.Rig);
-        var levels = LevelGroups.Build(vehicles, ui.ParkingFill);
+        var levels = LevelGroups.Build(level, vehicles, ui.ParkingFill);
         GuidanceArrow.Build();
-        vehicles.UseGrip(levels[level - 1].Grip);
+        vehicles.UseGrip(levels.Played.Grip);
 
-        MissionWiring.Wire(gm, lm, exits, uiSound, ui, camera, vehicles, levels);
+        MissionWiring.Wire(gm, lm, exits, uiSound, ui, camera, vehicles, levels.Groups);
     }
 }

@@ -78,16 +78,38 @@ public sealed class SceneWiringTests : IDisposable
     [Fact]
     public void The_level_table_holds_the_twelve_groups_in_order_with_the_parts_the_mission_looks_up()
     {
-        var gm = game.StartMission(4);
+        // Each level in turn: the played group is built in full, the others stand in empty at their index.
+        var kinds = new HashSet<string>();
+        var routeKinds = new HashSet<string>();
+        var herdLevels = new List<int>();
+        for (var level = 1; level <= 12; level++)
+            CheckPlayedLevel(level, kinds, routeKinds, herdLevels);
+        // Every dressed kind is in some level, so each case of the checks is reached.
+        Assert.All(DressedKinds, kind => Assert.Contains(kind, kinds));
+        Assert.All(new[] { RouteSlot.AircraftKind, LevelKinds.Construction }, kind => Assert.Contains(kind, routeKinds));
+        // The herds roam levels 5, 11 and 12 only.
+        Assert.Equal([5, 11, 12], herdLevels);
+    }
+
+    private void CheckPlayedLevel(int level, HashSet<string> kinds, HashSet<string> routeKinds, List<int> herdLevels)
+    {
+        var gm = game.StartMission(level);
         var groups = gm.levelManager!.level;
         Assert.Equal(12, groups.Length);
         for (var i = 0; i < groups.Length; i++)
         {
             var g = groups[i];
-            var what = $"group {i + 1}";
+            var what = $"group {i + 1} while playing level {level}";
             Assert.True(g.Name == LevelWorldBuilder.RootName(i + 1), what);
+            Assert.True(g.ActiveSelf == (i == level - 1), what);
+            Assert.True(g.Transform.ChildCount >= 1, what);
+            if (i != level - 1)
+            {
+                // Not built: no tag, so the mission's search for the level finds only the played one.
+                Assert.False(g.CompareTag(SceneTags.LevelObject), what);
+                continue;
+            }
             Assert.True(g.CompareTag(SceneTags.LevelObject), what);
-            Assert.True(g.ActiveSelf == (i == 3), what);
             Assert.True(g.Transform.GetChild(0).GameObject.Name == "Environment", what);
             Assert.True(g.Transform.Find(ObjectiveNames.CameraPoint) is not null, what);
             Assert.True(g.Transform.Find("StartPoint")!.GameObject.CompareTag(SceneTags.StartPoint), what);
@@ -99,14 +121,13 @@ public sealed class SceneWiringTests : IDisposable
             Assert.True(entries[^1]!.CompareTag(ObjectiveNames.FinishTag) && entries[^1]!.GetComponent<Parking_Manager>() is not null, what);
             Assert.All(entries, e => Assert.True(e!.GetComponent<Parking_Manager>() is not null || e.GetComponent<ScriptOnCylinder>() is not null, what));
         }
-        Assert.Same(groups[3], gm.levelNameObj);
+        Assert.Same(groups[level - 1], gm.levelNameObj);
 
         // The hazard slots that have a prefab are dressed with their people and furniture.
         var slots = groups.SelectMany(g => Components<HazardSlot>(g)).ToList();
-        // Every dressed kind is in some level, so each case below is reached.
-        Assert.All(DressedKinds, kind => Assert.Contains(slots, s => s.Kind == kind));
         foreach (var slot in slots)
         {
+            kinds.Add(slot.Kind);
             var what = $"{slot.GameObject.Name} ({slot.Kind})";
             switch (slot.Kind)
             {
@@ -137,20 +158,19 @@ public sealed class SceneWiringTests : IDisposable
             }
         }
         Assert.Same(gm.levelNameObj, GameObject.FindWithTag(SceneTags.LevelObject));
-        // The herds roam levels 5, 11 and 12 only, each animal solid and tagged so its herd may jostle.
-        Assert.Equal([5, 11, 12], Enumerable.Range(1, groups.Length).Where(l => Components<ZebraControllerScript>(groups[l - 1]).Count > 0));
+        // Each animal solid and tagged so its herd may jostle.
+        if (Components<ZebraControllerScript>(groups[level - 1]).Count > 0) herdLevels.Add(level);
         Assert.All(groups.SelectMany(g => Components<ZebraControllerScript>(g)), z =>
             Assert.True(z.GameObject.CompareTag(ZebraControllerScript.AnimalsTag) && z.GetComponent<BoxCollider>() is not null, z.GameObject.Name));
-        // A level's mines share one blast template; no two levels share one.
-        var blasts = groups.Select(g => Components<MinesScript>(g).Select(m => m.explosion1).Distinct().ToList()).Where(b => b.Count > 0).ToList();
-        Assert.All(blasts, b => Assert.True(b.Count == 1 && b[0] is not null));
-        Assert.Equal(blasts.Count, blasts.Select(b => b[0]).Distinct().Count());
+        // A level's mines share one blast template.
+        var blasts = Components<MinesScript>(groups[level - 1]).Select(m => m.explosion1).Distinct().ToList();
+        Assert.True(blasts.Count == 0 || (blasts.Count == 1 && blasts[0] is not null), $"level {level}: {blasts.Count} blast templates");
 
         // The movers on the route slots.
         var routes = groups.SelectMany(g => Components<RouteSlot>(g)).ToList();
-        Assert.All(new[] { RouteSlot.AircraftKind, LevelKinds.Construction }, kind => Assert.Contains(routes, r => r.Kind == kind));
         foreach (var route in routes)
         {
+            routeKinds.Add(route.Kind);
             var what = $"{route.GameObject.Name} ({route.Kind})";
             switch (route.Kind)
             {

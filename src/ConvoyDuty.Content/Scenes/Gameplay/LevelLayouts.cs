@@ -5,23 +5,18 @@ using ConvoyDuty.Runtime.Platform;
 namespace ConvoyDuty.Content.Scenes.Gameplay;
 
 /// <summary>
-/// The twelve levels' worked-out layouts, made once per run (all at once, in parallel) and shared by
-/// every load of the gameplay scene: a restart then only has to build the objects. A level file that
-/// can't be used is logged once and replaced by a plain course.
+/// The levels' worked-out layouts, each made the first time its level is played and kept for the
+/// run: a restart or a second visit then only has to build the objects. A level file that can't be
+/// used is logged once and replaced by a plain course.
 /// </summary>
 internal static class LevelLayouts
 {
-    private static readonly Lazy<LevelLayout[]> All = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<LevelLayout>[] All = Enumerable.Range(1, LevelLoader.LevelCount)
+        .Select(level => new Lazy<LevelLayout>(() => Load(level), LazyThreadSafetyMode.ExecutionAndPublication))
+        .ToArray();
 
     /// <summary>Level <paramref name="level"/> (1 to 12).</summary>
-    public static LevelLayout Get(int level) => All.Value[level - 1];
-
-    private static LevelLayout[] Create()
-    {
-        var layouts = new LevelLayout[LevelLoader.LevelCount];
-        Parallel.For(0, layouts.Length, i => layouts[i] = Load(i + 1));
-        return layouts;
-    }
+    public static LevelLayout Get(int level) => All[level - 1].Value;
 
     private static LevelLayout Load(int level)
     {

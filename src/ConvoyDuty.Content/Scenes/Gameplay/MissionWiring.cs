@@ -16,10 +16,8 @@ internal static class MissionWiring
     public const int FallbackLevelScore = 300;
 
     public static void Wire(GameManager gm, LevelManager lm, CharacterInstantiationScript exits, AudioSource uiSound,
-        GameplayUi ui, GameplayCamera.Parts camera, GameplayVehicles vehicles, LevelWorld[] levels)
+        GameplayUi ui, GameplayCamera.Parts camera, GameplayVehicles vehicles, GameObject[] groups)
     {
-        var groups = new GameObject[levels.Length];
-        for (var i = 0; i < levels.Length; i++) groups[i] = levels[i].Root;
         lm.level = groups;
         lm.levelTime = FallbackLevelTime;
         lm.levelScore = FallbackLevelScore;
@@ -63,7 +61,7 @@ internal static class MissionWiring
 
         // At the end of level 1 the commander gets out; at the end of levels 3 and 4, a soldier.
         exits.characters = [GettingOffPrefab.Soldier(), GettingOffPrefab.Commander()];
-        exits.indexs = new int[levels.Length];
+        exits.indexs = new int[groups.Length];
         exits.indexs[0] = 1;
     }
 }
