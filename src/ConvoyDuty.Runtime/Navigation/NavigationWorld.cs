@@ -36,5 +36,8 @@ public sealed partial class NavigationWorld
     {
         Grid = grid;
         Finder = grid is null ? null : new PathFinder(grid);
+        // The area labels are a few megabytes: made here, at load, rather than by the first path
+        // request in the middle of a mission.
+        _ = grid?.Regions;
     }
 }

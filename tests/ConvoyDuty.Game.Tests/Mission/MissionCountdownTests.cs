@@ -36,4 +36,23 @@ public class MissionCountdownTests
             if (countdown.Tick(null, inPlay)) expiredAt = tick;
         Assert.Equal((expiringTick, left), (expiredAt, countdown.Remaining));
     }
+
+    [Fact]
+    public void Ticking_a_loaded_countdown_down_allocates_nothing_and_shows_each_second()
+    {
+        var display = new Text();
+        var allocated = long.MaxValue;
+        // The runtime may allocate once while it recompiles hot code; a real per-tick allocation
+        // shows in every round, so the quietest round counts.
+        for (var round = 0; round < 3; round++)
+        {
+            var countdown = new MissionCountdown();
+            countdown.Load(240);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var tick = 0; tick < 120; tick++) countdown.Tick(display, inPlay: true);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal("02:01", display.Value);
+    }
 }
