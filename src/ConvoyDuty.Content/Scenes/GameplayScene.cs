@@ -9,6 +9,7 @@ using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Scenes;
+using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Content.Scenes;
 
@@ -37,6 +38,11 @@ public static class GameplayScene
             level = 1;
             PlayerPrefs.SetInt(PrefKeys.Level, level);
         }
+
+        // The menu's slider stores it; a mission started straight from the command line steers as tuned.
+        VehicleSettings.Current.SteeringSensitivity = PlayerPrefs.HasKey(PrefKeys.Sensitivity)
+            ? PlayerPrefs.GetFloat(PrefKeys.Sensitivity)
+            : VehicleSettings.DefaultSensitivity;
 
         var manager = new GameObject(SceneTags.GameManagerObject);
         var gm = manager.AddComponent<GameManager>();

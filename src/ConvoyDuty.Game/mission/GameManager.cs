@@ -146,6 +146,7 @@ public sealed partial class GameManager : Behaviour
         // The spawned vehicle has read this already; it governs vehicles activated from now on.
         VehicleSettings.Current.StartEngineWhenActivated = false;
         MissionScene.SetChaseCamera(vehicleMainCamera, true);
+        VehicleRegistry.For(GameObject.Host).DrivingAllowed = panels.DrivingControlsLive;
 
         countdown.Load(levelManager?.levelTime ?? 0);
         InvokeRepeating(time_Fucntion, 0f, 1f);

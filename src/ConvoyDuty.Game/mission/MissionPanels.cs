@@ -22,6 +22,12 @@ internal sealed class MissionPanels(GameManager gm)
     /// <summary>The controls panel's animation parameter, set as a control mode is chosen.</summary>
     public const string ControlsChosen = "x";
 
+    /// <summary>
+    /// The player drives only with the mission in play and the driving panel up: under the briefing,
+    /// the controls choice, the pause, a result or a vehicle change the vehicle holds its brakes.
+    /// </summary>
+    public bool DrivingControlsLive() => gm.isGame && gm.gamePlayPanel is { ActiveInHierarchy: true };
+
     public void Introduction(int btn)
     {
         if (btn != 1) return;

@@ -9,7 +9,9 @@ namespace ConvoyDuty.Vehicles;
 /// vehicle at <see cref="Distance"/> and <see cref="Height"/>, turning with it smoothly; in the hood
 /// and wheel views the camera object rides on the vehicle's mount as its child. Disabled, it leaves
 /// the camera where it is (and off any mount), so a level can park it on a fixed viewpoint.
-/// With no <see cref="Target"/> it follows the active player vehicle.
+/// With no <see cref="Target"/> it follows the active player vehicle. A tree, a wall or a hill
+/// between the vehicle and the trailing spot pulls the camera in along that line at once, so it
+/// never ends inside them; it glides back out once the way is clear.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
@@ -27,6 +29,15 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The camera aims at this height above the vehicle's origin.</summary>
     public float LookHeight = 1.2f;
 
+    /// <summary>Room kept between the camera and an obstacle it was pulled in front of, metres.</summary>
+    public float ObstacleClearance = 0.4f;
+
+    /// <summary>The camera comes no nearer the vehicle's look point than this, metres, however close the obstacle.</summary>
+    public float MinimumDistance = 1.2f;
+
+    /// <summary>How fast the camera glides back out once the obstacle has gone, per second.</summary>
+    public float ReturnSpeed = 2.5f;
+
     /// <summary>Reads the "Camera" input button (keyboard, gamepad) to change views.</summary>
     public bool ReadCameraButton = true;
 
@@ -37,6 +48,7 @@ public sealed class ChaseCamera : Behaviour
     [NotCopied] private float smoothedHeight;
     [NotCopied] private bool snap = true;
     [NotCopied] private CarController? followed;
+    [NotCopied] private float reach = -1f;
 
     public CameraView View => view;
 
@@ -108,13 +120,35 @@ public sealed class ChaseCamera : Behaviour
         yaw += WrapPi(targetYaw - yaw) * k;
         yaw = WrapPi(yaw);
         smoothedHeight = snap ? Height : smoothedHeight + (Height - smoothedHeight) * k;
+        var snapping = snap;
         snap = false;
 
         var pivot = t.Position;
         var dir = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-        var pos = pivot - dir * Distance + Vector3.UnitY * smoothedHeight;
+        var look = pivot + Vector3.UnitY * LookHeight;
+        var pos = ClearOfObstacles(car, look, pivot - dir * Distance + Vector3.UnitY * smoothedHeight, dt, snapping);
         Transform.Position = pos;
-        Transform.Rotation = Transform.LookRotation(pivot + Vector3.UnitY * LookHeight - pos, Vector3.UnitY);
+        Transform.Rotation = Transform.LookRotation(look - pos, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// The trailing spot <paramref name="wanted"/>, or the point short of the first solid thing on the
+    /// line from the vehicle's look point to it (the vehicle's own colliders and triggers do not count).
+    /// In at once, out again smoothly.
+    /// </summary>
+    private Vector3 ClearOfObstacles(CarController car, Vector3 look, Vector3 wanted, float dt, bool snapped)
+    {
+        var line = wanted - look;
+        var full = line.Length();
+        if (full < 1e-3f) return wanted;
+        var along = line / full;
+        var free = full;
+        if (GameObject.Host.Physics.Raycast(look, along, out var hit, full, includeTriggers: false, ignore: car.Body))
+            free = Math.Clamp(hit.Distance - ObstacleClearance, Math.Min(MinimumDistance, full), full);
+        if (snapped || reach < 0f || free <= reach) reach = free;
+        else reach += (free - reach) * (1f - MathF.Exp(-Math.Max(ReturnSpeed, 0f) * dt));
+        reach = Math.Min(reach, full);
+        return look + along * reach;
     }
 
     /// <summary>Sits on the mount of the current view, or leaves the mount for the trailing views.</summary>

@@ -10,7 +10,8 @@ namespace ConvoyDuty.Vehicles;
 /// on-screen controls of the chosen mode) and switches the engine. The vehicle itself, body on
 /// four ray-cast wheels, is <see cref="VehicleDynamics"/> on the same object. Disabling this
 /// component leaves the vehicle deaf to input (it coasts on its wheels); with the engine off it
-/// coasts and brakes but does not drive. Only the active player vehicle takes input.
+/// coasts and brakes but does not drive. Only the active player vehicle takes input, and only
+/// while the game lets it (<see cref="VehicleRegistry.DrivingAllowed"/>); held, it stands on the brakes.
 /// </summary>
 public sealed class CarController : Behaviour
 {
@@ -26,6 +27,7 @@ public sealed class CarController : Behaviour
 
     [NotCopied] private bool engineRunning;
     [NotCopied] private DriverCommand command;
+    [NotCopied] private readonly PedalRamp pedal = new();
     [NotCopied] private VehicleDynamics? dynamics;
     [NotCopied] private bool warned;
 
@@ -89,6 +91,7 @@ public sealed class CarController : Behaviour
     {
         VehicleRegistry.For(GameObject.Host).Remove(this);
         command = DriverCommand.Idle;
+        pedal.Reset();
     }
 
     protected override void Update()
@@ -103,12 +106,37 @@ public sealed class CarController : Behaviour
             warned = true;
             Log.Warn($"{GameObject.Name}: the car controller has no VehicleDynamics beside it, so the vehicle cannot drive");
         }
+        ReadDriver();
+        if (VehicleRegistry.For(GameObject.Host).PlayerMayDrive && GameObject.Host.Input.GetButtonDown(InputNames.Engine)) ToggleEngine();
+    }
 
+    /// <summary>
+    /// The command for one physics step of <paramref name="dt"/> seconds, read from this frame's
+    /// input (the steps of a frame already answer the keys it saw, a frame sooner than waiting for
+    /// the per-frame update), with the pedal eased (<see cref="PedalRamp"/>).
+    /// </summary>
+    internal DriverCommand CommandForStep(float dt)
+    {
+        if (IsPlayerControlled) ReadDriver();
+        var c = Command;
+        c.Accelerate = pedal.Follow(c.Accelerate, IsReversing, dt);
+        return c;
+    }
+
+    /// <summary>Keys, pad and on-screen controls into the command; standing on the brakes while the game holds the vehicle.</summary>
+    private void ReadDriver()
+    {
+        var registry = VehicleRegistry.For(GameObject.Host);
+        if (!registry.PlayerMayDrive)
+        {
+            command = DriverCommand.Hold;
+            return;
+        }
         var input = GameObject.Host.Input;
         var accelerate = input.GetAxis(InputNames.Vertical);
         var steer = input.GetAxis(InputNames.Horizontal);
         var handbrake = input.GetButton(InputNames.Handbrake);
-        var controls = VehicleRegistry.For(GameObject.Host).Controls;
+        var controls = registry.Controls;
         if (controls is not null)
         {
             accelerate += controls.Throttle - controls.BrakePedal;
@@ -119,8 +147,6 @@ public sealed class CarController : Behaviour
         command.Steer = Math.Clamp(steer, -1f, 1f);
         command.Brake = input.GetButton(InputNames.Brake);
         command.Handbrake = handbrake;
-
-        if (input.GetButtonDown(InputNames.Engine)) ToggleEngine();
     }
 
     private CameraMount? FindMount(CameraView view)

@@ -16,4 +16,7 @@ public struct DriverCommand
     public bool Handbrake;
 
     public static DriverCommand Idle => default;
+
+    /// <summary>Standing on the brakes with the pedals let go: the vehicle holds where it is.</summary>
+    public static DriverCommand Hold => new() { Brake = true };
 }

@@ -4,7 +4,9 @@ namespace ConvoyDuty.Vehicles;
 /// Engine and automatic gearbox of one vehicle: turns the pedal and the road speed into a drive
 /// force at the wheels and a brake demand. Forward gears change up and down by engine speed; the
 /// brake pedal held near standstill engages reverse, and the forward pedal near standstill forward
-/// again. With the engine off there is no drive at all.
+/// again; a pedal already held while braking to a stop changes direction only once the vehicle has
+/// stood for a moment, so a player who brakes to a stop stays stopped instead of rolling straight back. With the engine off there
+/// is no drive at all.
 /// </summary>
 public sealed class Drivetrain
 {
@@ -14,6 +16,14 @@ public sealed class Drivetrain
     private readonly float wheelRadius;
     private readonly float finalDrive;
     private float shiftTimer;
+    private float directionTimer;
+    private bool stoppingFirst;
+
+    /// <summary>Seconds at a near standstill before a pedal held through the stop changes the direction.</summary>
+    public const float DirectionChangeDelay = 0.5f;
+
+    /// <summary>Below this road speed, m/s, the vehicle counts as standing for <see cref="DirectionChangeDelay"/>.</summary>
+    public const float StandstillSpeed = 0.5f;
 
     public Drivetrain(VehicleTuning tuning, float wheelRadius)
     {
@@ -46,7 +56,8 @@ public sealed class Drivetrain
     public void Reset()
     {
         Gear = 1;
-        shiftTimer = 0f;
+        shiftTimer = directionTimer = 0f;
+        stoppingFirst = false;
         Rpm = 0f;
         Throttle = Brake = DriveForce = 0f;
     }
@@ -58,10 +69,25 @@ public sealed class Drivetrain
         var engage = tuning.ReverseEngageSpeed;
 
         // With the engine off nothing selects a direction: the pedal that brakes goes on braking.
-        if (!cmd.Brake && engineOn)
+        var turning = !cmd.Brake && engineOn
+            && ((Gear > 0 && acc < 0f && forwardSpeed < engage) || (Gear < 0 && acc > 0f && forwardSpeed > -engage));
+        if (!turning)
         {
-            if (Gear > 0 && acc < 0f && forwardSpeed < engage) Gear = -1;
-            else if (Gear < 0 && acc > 0f && forwardSpeed > -engage) { Gear = 1; shiftTimer = 0f; }
+            directionTimer = 0f;
+            stoppingFirst = false;
+        }
+        else if (MathF.Abs(forwardSpeed) >= StandstillSpeed) stoppingFirst = true;
+        else
+        {
+            // Pressed at rest, the other way engages at once; held while braking to a stop, only after a moment.
+            directionTimer += dt;
+            if (!stoppingFirst || directionTimer >= DirectionChangeDelay)
+            {
+                directionTimer = 0f;
+                stoppingFirst = false;
+                if (Gear > 0) Gear = -1;
+                else { Gear = 1; shiftTimer = 0f; }
+            }
         }
 
         float throttle, brake;

@@ -26,6 +26,8 @@ public sealed class VehicleDynamics : Behaviour
     [NotCopied] private readonly SteeringRack steering = new();
     [NotCopied] private readonly Suspension suspension = new();
     [NotCopied] private readonly AntiRollBars antiRoll = new();
+    [NotCopied] private VehicleSettings? settings;
+    [NotCopied] private float wheelbase;
     [NotCopied] private int drivenCount;
     [NotCopied] private bool ready;
 
@@ -49,6 +51,12 @@ public sealed class VehicleDynamics : Behaviour
     /// <summary>Current steering, -1..1 of the lock allowed at this speed.</summary>
     public float SteerInput => steering.Position;
 
+    /// <summary>Full steering lock at the speed of the last physics step, degrees.</summary>
+    public float SteerLockDegrees => steering.LockDegrees;
+
+    /// <summary>Distance between the steered and the fixed axles, metres (0 without both).</summary>
+    public float Wheelbase => wheelbase;
+
     private VehicleTuning Tuning => car?.Tuning ?? FallbackTuning;
     private static readonly VehicleTuning FallbackTuning = new();
 
@@ -56,6 +64,7 @@ public sealed class VehicleDynamics : Behaviour
     {
         body = GetComponent<Rigidbody>();
         car = GetComponent<CarController>();
+        settings = GameObject.Host.Service<VehicleSettings>();
         if (Wheels.Length == 0)
         {
             var found = new List<VehicleWheel>();
@@ -85,6 +94,7 @@ public sealed class VehicleDynamics : Behaviour
         var n = Math.Max(Wheels.Length, 1);
         radius /= n;
         travel = Math.Max(travel / n, 0.05f);
+        wheelbase = WheelbaseOf(Wheels, Transform);
         drivetrain = new Drivetrain(t, radius);
         suspension.Tune(t, n, travel);
         antiRoll.Fit(Transform, Wheels);
@@ -106,7 +116,8 @@ public sealed class VehicleDynamics : Behaviour
     {
         if (!ready || body is null || drivetrain is null || body.IsKinematic) return;
         var step = BeginStep(body, drivetrain, GameObject.Host.Time.FixedDeltaTime);
-        steering.Turn(step.Command.Steer, ForwardSpeed, step.Tuning, step.Dt);
+        // The lock follows the tyres' own grip: on a slippery level the same turn still slides wide.
+        steering.Turn(step.Command.Steer, ForwardSpeed, step.Tuning, step.Tuning.TyreGrip, wheelbase, settings?.SteeringQuickness ?? 1f, step.Dt);
         var totals = new StepTotals();
         for (var i = 0; i < Wheels.Length; i++) StepWheel(Wheels[i], body, in step, ref totals);
         antiRoll.Apply(body, Wheels, step.Up, step.Tuning.AntiRoll);
@@ -120,7 +131,7 @@ public sealed class VehicleDynamics : Behaviour
     private DynamicsStep BeginStep(Rigidbody body, Drivetrain drivetrain, float dt)
     {
         var t = Tuning;
-        var cmd = car?.Command ?? DriverCommand.Idle;
+        var cmd = car?.CommandForStep(dt) ?? DriverCommand.Idle;
         var engineOn = car?.EngineRunning ?? false;
         var rot = Transform.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -197,6 +208,21 @@ public sealed class VehicleDynamics : Behaviour
             body.AddForce(-Vector3.Normalize(s.Velocity) * (s.Tuning.AirDrag * speed2));
             if (groundedWheels > 0) body.AddForce(-s.Up * (s.Tuning.DownForce * speed2));
         }
+    }
+
+    /// <summary>Along the body, from the middle of the fixed wheels to the middle of the steered ones.</summary>
+    private static float WheelbaseOf(VehicleWheel[] wheels, Transform body)
+    {
+        float front = 0f, rear = 0f;
+        int nf = 0, nr = 0;
+        foreach (var w in wheels)
+        {
+            if (w is null) continue;
+            var z = body.InverseTransformPoint(w.Transform.Position).Z;
+            if (w.Steered) { front += z; nf++; }
+            else { rear += z; nr++; }
+        }
+        return nf > 0 && nr > 0 ? MathF.Abs(front / nf - rear / nr) : 0f;
     }
 
     /// <summary>Four-wheel drive drives every wheel marked driven; otherwise only those that do not steer.</summary>

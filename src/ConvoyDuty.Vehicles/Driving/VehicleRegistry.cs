@@ -20,6 +20,16 @@ public sealed class VehicleRegistry
     /// <summary>The on-screen controls that are live now, if any.</summary>
     public VehicleControls? Controls { get; internal set; }
 
+    /// <summary>
+    /// Whether the player's keys, pad and on-screen controls drive now; null drives always. A game
+    /// says no while a panel covers the driving controls: the player's vehicle then holds its brakes.
+    /// Cleared by every scene load, since the rule belongs to the scene that set it.
+    /// </summary>
+    public Func<bool>? DrivingAllowed { get; set; }
+
+    /// <summary>True when nothing holds the player's vehicle.</summary>
+    public bool PlayerMayDrive => DrivingAllowed?.Invoke() ?? true;
+
     /// <summary>True while the active scene's objects are being destroyed by a scene load.</summary>
     public bool SceneUnloading { get; private set; }
 
@@ -35,7 +45,11 @@ public sealed class VehicleRegistry
     private void Attach(GameHost owner)
     {
         host = owner;
-        owner.Scenes.SceneUnloading += _ => SceneUnloading = true;
+        owner.Scenes.SceneUnloading += _ =>
+        {
+            SceneUnloading = true;
+            DrivingAllowed = null;
+        };
         owner.Scenes.SceneLoaded += _ => SceneUnloading = false;
     }
 

@@ -41,16 +41,8 @@ public sealed class DriverModel
     public Vector3 BodyCentre => Transform.TransformPoint(bodyLocal);
     public Vector3 RearAxle => Transform.TransformPoint(RearAxleLocal);
 
-    /// <summary>Steering lock, degrees, at the present speed (the controller narrows it as speed rises).</summary>
-    public float LockDegrees
-    {
-        get
-        {
-            var t = Car.Tuning;
-            var f = Math.Clamp(MathF.Abs(Speed) / Math.Max(t.TopSpeed, 1f), 0f, 1f);
-            return t.MaxSteerAngle + (t.HighSpeedSteerAngle - t.MaxSteerAngle) * f;
-        }
-    }
+    /// <summary>Steering lock, degrees, at the present speed, as the vehicle's steering last allowed it.</summary>
+    public float LockDegrees => Car.Dynamics is { SteerLockDegrees: > 0f } d ? d.SteerLockDegrees : Car.Tuning.MaxSteerAngle;
 
     /// <summary>The model of a vehicle object, or null when it has no controller or no counting collider.</summary>
     public static DriverModel? Of(GameObject? vehicle)

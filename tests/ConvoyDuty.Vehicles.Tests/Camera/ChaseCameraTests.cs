@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Input;
+using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles.Tests.Support;
 
@@ -173,5 +174,42 @@ public class ChaseCameraTests
         f.Host.StepSeconds(0.1f);
         Assert.True(cam.IsDestroyed);
         Assert.Null(GameObject.FindObjectOfType<ChaseCamera>());
+    }
+
+    [Theory]
+    [InlineData("wall", true)]
+    [InlineData("trigger", false)]
+    [InlineData("none", false)]
+    public void Something_solid_behind_the_vehicle_pulls_the_camera_in_front_of_it_and_it_glides_back_once_clear(string behind, bool pullsIn)
+    {
+        using var t = new TestTrack();
+        var cam = BareCar.Camera();
+        cam.Target = t.Car;
+        // The car faces +Z; the camera trails 6.5 m behind it. The slab's near face is 3 m behind.
+        var slab = new GameObject("Slab");
+        slab.Transform.Position = new Vector3(0, 2f, -3.2f);
+        var box = slab.AddComponent<BoxCollider>();
+        box.Size = new Vector3(12f, 5f, 0.4f);
+        box.IsTrigger = behind == "trigger";
+        slab.SetActive(behind != "none");
+        t.Run(0.5f);
+
+        var look = t.Position + Vector3.UnitY * cam.LookHeight;
+        var z = cam.Transform.Position.Z - t.Position.Z;
+        if (pullsIn)
+        {
+            Assert.InRange(z, -3f, -cam.MinimumDistance * 0.5f);
+            Assert.True(Vector3.Distance(look, cam.Transform.Position) >= cam.MinimumDistance - 0.01f);
+        }
+        else Assert.Equal(-cam.Distance, z, 0.05f);
+        // Still aimed at the vehicle from wherever it sits.
+        Assert.True(Vector3.Dot(Vector3.Normalize(look - cam.Transform.Position), cam.Transform.Forward) > 0.999f);
+
+        slab.SetActive(false);
+        t.F.Host.Step(TestTrack.Frame);
+        var next = cam.Transform.Position.Z - t.Position.Z;
+        if (pullsIn) Assert.True(next > -4f, $"jumped straight back out to {next}");
+        t.Run(4f);
+        Assert.Equal(-cam.Distance, cam.Transform.Position.Z - t.Position.Z, 0.1f);
     }
 }

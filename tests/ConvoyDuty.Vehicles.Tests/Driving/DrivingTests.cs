@@ -94,7 +94,8 @@ public class DrivingTests
             t.Pedal(1f);
             while (t.Car.SpeedKmh < 50f) t.Run(0.1f);
             t.Pedal(0.3f);
-            t.SteerInput(0.6f);
+            // Full lock, which at this speed is about what dry tyres hold and far more than snow gives.
+            t.SteerInput(1f);
             t.Run(2f);
             skid = t.Car.SkidAmount;
             return t.Parts.Body.Velocity.Length() / MathF.Max(MathF.Abs(t.Parts.Body.AngularVelocity.Y), 1e-3f);
@@ -207,8 +208,9 @@ public class DrivingTests
         t.Run(0.1f);
         Assert.NotEqual(before, front.SpinAngle);
         Assert.True(front.AngularVelocity > 0f, "a forward-rolling wheel spins forwards");
-        var visualForward = Vector3.Transform(Vector3.UnitZ, front.Visual!.LocalRotation);
-        var yaw = MathF.Atan2(visualForward.X, visualForward.Z) * 180f / MathF.PI;
+        // The axle, unlike the tread, keeps its heading whatever angle the wheel has rolled to.
+        var axle = Vector3.Transform(Vector3.UnitX, front.Visual!.LocalRotation);
+        var yaw = MathF.Atan2(-axle.Z, axle.X) * 180f / MathF.PI;
         Assert.Equal(front.SteerAngle, yaw, 1f);
         Assert.InRange(-front.Visual.LocalPosition.Y, 0f, front.SuspensionTravel);
     }
