@@ -45,6 +45,8 @@ internal static class DrivingPanel
         warning.IconColor = UiPalette.Amber;
         warning.GameObject.SetActive(false);
 
+        BayIndicators.Message(t);
+
         Bind(UiKit.IconButton("Btn1", t, UiIcon.Pause, UiPlace.TopLeft(24, 20, 72, 72)), gm, 1);
         Bind(UiKit.IconButton("Btn2", t, UiIcon.Horn, UiPlace.TopRight(104, 20, 64, 64), caption: "HORN"), gm, 2);
         Bind(UiKit.IconButton("Btn3", t, UiIcon.Hazard, UiPlace.TopRight(264, 20, 64, 64), UiPalette.Plate, "HAZARD"), gm, 3);

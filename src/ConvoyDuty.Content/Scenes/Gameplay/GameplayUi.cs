@@ -47,6 +47,7 @@ public sealed class GameplayUi
     {
         var canvas = UiKit.Canvas(CanvasName);
         var root = canvas.Transform;
+        BayIndicators.Icon(root);
 
         var intro = MissionPanels.Introduction(root, gm, level);
         var (controls, animator) = MissionPanels.ControlChoice(root, gm);

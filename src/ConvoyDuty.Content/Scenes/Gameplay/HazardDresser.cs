@@ -3,6 +3,7 @@ using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.Hazards;
 using ConvoyDuty.Content.Prefabs.Objectives;
+using ConvoyDuty.Content.Prefabs.Objectives.Bays;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Platform;
@@ -22,7 +23,8 @@ internal static class HazardDresser
     public const float SquadSpacing = 1.2f;
 
     /// <param name="warningImage">The driving panel's warning sign, which the warning zones show.</param>
-    public static void Dress(LevelWorld world, GameObject? warningImage)
+    /// <param name="bayMessage">The driving panel's message for a vehicle entering a bay askew.</param>
+    public static void Dress(LevelWorld world, GameObject? warningImage, GameObject? bayMessage = null)
     {
         var slots = new List<HazardSlot>();
         world.Hazards.GetComponentsInChildren(slots, includeInactive: true);
@@ -67,6 +69,15 @@ internal static class HazardDresser
                     break;
                 case LevelKinds.Sound:
                     SoundZonePrefab.Build(at, slot.Size);
+                    break;
+                case LevelKinds.BayCorners:
+                    TruckBayPrefab.Build(at, slot.Size);
+                    break;
+                case LevelKinds.BayGate:
+                    BayGatePrefab.Build(at, slot.Size, bayMessage);
+                    break;
+                case LevelKinds.BayMarkers:
+                    CarBayPrefab.Build(at, slot.Size);
                     break;
             }
         }

@@ -46,10 +46,12 @@ internal static class LevelGroups
     {
         var options = new LevelWorldOptions { ChangeObjects = vehicles.MakeChangeObject };
         // The warning sign sits beside the gauge on the driving panel.
-        var warning = parkingFill.Transform.Parent?.Find(GameplayNames.WarningImage)?.GameObject;
+        var panel = parkingFill.Transform.Parent;
+        var warning = panel?.Find(GameplayNames.WarningImage)?.GameObject;
+        var bayMessage = panel is null ? null : BayIndicators.FindMessage(panel);
         var world = LevelWorldBuilder.Build(LevelLayouts.Get(level), null, options);
         ChainDresser.Dress(world, parkingFill);
-        HazardDresser.Dress(world, warning);
+        HazardDresser.Dress(world, warning, bayMessage);
         RouteDresser.Dress(world);
         // The one "StartPoint" of the scene that the mission finds is the active level's own.
         world.StartPoint.Transform.Position += new Vector3(0f, SpawnLift, 0f);
