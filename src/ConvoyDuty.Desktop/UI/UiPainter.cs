@@ -20,6 +20,7 @@ public sealed class UiPainter : IDisposable
     private readonly Dictionary<Text, CachedLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<UiGraphic, Button> buttonTargets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> staleLayouts = new();
+    private readonly ShapePainter shapes = new();
     private float scale = 1f;
     private int frame;
 
@@ -78,6 +79,9 @@ public sealed class UiPainter : IDisposable
                     break;
                 case Slider s when s.IsActiveAndEnabled:
                     PaintSlider(s, rect);
+                    break;
+                case ShapeCanvas sc when sc.IsActiveAndEnabled:
+                    shapes.Paint(sc, rect, scale, Tint(sc));
                     break;
             }
         }

@@ -8,7 +8,7 @@ namespace ConvoyDuty.Content.Scenes.Gameplay;
 
 /// <summary>
 /// The driving screen ("gamePlayPanel"): the car's on-screen controls, the countdown, the parking
-/// gauge, the minefield warning sign, and the buttons of <see cref="GameManager.GamePlayPanel_Function"/>: 1 pause, 2 horn,
+/// gauge, the minefield warning sign, the readouts and guidance of the HUD, and the buttons of <see cref="GameManager.GamePlayPanel_Function"/>: 1 pause, 2 horn,
 /// 3 hazard lights, 4 and 5 indicators, 6 to 8 control modes, 9 radio. It has no backdrop, so the
 /// pointer reaches the road (tilt steering reads it there).
 /// </summary>
@@ -26,7 +26,7 @@ internal static class DrivingPanel
         controls.BindDefaultButtons = false;
         var engine = controls.EngineButton!;
         engine.AddListener(gm.toggleEngine);
-        UiKit.CaptionUnder(engine.GameObject, "ENGINE");
+        var engineCaption = UiKit.CaptionUnder(engine.GameObject, "ENGINE");
         var camera = controls.CameraButton!;
         camera.AddListener(gm.ChangerCamera);
         UiKit.CaptionUnder(camera.GameObject, "CAMERA");
@@ -56,6 +56,8 @@ internal static class DrivingPanel
         Bind(UiKit.IconButton("Btn7", t, UiIcon.Tilt, UiPlace.TopLeft(28, 216, 64, 64), caption: "TILT"), gm, 7);
         Bind(UiKit.IconButton("Btn8", t, UiIcon.ArrowRight, UiPlace.TopLeft(28, 308, 64, 64), caption: "ARROWS"), gm, 8);
         Bind(UiKit.IconButton("Btn9", t, UiIcon.Radio, UiPlace.TopRight(24, 20, 64, 64), caption: "RADIO"), gm, 9);
+
+        Hud.HudBuilder.Build(t, controls, engine.GameObject.GetComponent<Image>()!, engineCaption);
 
         return new Parts(panel, clock, fill, controls, engine.GameObject);
     }

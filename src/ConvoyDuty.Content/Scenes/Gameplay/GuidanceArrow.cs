@@ -1,6 +1,5 @@
 using System.Numerics;
-using ConvoyDuty.Game.Mission;
-using ConvoyDuty.Game.Objectives;
+using ConvoyDuty.Content.Scenes.Gameplay.Guidance;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering.Components;
 using ConvoyDuty.Runtime.Rendering.Geometry;
@@ -8,9 +7,9 @@ using ConvoyDuty.Runtime.Rendering.Geometry;
 namespace ConvoyDuty.Content.Scenes.Gameplay;
 
 /// <summary>
-/// An arrow floating just ahead of the player's vehicle, pointing at the checkpoint chain's current
-/// entry, so no checkpoint is ever out of the player's reach behind a bend. Shown only while the
-/// mission is in play on the driving screen.
+/// An arrow floating just ahead of the player's vehicle, leading along the road to the checkpoint
+/// chain's current entry (the same way the dial on screen shows), so no checkpoint is ever out of the
+/// player's reach behind a bend. Shown only while the mission is in play on the driving screen.
 /// </summary>
 public sealed class GuidanceArrow : Behaviour
 {
@@ -22,45 +21,27 @@ public sealed class GuidanceArrow : Behaviour
     /// <summary>The nose is raised towards the camera behind, so the arrow is seen from its face, not its edge.</summary>
     private const float TiltDegrees = 35f;
 
-    [NotCopied] private GameObject? chainLevel;
-    [NotCopied] private CylinderScript? chain;
+    [NotCopied] private readonly MissionGuide guide = new();
 
-    /// <summary>The chain entry pointed at now, or null while the arrow is hidden.</summary>
+    /// <summary>The chain entry led to now, or null while the arrow is hidden.</summary>
     public GameObject? Target { get; private set; }
 
     protected override void LateUpdate()
     {
-        var gm = GameManager.instance;
-        var car = gm?.vehicle;
-        Target = gm is not null && car is not null && gm.isGame && gm.gamePlayPanel is { ActiveInHierarchy: true } ? ChainOf(gm)?.Current : null;
+        var r = guide.Read();
+        Target = r.Target;
         var visual = Visual;
         if (visual is null) return;
-        if (Target is null || car is null)
+        if (!r.Shown)
         {
             if (visual.ActiveSelf) visual.SetActive(false);
             return;
         }
         if (!visual.ActiveSelf) visual.SetActive(true);
 
-        var t = car.Transform;
-        var forward = t.Forward;
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var at = t.Position + flat * Ahead + Vector3.UnitY * Height;
-        var to = Target.Transform.Position - at;
-        var yaw = MathF.Atan2(to.X, to.Z);
-        visual.Transform.Position = at;
-        visual.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -TiltDegrees * MathF.PI / 180f);
-    }
-
-    private CylinderScript? ChainOf(GameManager gm)
-    {
-        if (gm.levelNameObj != chainLevel)
-        {
-            chainLevel = gm.levelNameObj;
-            chain = chainLevel?.GetComponentInChildren<CylinderScript>(includeInactive: true);
-        }
-        return chain;
+        var flat = new Vector3(MathF.Sin(r.Heading), 0f, MathF.Cos(r.Heading));
+        visual.Transform.Position = r.VehiclePosition + flat * Ahead + Vector3.UnitY * Height;
+        visual.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.Heading + r.Bearing) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -TiltDegrees * MathF.PI / 180f);
     }
 
     private static readonly Lazy<Mesh> Shape = new(BuildShape);

@@ -1,0 +1,97 @@
+using System.Numerics;
+using ConvoyDuty.Content.LevelBuilding;
+
+namespace ConvoyDuty.Content.Scenes.Gameplay.Guidance;
+
+/// <summary>
+/// The way to a target along the level's roads: a road path planned when the target changes or the
+/// vehicle strays from it, and each frame a point a little way ahead along it, which is what the
+/// pointers lead to. Near the target, or with no road to follow, the point is the target itself.
+/// </summary>
+public sealed class RouteGuide
+{
+    /// <summary>How far ahead along the path the guide point runs, metres, plus <see cref="LookAheadSeconds"/> of travel.</summary>
+    public const float LookAhead = 10f;
+    /// <summary>Short enough that following the point keeps to the road's middle through a bend.</summary>
+    public const float LookAheadSeconds = 0.6f;
+    /// <summary>Off the path by more than this, the path is planned again from where the vehicle is.</summary>
+    public const float StrayDistance = 14f;
+    /// <summary>Samples searched past the last nearest one each frame.</summary>
+    private const int SearchWindow = 40;
+
+    private readonly List<Vector3> path = new();
+    private RoadNetwork? roads;
+    private Vector3 plannedTo = new(float.NaN);
+    private int progress;
+
+    /// <summary>Forgets the plan: the next call plans again.</summary>
+    public void Reset()
+    {
+        path.Clear();
+        plannedTo = new Vector3(float.NaN);
+    }
+
+    /// <summary>The point to head for now from <paramref name="vehicle"/> (moving at <paramref name="speed"/> m/s) on the way to <paramref name="target"/>.</summary>
+    public Vector3 PointTowards(RoadNetwork? network, Vector3 vehicle, Vector3 target, float speed)
+    {
+        if (network is null || network.Roads.Count == 0) return target;
+        var ahead = LookAhead + MathF.Min(MathF.Abs(speed) * LookAheadSeconds, 15f);
+        if (Flat(target - vehicle) <= ahead) return target;
+        if (network != roads || target != plannedTo) Plan(network, vehicle, target);
+        var (nearest, off) = Nearest(vehicle);
+        if (off > StrayDistance)
+        {
+            Plan(network, vehicle, target);
+            (nearest, off) = Nearest(vehicle);
+        }
+        if (path.Count < 2) return target;
+        progress = nearest;
+        var left = ahead;
+        var at = ProjectOnSegment(vehicle, nearest);
+        for (var i = nearest; i + 1 < path.Count; i++)
+        {
+            var seg = Flat(path[i + 1] - at);
+            if (seg >= left) return at + (path[i + 1] - at) * (left / seg);
+            left -= seg;
+            at = path[i + 1];
+        }
+        return target;
+    }
+
+    private void Plan(RoadNetwork network, Vector3 vehicle, Vector3 target)
+    {
+        roads = network;
+        plannedTo = target;
+        path.Clear();
+        progress = 0;
+        if (!float.IsFinite(network.Path(vehicle, target, path))) path.Clear();
+        else path.Add(target);
+    }
+
+    /// <summary>The path segment nearest the vehicle from the last one on, and how far off it the vehicle is.</summary>
+    private (int Segment, float Off) Nearest(Vector3 vehicle)
+    {
+        if (path.Count < 2) return (0, 0f);
+        var best = progress;
+        var bestD = float.MaxValue;
+        var end = Math.Min(path.Count - 1, progress + SearchWindow);
+        for (var i = progress; i < end; i++)
+        {
+            var d = Flat(ProjectOnSegment(vehicle, i) - vehicle);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return (best, bestD);
+    }
+
+    private Vector3 ProjectOnSegment(Vector3 p, int i)
+    {
+        var a = path[i];
+        var b = path[Math.Min(i + 1, path.Count - 1)];
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var len2 = ab.LengthSquared();
+        var t = len2 > 1e-9f ? Math.Clamp(Vector2.Dot(new Vector2(p.X - a.X, p.Z - a.Z), ab) / len2, 0f, 1f) : 0f;
+        return Vector3.Lerp(a, b, t);
+    }
+
+    private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using ConvoyDuty.Content.UI;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.UI;
+using ConvoyDuty.Vehicles;
+
+namespace ConvoyDuty.Content.Scenes.Gameplay.Hud;
+
+/// <summary>
+/// Lays the readouts on the driving screen: the minimap top left beside the pause button, the
+/// direction dial bottom centre between the steering and pedal buttons, the speed to its left,
+/// gear and engine to its right, and the engine hint across the middle.
+/// </summary>
+public static class HudBuilder
+{
+    public const string HudName = "Hud";
+
+    internal static void Build(Transform panel, VehicleControls controls, Image engineFace, Text engineCaption)
+    {
+        var hudObject = new GameObject(HudName, panel);
+        hudObject.AddComponent<UiRect>().Stretch();
+        var t = hudObject.Transform;
+
+        Minimap.Build(t, UiPlace.TopLeft(112, 20, 200, 200));
+        DirectionMarker.Build(t, UiPlace.BottomCentre(0, 14, 120, 152));
+
+        var hud = hudObject.AddComponent<DrivingHud>();
+        UiKit.Card("SpeedPlate", t, UiPlace.BottomCentre(-170, 30, 170, 96), UiPalette.Plate);
+        var speed = UiKit.Label(DrivingHud.SpeedName, t, "0", UiPlace.BottomCentre(-170, 58, 170, 60), 46f, color: UiPalette.Text, bold: true);
+        speed.Wrap = false;
+        UiKit.Label("SpeedUnit", t, "km/h", UiPlace.BottomCentre(-170, 34, 170, 26), 19f, color: UiPalette.SandDim, bold: true).Wrap = false;
+
+        UiKit.Card("GearPlate", t, UiPlace.BottomCentre(170, 30, 170, 96), UiPalette.Plate);
+        UiKit.Label("GearCaption", t, "GEAR", UiPlace.BottomCentre(135, 90, 70, 26), 17f, color: UiPalette.SandDim, bold: true).Wrap = false;
+        var gear = UiKit.Label(DrivingHud.GearName, t, "N", UiPlace.BottomCentre(135, 54, 70, 44), 38f, color: UiPalette.Text, bold: true);
+        gear.Wrap = false;
+        var lamp = UiKit.Box("EngineLamp", t, UiPlace.BottomCentre(205, 76, 26, 26), DrivingHud.OffColor, ImageShape.Circle);
+        lamp.OutlineColor = UiPalette.Sand.WithAlpha(0.6f);
+        var state = UiKit.Label(DrivingHud.EngineStateName, t, DrivingHud.EngineOff, UiPlace.BottomCentre(205, 40, 110, 30), 16f, color: DrivingHud.OffColor, bold: true);
+        state.Wrap = false;
+
+        var hint = UiKit.Card(DrivingHud.HintName, t, UiPlace.Centre(0, -150, 760, 64), UiPalette.Card);
+        hint.OutlineColor = DrivingHud.OffColor;
+        var hintText = UiKit.FillLabel("Text", hint.GameObject.Transform, "", 24f, color: UiPalette.Text, bold: true, margin: 10f);
+        hint.GameObject.SetActive(false);
+
+        hud.Speed = new NumberLabel(speed, "");
+        hud.Gear = gear;
+        hud.EngineState = state;
+        hud.EngineLamp = lamp;
+        hud.Hint = hint.GameObject;
+        hud.HintText = hintText;
+        hud.EngineButtonFace = engineFace;
+        hud.EngineButtonCaption = engineCaption;
+        hud.Controls = controls;
+    }
+}

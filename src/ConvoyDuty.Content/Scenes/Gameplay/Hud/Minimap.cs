@@ -1,0 +1,159 @@
+using System.Numerics;
+using ConvoyDuty.Content.LevelBuilding;
+using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.Scenes.Gameplay.Guidance;
+using ConvoyDuty.Content.UI;
+using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.UI;
+
+namespace ConvoyDuty.Content.Scenes.Gameplay.Hud;
+
+/// <summary>
+/// A north-up map in the corner, centred on the vehicle: the level's roads, the vehicle as a
+/// pointer along its heading, the active target (kept on the edge when it is off the map), and the
+/// hazards, each kind with its own shape: mines as crosses, patrol walks as dashed lines between
+/// squares, herd grounds as rings inside their outline.
+/// </summary>
+public sealed class Minimap : Behaviour
+{
+    public const string ObjectName = "Minimap";
+    /// <summary>Metres of ground across the map.</summary>
+    public const float Span = 320f;
+    /// <summary>Road samples kept on the map: one in this many (the samples lie 2 m apart).</summary>
+    private const int RoadStride = 4;
+
+    public static readonly Color RoadColor = new(0.86f, 0.80f, 0.62f, 0.9f);
+    public static readonly Color MineColor = new(0.93f, 0.22f, 0.16f);
+    public static readonly Color PatrolColor = new(0.98f, 0.55f, 0.12f);
+    public static readonly Color HerdColor = new(0.72f, 0.52f, 0.30f);
+    public static readonly Color VehicleColor = new(1f, 1f, 1f);
+
+    public ShapeCanvas? Map;
+    public GameObject? Face;
+
+    [NotCopied] private readonly MissionGuide guide = new();
+    [NotCopied] private GameObject? drawnLevel;
+    [NotCopied] private int vehicleMark = -1;
+    [NotCopied] private int targetMark = -1;
+
+    protected override void LateUpdate()
+    {
+        var map = Map;
+        if (map is null) return;
+        var r = guide.Read();
+        if (Face is { } face && face.ActiveSelf != r.Shown) face.SetActive(r.Shown);
+        if (!r.Shown) return;
+
+        var level = GameManager.instance?.levelNameObj;
+        if (level != drawnLevel)
+        {
+            drawnLevel = level;
+            Draw(map, level?.GetComponent<LevelInfo>()?.Layout);
+        }
+        map.ViewCenter = Flat(r.VehiclePosition);
+        Set(map, vehicleMark, Flat(r.VehiclePosition), r.Heading, MarkShape.Pointer);
+        Set(map, targetMark, Flat(r.TargetPosition), 0f, r.TargetIsZone ? MarkShape.Square : MarkShape.Diamond);
+    }
+
+    private static void Set(ShapeCanvas map, int index, Vector2 at, float angle, MarkShape shape)
+    {
+        var m = map.Marks[index];
+        m.Position = at;
+        m.Angle = angle;
+        m.Shape = shape;
+        map.Marks[index] = m;
+    }
+
+    /// <summary>Lays the level's roads and hazards on the map, then the target and the vehicle on top.</summary>
+    public void Draw(ShapeCanvas map, LevelLayout? layout)
+    {
+        map.Lines.Clear();
+        map.Marks.Clear();
+        if (layout is not null)
+        {
+            foreach (var road in layout.Roads.Roads) map.Lines.Add(RoadLine(road));
+            foreach (var h in layout.Hazards) AddHazard(map, h);
+        }
+        targetMark = map.Marks.Count;
+        map.Marks.Add(new ShapeMark { Shape = MarkShape.Diamond, Size = 20f, Color = UiPalette.Amber, PinToEdge = true });
+        vehicleMark = map.Marks.Count;
+        map.Marks.Add(new ShapeMark { Shape = MarkShape.Pointer, Size = 22f, Color = VehicleColor });
+    }
+
+    private static ShapeLine RoadLine(LevelBuilding.RoadLine road)
+    {
+        var pts = road.Points;
+        var kept = new List<Vector2>(pts.Length / RoadStride + 2);
+        for (var i = 0; i < pts.Length; i += RoadStride) kept.Add(Flat(pts[i]));
+        if ((pts.Length - 1) % RoadStride != 0) kept.Add(Flat(pts[^1]));
+        return new ShapeLine { Points = kept.ToArray(), Color = RoadColor, Width = MathF.Max(3f, road.Width * 0.45f) };
+    }
+
+    private static void AddHazard(ShapeCanvas map, PlacedHazard h)
+    {
+        switch (h.Kind)
+        {
+            case LevelKinds.Mine:
+                map.Marks.Add(new ShapeMark { Position = Flat(h.Pose.Position), Shape = MarkShape.Cross, Size = 12f, Color = MineColor });
+                foreach (var p in h.Points) map.Marks.Add(new ShapeMark { Position = Flat(p), Shape = MarkShape.Cross, Size = 12f, Color = MineColor });
+                break;
+            case LevelKinds.Patrol:
+                var walk = h.Points.Count >= 2 ? h.Points.Select(Flat).ToArray() : [Flat(h.Pose.Position)];
+                if (walk.Length >= 2) map.Lines.Add(new ShapeLine { Points = walk, Color = PatrolColor, Width = 3f, Dashed = true });
+                map.Marks.Add(new ShapeMark { Position = walk[0], Shape = MarkShape.Square, Size = 11f, Color = PatrolColor });
+                map.Marks.Add(new ShapeMark { Position = walk[^1], Shape = MarkShape.Square, Size = 11f, Color = PatrolColor });
+                break;
+            case LevelKinds.Herd:
+                var ground = h.Points.Count >= 3 ? h.Points.Select(Flat).ToArray() : Circle(Flat(h.Pose.Position), MathF.Max(h.Radius, 10f));
+                map.Lines.Add(new ShapeLine { Points = ground, Color = HerdColor, Width = 2.5f, Closed = true });
+                map.Marks.Add(new ShapeMark { Position = Centre(ground), Shape = MarkShape.Ring, Size = 18f, Color = HerdColor });
+                break;
+        }
+    }
+
+    private static Vector2[] Circle(Vector2 c, float radius)
+    {
+        var pts = new Vector2[16];
+        for (var i = 0; i < pts.Length; i++)
+        {
+            var (s, co) = MathF.SinCos(i * MathF.Tau / pts.Length);
+            pts[i] = c + new Vector2(s, co) * radius;
+        }
+        return pts;
+    }
+
+    private static Vector2 Centre(Vector2[] pts)
+    {
+        var sum = Vector2.Zero;
+        foreach (var p in pts) sum += p;
+        return sum / pts.Length;
+    }
+
+    /// <summary>A ground point as the map draws it: east to the right, north (+Z) up.</summary>
+    public static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    public static Minimap Build(Transform parent, UiPlace place)
+    {
+        var root = new GameObject(ObjectName, parent);
+        place.ApplyTo(root.AddComponent<UiRect>());
+        var minimap = root.AddComponent<Minimap>();
+        var face = new GameObject("Face", root.Transform);
+        face.AddComponent<UiRect>().Stretch();
+        var card = UiKit.Box("Back", face.Transform, default, UiPalette.Plate with { A = 0.8f }, ImageShape.RoundedRectangle);
+        card.GetComponent<UiRect>()!.Stretch();
+        card.CornerRadius = 10f;
+        card.OutlineColor = UiPalette.Sand.WithAlpha(0.6f);
+        var mapObject = new GameObject("Map", face.Transform);
+        mapObject.AddComponent<UiRect>().Stretch(4f);
+        var map = mapObject.AddComponent<ShapeCanvas>();
+        map.ViewSize = Span;
+        var north = UiKit.Label("North", face.Transform, "N", new UiPlace(new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(30f, 24f), new Vector2(0.5f, 0f)), 18f, color: UiPalette.Sand, bold: true);
+        north.Wrap = false;
+        minimap.Map = map;
+        minimap.Face = face;
+        minimap.Draw(map, null);
+        face.SetActive(false);
+        return minimap;
+    }
+}
