@@ -31,6 +31,7 @@ public sealed class HudDriver
     private readonly KeyboardKey engine;
 
     private float clock;
+    private float lastFill;
     private float engineWait;
     private float stuckFor;
     private float backingFor;
@@ -86,6 +87,7 @@ public sealed class HudDriver
         var speed = hud.SpeedKmh;
         var distance = hud.DistanceMetres ?? 100;
         var wanted = WantedSpeed(MathF.Abs(bearing), distance);
+        lastFill = hud.ParkingFill;
         if ((int)(clock * 2) != (int)((clock - dt) * 2))
             Notes.Add($"{clock:0.0}s {speed} km/h, pointer {bearing * 180 / MathF.PI:0}°, {distance} m{(hud.TargetIsZone ? " zone" : "")}{(hud.ParkingGaugeUp ? " gauge" : "")}");
 
@@ -118,7 +120,7 @@ public sealed class HudDriver
         if (hud.TargetIsZone)
         {
             // Creep in and stand still on the zone until the gauge fills and the next target shows.
-            if ((hud.ParkingGaugeUp && distance <= 8) || distance <= 2) return 0f;
+            if (Filling || distance <= 2) return 0f;
             return Math.Clamp(distance * 0.6f + 4f, 7f, Cruise);
         }
         if (bearing > 100f * MathF.PI / 180f) return 14f;
@@ -128,6 +130,9 @@ public sealed class HudDriver
         if (bearing > 20f * MathF.PI / 180f) return 38f;
         return Cruise;
     }
+
+    /// <summary>The gauge is up and its fill grew since the last frame: the car stands where it should.</summary>
+    private bool Filling => hud.ParkingFill > lastFill || (hud.ParkingFill > 0f && hud.ParkingFill >= 1f);
 
     private void Steer(float bearing, int speed)
     {

@@ -38,6 +38,8 @@ public sealed class HudView(GameManager gm)
     public bool EngineOff => ((engine ??= Find(DrivingHud.EngineStateName))?.Value) == DrivingHud.EngineOff;
     public bool MinefieldSignUp => gm.gamePlayPanel?.Transform.Find(GameplayNames.WarningImage) is { GameObject.ActiveInHierarchy: true };
     public bool ParkingGaugeUp => gm.parkingImage is { Enabled: true, GameObject.ActiveInHierarchy: true };
+    /// <summary>How full the parking gauge is drawn, 0 while it is not up.</summary>
+    public float ParkingFill => ParkingGaugeUp ? gm.parkingImage!.FillAmount : 0f;
 
     private Text? Find(string name) => gm.gamePlayPanel?.Transform.Find(HudBuilder.HudName + "/" + name)?.GameObject.GetComponent<Text>();
 }
