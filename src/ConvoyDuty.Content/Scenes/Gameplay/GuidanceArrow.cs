@@ -18,7 +18,7 @@ public sealed class GuidanceArrow : Behaviour
 
     public const float Height = 2.9f;
     public const float Ahead = 3.5f;
-    /// <summary>The nose is raised towards the camera behind, so the arrow is seen from its face, not its edge.</summary>
+    /// <summary>How far the nose rises for a way straight ahead (and dips for one straight behind), so the arrow is never seen along its length.</summary>
     private const float TiltDegrees = 35f;
 
     [NotCopied] private readonly MissionGuide guide = new();
@@ -40,8 +40,30 @@ public sealed class GuidanceArrow : Behaviour
         if (!visual.ActiveSelf) visual.SetActive(true);
 
         var flat = new Vector3(MathF.Sin(r.Heading), 0f, MathF.Cos(r.Heading));
-        visual.Transform.Position = r.VehiclePosition + flat * Ahead + Vector3.UnitY * Height;
-        visual.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.Heading + r.Bearing) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -TiltDegrees * MathF.PI / 180f);
+        var at = r.VehiclePosition + flat * Ahead + Vector3.UnitY * Height;
+        visual.Transform.Position = at;
+        var eye = Camera.Main?.Transform.Position ?? at - flat * 10f + Vector3.UnitY * 3f;
+        visual.Transform.Rotation = Pose(at, r.Heading + r.Bearing, eye, r.Bearing);
+    }
+
+    /// <summary>
+    /// The arrow's rotation at <paramref name="at"/> pointing along the ground heading
+    /// <paramref name="yaw"/>, seen from <paramref name="eye"/>. It turns about its own length to
+    /// show the camera its face: tilted only about its own cross axis, an arrow pointing sideways
+    /// showed its edge (a thin line), and one pointing back raised its nose towards the camera and
+    /// read as "ahead". The nose rises as the way lies ahead and dips as it lies behind, so the arrow
+    /// never runs along the line of sight.
+    /// </summary>
+    public static Quaternion Pose(Vector3 at, float yaw, Vector3 eye, float bearing)
+    {
+        var (sin, cos) = MathF.SinCos(yaw);
+        var ground = new Vector3(sin, 0f, cos);
+        var rise = MathF.Tan(TiltDegrees * MathF.PI / 180f) * MathF.Cos(bearing);
+        var along = Vector3.Normalize(ground + Vector3.UnitY * rise);
+        var toEye = eye - at;
+        var face = toEye - Vector3.Dot(toEye, along) * along;
+        if (face.LengthSquared() < 1e-6f) face = Vector3.UnitY - Vector3.Dot(Vector3.UnitY, along) * along;
+        return Transform.LookRotation(along, Vector3.Normalize(face));
     }
 
     private static readonly Lazy<Mesh> Shape = new(BuildShape);

@@ -25,21 +25,21 @@ public static class HudBuilder
         DirectionMarker.Build(t, UiPlace.BottomCentre(0, 14, 120, 152));
 
         var hud = hudObject.AddComponent<DrivingHud>();
-        UiKit.Card("SpeedPlate", t, UiPlace.BottomCentre(-170, 30, 170, 96), UiPalette.Plate);
-        var speed = UiKit.Label(DrivingHud.SpeedName, t, "0", UiPlace.BottomCentre(-170, 58, 170, 60), 46f, color: UiPalette.Text, bold: true);
+        UiKit.Card("SpeedPlate", t, UiPlace.BottomCentre(-175, 30, 200, 96), UiPalette.Plate);
+        var speed = UiKit.Label(DrivingHud.SpeedName, t, "0", UiPlace.BottomCentre(-175, 58, 200, 60), 46f, color: UiPalette.Text, bold: true);
         speed.Wrap = false;
-        UiKit.Label("SpeedUnit", t, "km/h", UiPlace.BottomCentre(-170, 34, 170, 26), 19f, color: UiPalette.SandDim, bold: true).Wrap = false;
+        UiKit.Label("SpeedUnit", t, "km/h", UiPlace.BottomCentre(-175, 34, 200, 26), 19f, color: UiPalette.SandDim, bold: true).Wrap = false;
 
-        UiKit.Card("GearPlate", t, UiPlace.BottomCentre(170, 30, 170, 96), UiPalette.Plate);
-        UiKit.Label("GearCaption", t, "GEAR", UiPlace.BottomCentre(135, 90, 70, 26), 17f, color: UiPalette.SandDim, bold: true).Wrap = false;
-        var gear = UiKit.Label(DrivingHud.GearName, t, "N", UiPlace.BottomCentre(135, 54, 70, 44), 38f, color: UiPalette.Text, bold: true);
+        UiKit.Card("GearPlate", t, UiPlace.BottomCentre(175, 30, 200, 96), UiPalette.Plate);
+        UiKit.Label("GearCaption", t, "GEAR", UiPlace.BottomCentre(125, 90, 70, 26), 17f, color: UiPalette.SandDim, bold: true).Wrap = false;
+        var gear = UiKit.Label(DrivingHud.GearName, t, "N", UiPlace.BottomCentre(125, 54, 70, 44), 38f, color: UiPalette.Text, bold: true);
         gear.Wrap = false;
-        var lamp = UiKit.Box("EngineLamp", t, UiPlace.BottomCentre(205, 76, 26, 26), DrivingHud.OffColor, ImageShape.Circle);
+        var lamp = UiKit.Box("EngineLamp", t, UiPlace.BottomCentre(220, 76, 26, 26), DrivingHud.OffColor, ImageShape.Circle);
         lamp.OutlineColor = UiPalette.Sand.WithAlpha(0.6f);
-        var state = UiKit.Label(DrivingHud.EngineStateName, t, DrivingHud.EngineOff, UiPlace.BottomCentre(205, 40, 110, 30), 16f, color: DrivingHud.OffColor, bold: true);
+        var state = UiKit.Label(DrivingHud.EngineStateName, t, DrivingHud.EngineOff, UiPlace.BottomCentre(220, 40, 120, 30), 16f, color: DrivingHud.OffColor, bold: true);
         state.Wrap = false;
 
-        var hint = UiKit.Card(DrivingHud.HintName, t, UiPlace.Centre(0, -150, 760, 64), UiPalette.Card);
+        var hint = UiKit.Card(DrivingHud.HintName, t, UiPlace.Centre(0, -100, 700, 64), UiPalette.Card);
         hint.OutlineColor = DrivingHud.OffColor;
         var hintText = UiKit.FillLabel("Text", hint.GameObject.Transform, "", 24f, color: UiPalette.Text, bold: true, margin: 10f);
         hint.GameObject.SetActive(false);
