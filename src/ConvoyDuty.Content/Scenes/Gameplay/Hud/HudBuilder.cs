@@ -9,7 +9,7 @@ namespace ConvoyDuty.Content.Scenes.Gameplay.Hud;
 /// <summary>
 /// Lays the readouts on the driving screen: the minimap top left beside the pause button, the
 /// direction dial bottom centre between the steering and pedal buttons, the speed to its left,
-/// gear and engine to its right, and the engine hint across the middle.
+/// gear and engine to its right, and the engine hint under the clock, clear of the arrow over the car.
 /// </summary>
 public static class HudBuilder
 {
@@ -39,7 +39,7 @@ public static class HudBuilder
         var state = UiKit.Label(DrivingHud.EngineStateName, t, DrivingHud.EngineOff, UiPlace.BottomCentre(220, 40, 120, 30), 16f, color: DrivingHud.OffColor, bold: true);
         state.Wrap = false;
 
-        var hint = UiKit.Card(DrivingHud.HintName, t, UiPlace.Centre(0, -100, 700, 64), UiPalette.Card);
+        var hint = UiKit.Card(DrivingHud.HintName, t, UiPlace.TopCentre(0, 98, 700, 60), UiPalette.Card);
         hint.OutlineColor = DrivingHud.OffColor;
         var hintText = UiKit.FillLabel("Text", hint.GameObject.Transform, "", 24f, color: UiPalette.Text, bold: true, margin: 10f);
         hint.GameObject.SetActive(false);
