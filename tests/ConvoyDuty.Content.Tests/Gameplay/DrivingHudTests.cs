@@ -11,7 +11,6 @@ using ConvoyDuty.Vehicles;
 namespace ConvoyDuty.Content.Tests.Gameplay;
 
 /// <summary>The driving screen's readouts: speed, gear, engine, the engine hint, the dial and the minimap.</summary>
-[Collection(GameplayCollection.Name)]
 public sealed class DrivingHudTests : IDisposable
 {
     private readonly GameplayFixture game = new();

@@ -8,7 +8,6 @@ using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Content.Tests.Gameplay;
 
-[Collection(GameplayCollection.Name)]
 public class GuidanceTests
 {
     /// <summary>A slow laptop's frame: hand-overs and zones last many frames.</summary>

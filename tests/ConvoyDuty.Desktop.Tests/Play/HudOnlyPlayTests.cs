@@ -29,15 +29,12 @@ public class HudOnlyPlayTests(ITestOutputHelper output)
     {
         using var data = new TempDirectory();
         using var host = GameHost.CreateHeadless(data.Path);
+        using var entered = host.Enter();
         ContentScenes.Register(host);
         var devices = new PlayerDevices();
         host.Input.Sources.Add(new DeviceInputSource(devices, host.UI));
-        host.Prefs.SetInt(PrefKeys.Level, level);
-        host.Prefs.SetInt(PrefKeys.CurrentSelectedCar, 0);
-        host.LoadScene(GameplayScene.Index);
         var dt = 1f / framesPerSecond;
-        host.Step(dt);
-        var gm = GameObject.Find(SceneTags.GameManagerObject)!.GetComponent<GameManager>()!;
+        var gm = TestGame.StartMission(host, level, vehicle: 0, frame: dt);
         var hud = new HudView(gm);
         var driver = new HudDriver(host, hud, devices);
 
