@@ -38,6 +38,18 @@ public static class UiKit
         return go;
     }
 
+    /// <summary>
+    /// Lets keyboard and pad work <paramref name="panel"/>: the focus starts on the first of
+    /// <paramref name="main"/> that can be pressed, and Backspace or pad B presses <paramref name="back"/>.
+    /// </summary>
+    public static FocusScope Focus(GameObject panel, Button? back, params Behaviour[] main)
+    {
+        var scope = panel.AddComponent<FocusScope>();
+        scope.BackButton = back;
+        scope.MainActions.AddRange(main);
+        return scope;
+    }
+
     /// <summary>A dark rounded card with a sand edge.</summary>
     public static Image Card(string name, Transform parent, UiPlace place, Color? color = null)
     {

@@ -23,6 +23,12 @@ public sealed class UiPainter : IDisposable
     private readonly ShapePainter shapes = new();
     private float scale = 1f;
     private int frame;
+    private GameObject? focusTarget;
+    private UiRectangle canvasRect;
+
+    /// <summary>The focus ring: bright, thick and outside the control, so it reads over any face colour.</summary>
+    private static readonly RColor FocusOuter = new(255, 255, 255, 255);
+    private static readonly RColor FocusInner = new(20, 20, 20, 230);
 
     private sealed class CachedLayout
     {
@@ -49,6 +55,8 @@ public sealed class UiPainter : IDisposable
         scale = ui.Scale;
         var canvases = ui.Canvases;
         var root = ui.CanvasRect;
+        canvasRect = root;
+        focusTarget = ui.FocusVisible ? ui.Focused?.GameObject : null;
         for (var i = 0; i < canvases.Count; i++)
         {
             buttonTargets.Clear();
@@ -88,6 +96,30 @@ public sealed class UiPainter : IDisposable
 
         var tr = o.Transform;
         for (var i = 0; i < tr.ChildCount; i++) PaintTree(tr.GetChild(i).GameObject, rect);
+        if (o == focusTarget) PaintFocus(rect, o.GetComponent<Image>());
+    }
+
+    private void PaintFocus(UiRectangle rect, Image? face)
+    {
+        // A full-screen tap target needs no ring: the whole screen is the control.
+        if (rect.Width >= canvasRect.Width - 1 && rect.Height >= canvasRect.Height - 1) return;
+        var px = Px(rect);
+        var pad = 5f * scale;
+        var outer = new Rectangle(px.X - pad, px.Y - pad, px.Width + 2 * pad, px.Height + 2 * pad);
+        var w = MathF.Max(2f, 4f * scale);
+        if (face is { Shape: ImageShape.Circle })
+        {
+            var c = new Vector2(px.X + px.Width / 2, px.Y + px.Height / 2);
+            var r = MathF.Min(px.Width, px.Height) / 2 + pad;
+            Raylib.DrawRing(c, r, r + w, 0, 360, 48, FocusOuter);
+            Raylib.DrawRing(c, r - w * 0.5f, r, 0, 360, 48, FocusInner);
+            return;
+        }
+        var m = MathF.Min(outer.Width, outer.Height);
+        var roundness = m <= 0 ? 0f : Math.Clamp(2f * ((face?.CornerRadius ?? 8f) + 5f) * scale / m, 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, w, FocusOuter);
+        var inner = new Rectangle(outer.X + w, outer.Y + w, outer.Width - 2 * w, outer.Height - 2 * w);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, w * 0.5f, FocusInner);
     }
 
     private Color Tint(UiGraphic g) => buttonTargets.TryGetValue(g, out var b) ? b.CurrentTint : Color.White;

@@ -146,6 +146,10 @@ public sealed class AdOverlay : Behaviour
         close.Image.Color = new Color(0.1f, 0.1f, 0.1f, 0.8f);
         close.Button.AddListener(() => Close());
         closeButton = close.Button.GameObject;
+
+        var keys = root.AddComponent<FocusScope>();
+        keys.BackButton = close.Button;
+        keys.MainActions.Add(close.Button);
     }
 
     private static GameObject Element(string name, GameObject parent, out UiRect rect)

@@ -29,7 +29,11 @@ public sealed class SliderMenu : Behaviour
     public float Target;
     public bool ButtonMove;
 
+    /// <summary>Canvas units kept clear at each side when a focused entry is scrolled into view.</summary>
+    public float ViewMargin = 60f;
+
     private float position;
+    private Behaviour? lastFocus;
     private Vector2 contentStart;
     private bool startTaken;
 
@@ -59,6 +63,27 @@ public sealed class SliderMenu : Behaviour
         if (n >= 0 && n <= 12) Target = 0.1f * (n + 1);
     }
 
+    /// <summary>An entry reached by keyboard or pad glides into view.</summary>
+    private void FollowFocus()
+    {
+        var ui = Host.UI;
+        var focus = ui.Focused;
+        if (focus == lastFocus) return;
+        var previous = lastFocus;
+        lastFocus = focus;
+        // A page opening on its entry is where the list's own jump puts it; only moves within the page scroll.
+        var moved = previous is { GameObject.ActiveInHierarchy: true } && ui.FocusScope is { } scope && previous.Transform.IsChildOf(scope.Transform);
+        if (!moved || focus is null || Content is null || Vertical || Travel <= 0 || !ui.FocusVisible || !focus.Transform.IsChildOf(Content.Transform)) return;
+        var r = ui.RectOf(focus.GameObject);
+        var view = ui.CanvasRect;
+        var shift = 0f;
+        if (r.X < view.X + ViewMargin) shift = r.X - (view.X + ViewMargin);
+        else if (r.X + r.Width > view.X + view.Width - ViewMargin) shift = r.X + r.Width - (view.X + view.Width - ViewMargin);
+        if (shift == 0f) return;
+        Target = Math.Clamp(Position + shift / Travel, 0f, 1f);
+        ButtonMove = true;
+    }
+
     protected override void Start()
     {
         if (Content is null || startTaken) return;
@@ -68,6 +93,7 @@ public sealed class SliderMenu : Behaviour
 
     protected override void Update()
     {
+        FollowFocus();
         if (ButtonMove)
         {
             var goal = Math.Clamp(Target, 0f, 1f);

@@ -10,6 +10,7 @@ public sealed partial class GameHost
     partial void BeforeFrameServices()
     {
         UI.ProcessPointer(Input);
+        UI.ProcessNavigation(Input);
     }
 
     partial void EndFrameServices(float realSeconds)

@@ -7,6 +7,8 @@ namespace ConvoyDuty.Runtime.UI;
 public sealed class Button : Behaviour
 {
     public bool Interactable = true;
+    /// <summary>Left out of keyboard and pad focus (a full-screen tap target, say).</summary>
+    public bool SkipFocus;
     public Color NormalTint = Color.White;
     public Color HoverTint = new(1.1f, 1.1f, 1.1f);
     public Color PressedTint = new(0.8f, 0.8f, 0.8f);
@@ -16,6 +18,11 @@ public sealed class Button : Behaviour
 
     public event Action? Clicked;
 
+    /// <summary>Raised by a press on the button while it is not interactable, so a locked control can say what unlocks it.</summary>
+    public event Action? PressedWhileLocked;
+
+    public bool ExplainsLock => PressedWhileLocked is not null;
+
     [NotCopied] internal bool Hovered;
     [NotCopied] internal bool Held;
 
@@ -24,6 +31,8 @@ public sealed class Button : Behaviour
 
     public void AddListener(Action handler) => Clicked += handler;
     public void RemoveAllListeners() => Clicked = null;
+
+    public void AddLockedListener(Action handler) => PressedWhileLocked += handler;
 
     /// <summary>Binds a panel handler that takes the button's number.</summary>
     public void Bind(Action<int> handler, int number) => Clicked += () => handler(number);
@@ -36,6 +45,15 @@ public sealed class Button : Behaviour
         if (!IsActiveAndEnabled || !Interactable) return false;
         Clicked?.Invoke();
         return true;
+    }
+
+    /// <summary>Presses the button, or, when it is locked, asks it to say why.</summary>
+    public bool PressOrExplain()
+    {
+        if (!IsActiveAndEnabled) return false;
+        if (Interactable) return Press();
+        PressedWhileLocked?.Invoke();
+        return false;
     }
 
     protected override void Awake() => Target ??= GetComponent<UiGraphic>();

@@ -24,7 +24,27 @@ public sealed class UiSystem
     private readonly Scenes.SceneManager? scenes;
 
     /// <param name="scenes">Where buttons are looked up by path (<see cref="Click"/>); none for a bare UI.</param>
-    public UiSystem(Scenes.SceneManager? scenes = null) => this.scenes = scenes;
+    public UiSystem(Scenes.SceneManager? scenes = null)
+    {
+        this.scenes = scenes;
+        navigator = new UiNavigator(this);
+    }
+
+    private readonly UiNavigator navigator;
+
+    /// <summary>The control the keyboard and pad work on in the panel in front, if any.</summary>
+    public Behaviour? Focused => navigator.Focused;
+
+    /// <summary>Whether the focus should be drawn: keys led last, not the pointer.</summary>
+    public bool FocusVisible => navigator.Visible && navigator.Focused is not null;
+
+    /// <summary>The panel the keyboard and pad work in.</summary>
+    public FocusScope? FocusScope => navigator.Scope;
+
+    public void Focus(Behaviour target) => navigator.Focus(target);
+
+    /// <summary>Moves the focus and presses for this frame's navigation keys (called by the host after the pointer).</summary>
+    internal void ProcessNavigation(InputState input) => navigator.Process(input);
 
     // Hit-test results of the current walk.
     private Behaviour? hitTarget;
@@ -103,10 +123,10 @@ public sealed class UiSystem
                 dragRect = hitRect;
                 s.Dragging = true;
             }
-            else if (overButton is not null && overButton.Interactable)
+            else if (overButton is not null && (overButton.Interactable || overButton.ExplainsLock))
             {
                 heldButton = overButton;
-                overButton.Held = true;
+                overButton.Held = overButton.Interactable;
             }
         }
 
@@ -125,7 +145,7 @@ public sealed class UiSystem
             var b = heldButton;
             heldButton = null;
             b.Held = false;
-            if (b == overButton) b.Press();
+            if (b == overButton) b.PressOrExplain();
         }
         else if (!down && heldButton is not null)
         {

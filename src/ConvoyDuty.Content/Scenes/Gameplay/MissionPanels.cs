@@ -27,7 +27,9 @@ internal static class MissionPanels
         var text = UiKit.Label("LevelText", t, "", UiPlace.Centre(0, -30, 760, 200), UiKit.BodySize);
         UiKit.Label("Hint", t, "Four minutes on the clock. Drive through the checkpoints and hold still in each zone until its gauge is full.",
             UiPlace.Centre(0, 100, 760, 60), UiKit.SmallSize, color: UiPalette.SandDim);
-        UiKit.TextButton("Btn1", t, "START MISSION", UiPlace.Centre(0, 188, 340, 72), icon: UiIcon.Play).Bind(gm.introductionPanel_Function, 1);
+        var start = UiKit.TextButton("Btn1", t, "START MISSION", UiPlace.Centre(0, 188, 340, 72), icon: UiIcon.Play);
+        start.Bind(gm.introductionPanel_Function, 1);
+        UiKit.Focus(panel, null, start);
         return (panel, text);
     }
 
@@ -37,9 +39,13 @@ internal static class MissionPanels
         var t = panel.Transform;
         UiKit.Card("Card", t, UiPlace.Centre(0, 0, 900, 440));
         UiKit.Label("Title", t, "CHOOSE YOUR CONTROLS", UiPlace.Centre(0, -168, 820, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
-        UiKit.TileButton("Btn1", t, "Steering wheel", UiIcon.SteeringWheel, UiPlace.Centre(-280, 6, 250, 210)).Bind(gm.ControlsPanel_Function, 1);
-        UiKit.TileButton("Btn2", t, "Tilt", UiIcon.Tilt, UiPlace.Centre(0, 6, 250, 210)).Bind(gm.ControlsPanel_Function, 2);
-        UiKit.TileButton("Btn3", t, "Arrow buttons", UiIcon.ArrowRight, UiPlace.Centre(280, 6, 250, 210)).Bind(gm.ControlsPanel_Function, 3);
+        var wheel = UiKit.TileButton("Btn1", t, "Steering wheel", UiIcon.SteeringWheel, UiPlace.Centre(-280, 6, 250, 210));
+        wheel.Bind(gm.ControlsPanel_Function, 1);
+        var tilt = UiKit.TileButton("Btn2", t, "Tilt", UiIcon.Tilt, UiPlace.Centre(0, 6, 250, 210));
+        tilt.Bind(gm.ControlsPanel_Function, 2);
+        var touch = UiKit.TileButton("Btn3", t, "Arrow buttons", UiIcon.ArrowRight, UiPlace.Centre(280, 6, 250, 210));
+        touch.Bind(gm.ControlsPanel_Function, 3);
+        UiKit.Focus(panel, null, wheel);
         UiKit.Label("Hint", t, "Keyboard and gamepad always drive: W and S or the arrow keys, Space brakes, E engine, C camera.",
             UiPlace.Centre(0, 164, 820, 56), UiKit.SmallSize, color: UiPalette.SandDim);
         var animator = panel.AddComponent<Animator>();
@@ -54,7 +60,9 @@ internal static class MissionPanels
         UiKit.Card("Card", t, UiPlace.Centre(0, 0, 520, 500));
         UiKit.Label("Title", t, "PAUSED", UiPlace.Centre(0, -185, 440, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         UiKit.TextButton("Btn1", t, "RESTART", UiPlace.Centre(0, -7, 380, 68), ButtonStyle.Secondary, UiIcon.Restart).Bind(gm.PausePanel_Function, 1);
-        UiKit.TextButton("Btn2", t, "RESUME", UiPlace.Centre(0, -95, 380, 68), ButtonStyle.Primary, UiIcon.Play).Bind(gm.PausePanel_Function, 2);
+        var resume = UiKit.TextButton("Btn2", t, "RESUME", UiPlace.Centre(0, -95, 380, 68), ButtonStyle.Primary, UiIcon.Play);
+        resume.Bind(gm.PausePanel_Function, 2);
+        UiKit.Focus(panel, resume, resume);
         UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Centre(0, 81, 380, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.PausePanel_Function, 3);
         UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Centre(0, 169, 380, 68), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.PausePanel_Function, 4);
         return panel;
@@ -68,7 +76,9 @@ internal static class MissionPanels
         UiKit.Label("Title", t, "FIELD NOTE", UiPlace.Centre(0, -134, 580, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         UiKit.Label("Text", t, "Zones only count while you stand still inside them. Slow down before the marking and let the gauge fill.",
             UiPlace.Centre(0, -10, 580, 140), UiKit.BodySize);
-        UiKit.TextButton(GameplayNames.InfoClose, t, "CONTINUE", UiPlace.Centre(0, 124, 320, 68), icon: UiIcon.Check).AddListener(gm.InfoPanel2_Funciton);
+        var close = UiKit.TextButton(GameplayNames.InfoClose, t, "CONTINUE", UiPlace.Centre(0, 124, 320, 68), icon: UiIcon.Check);
+        close.AddListener(gm.InfoPanel2_Funciton);
+        UiKit.Focus(panel, close, close);
         return panel;
     }
 

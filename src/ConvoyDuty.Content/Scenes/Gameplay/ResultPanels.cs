@@ -32,7 +32,9 @@ internal static class ResultPanels
             reasons[i].SetActive(false);
         }
         UiKit.Label("Advice", t, "Regroup and try again, soldier.", UiPlace.Centre(0, 36, 620, 40), UiKit.SmallSize, color: UiPalette.SandDim);
-        UiKit.TextButton("Btn1", t, "RETRY", UiPlace.Centre(-150, 140, 260, 68), ButtonStyle.Primary, UiIcon.Restart).Bind(gm.levelFailedPanel_Function, 1);
+        var retry = UiKit.TextButton("Btn1", t, "RETRY", UiPlace.Centre(-150, 140, 260, 68), ButtonStyle.Primary, UiIcon.Restart);
+        retry.Bind(gm.levelFailedPanel_Function, 1);
+        UiKit.Focus(panel, null, retry);
         UiKit.TextButton("Btn2", t, "MAIN MENU", UiPlace.Centre(150, 140, 260, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.levelFailedPanel_Function, 2);
         return (panel, reasons);
     }
@@ -48,7 +50,9 @@ internal static class ResultPanels
         var bonus = Row(t, "TimeBonus", "Time bonus", -50);
         UiKit.Box("Rule", t, UiPlace.Centre(0, -18, 520, 2), UiPalette.SandDim);
         var total = Row(t, "TotalScore", "Total earned", 16, highlight: true);
-        UiKit.TextButton("Btn1", t, "PLAY AGAIN", UiPlace.Centre(-170, 110, 300, 68), ButtonStyle.Primary, UiIcon.Restart).Bind(gm.LevelCompletePanel_function, 1);
+        var again = UiKit.TextButton("Btn1", t, "PLAY AGAIN", UiPlace.Centre(-170, 110, 300, 68), ButtonStyle.Primary, UiIcon.Restart);
+        again.Bind(gm.LevelCompletePanel_function, 1);
+        UiKit.Focus(panel, null, again);
         UiKit.TextButton("Btn2", t, "SHOWROOM", UiPlace.Centre(170, 110, 300, 68), ButtonStyle.Primary, UiIcon.Cart).Bind(gm.LevelCompletePanel_function, 2);
         UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Centre(-170, 196, 300, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.LevelCompletePanel_function, 3);
         UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Centre(170, 196, 300, 68), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.LevelCompletePanel_function, 4);
@@ -68,8 +72,11 @@ internal static class ResultPanels
             star.IconColor = UiPalette.Amber;
         }
         UiKit.Label("Text", t, "A quick rating helps us send out more missions.", UiPlace.Centre(0, 16, 560, 60), UiKit.BodySize);
-        UiKit.TextButton("Btn1", t, "RATE NOW", UiPlace.Centre(-140, 124, 250, 68), ButtonStyle.Primary, UiIcon.Star).Bind(gm.RateUsPanel_Function, 1);
-        UiKit.TextButton("Btn2", t, "LATER", UiPlace.Centre(140, 124, 250, 68), ButtonStyle.Secondary).Bind(gm.RateUsPanel_Function, 2);
+        var rate = UiKit.TextButton("Btn1", t, "RATE NOW", UiPlace.Centre(-140, 124, 250, 68), ButtonStyle.Primary, UiIcon.Star);
+        rate.Bind(gm.RateUsPanel_Function, 1);
+        var later = UiKit.TextButton("Btn2", t, "LATER", UiPlace.Centre(140, 124, 250, 68), ButtonStyle.Secondary);
+        later.Bind(gm.RateUsPanel_Function, 2);
+        UiKit.Focus(panel, later, rate);
         return panel;
     }
 

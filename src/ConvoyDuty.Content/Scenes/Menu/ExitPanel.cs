@@ -15,8 +15,11 @@ internal static class ExitPanel
         MenuUi.Icon("Warning", card, UiIcon.Warning, UiPlace.TopCentre(0, 22, 58, 58), UiPalette.Amber);
         UiKit.Label("Question", card, "LEAVE THE BASE?", UiPlace.TopCentre(0, 90, 520, 48), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         UiKit.Label("Detail", card, "Your cash and unlocked missions are saved.", UiPlace.TopCentre(0, 142, 520, 30), UiKit.SmallSize, color: UiPalette.SandDim);
-        UiKit.TextButton("Yes", card, "YES", UiPlace.BottomCentre(-125, 30, 220, 70), ButtonStyle.Leave, UiIcon.Check).Bind(menu.ExitPanel_Function, 1);
-        UiKit.TextButton("No", card, "NO", UiPlace.BottomCentre(125, 30, 220, 70), ButtonStyle.Primary, UiIcon.Close).Bind(menu.ExitPanel_Function, 2);
+        var yes = UiKit.TextButton("Yes", card, "YES", UiPlace.BottomCentre(-125, 30, 220, 70), ButtonStyle.Leave, UiIcon.Check);
+        yes.Bind(menu.ExitPanel_Function, 1);
+        var no = UiKit.TextButton("No", card, "NO", UiPlace.BottomCentre(125, 30, 220, 70), ButtonStyle.Primary, UiIcon.Close);
+        no.Bind(menu.ExitPanel_Function, 2);
+        UiKit.Focus(panel, no, yes);
         menu.exitPanel = panel;
     }
 }

@@ -28,10 +28,12 @@ internal static class LevelPages
         var page1 = UiKit.Panel("LevelSelectionPanel", canvas);
         var p1 = page1.Transform;
         Header(p1, "MISSIONS 1 - 6");
-        BackButton(p1).AddListener(menu.levelSelectionPanel_BackBtn);
+        var back1 = BackButton(p1);
+        back1.AddListener(menu.levelSelectionPanel_BackBtn);
 
         var stripWidth = FirstPageLevels * StripCard.X + (FirstPageLevels - 1) * Gap;
         var strip = new GameObject("LevelStrip", p1);
+        strip.AddComponent<ScrollContent>();
         var stripRect = strip.AddComponent<UiRect>().Place(new Vector2(0, 0.5f), new Vector2(StripMargin, 0), new Vector2(stripWidth, StripCard.Y));
         for (var i = 0; i < FirstPageLevels; i++)
             buttons[i] = LevelCard.Build(strip.Transform, i + 1, new Vector2(i * (StripCard.X + Gap), 0), StripCard);
@@ -62,7 +64,8 @@ internal static class LevelPages
         var page2 = UiKit.Panel("LevelSelection2", canvas);
         var p2 = page2.Transform;
         Header(p2, "MISSIONS 7 - 12");
-        BackButton(p2).AddListener(menu.Levelselection_back);
+        var back2 = BackButton(p2);
+        back2.AddListener(menu.Levelselection_back);
         UiKit.TextButton("PreviousPage", p2, "MISSIONS 1 - 6", new UiPlace(new Vector2(0, 1), new Vector2(36, -30), new Vector2(320, 66)), ButtonStyle.Primary, UiIcon.ArrowLeft)
             .AddListener(menu.Levelselection_back);
         var grid = new GameObject("LevelGrid", p2);
@@ -74,6 +77,10 @@ internal static class LevelPages
             var at = new Vector2(k % 3 * (GridCard.X + Gap), k / 3 * (GridCard.Y + Gap));
             buttons[i] = LevelCard.Build(grid.Transform, i + 1, at, GridCard);
         }
+
+        // Each page opens on its newest playable mission.
+        UiKit.Focus(page1, back1, [.. buttons[..FirstPageLevels].Reverse()]);
+        UiKit.Focus(page2, back2, [.. buttons[FirstPageLevels..].Reverse()]);
 
         // Page one's buttons leave through the page's own exit, page two's leave the page up.
         for (var i = 0; i < LevelCount; i++)

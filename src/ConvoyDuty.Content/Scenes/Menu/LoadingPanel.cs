@@ -25,6 +25,7 @@ internal static class LoadingPanel
         target.AddComponent<UiRect>().Stretch();
         target.AddComponent<Image>().Color = Color.Clear;
         var tapButton = target.AddComponent<Button>();
+        UiKit.Focus(panel, null, tapButton);
 
         var start = panel.AddComponent<StartGame>();
         start.loadingPanel = panel;

@@ -26,7 +26,10 @@ internal static class MainPanel
         UiKit.Label("Title", title, "CONVOY DUTY", UiPlace.TopLeft(26, 14, 440, 64), 54f, TextAlign.MiddleLeft, UiPalette.Sand, bold: true);
         UiKit.Label("Subtitle", title, "MILITARY TRANSPORT COMMAND", UiPlace.TopLeft(28, 80, 440, 30), 20f, TextAlign.MiddleLeft, UiPalette.Amber);
 
-        MenuUi.ActionButton("Play", p, "PLAY", UiPlace.TopLeft(40, 300, 360, 88), UiIcon.Play).Bind(menu.MainMenuPanel_Function, 1);
+        var play = MenuUi.ActionButton("Play", p, "PLAY", UiPlace.TopLeft(40, 300, 360, 88), UiIcon.Play);
+        play.Bind(menu.MainMenuPanel_Function, 1);
+        // No back button here: Escape keeps its own rule and asks whether to quit.
+        UiKit.Focus(panel, null, play);
         UiKit.TextButton("Settings", p, "SETTINGS", UiPlace.TopLeft(40, 404, 360, 68), ButtonStyle.Primary, UiIcon.Gear).Bind(menu.MainMenuPanel_Function, 4);
         UiKit.TextButton("Quit", p, "QUIT", UiPlace.TopLeft(40, 488, 360, 68), ButtonStyle.Secondary, UiIcon.Close).Bind(menu.MainMenuPanel_Function, 5);
         UiKit.Label("Hint", p, "Drag to look round the motor pool", new UiPlace(new Vector2(0, 1), new Vector2(44, -22), new Vector2(440, 26)),

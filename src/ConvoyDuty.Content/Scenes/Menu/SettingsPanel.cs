@@ -17,11 +17,13 @@ internal static class SettingsPanel
         var panel = UiKit.Panel("SettingPanel", canvas, UiPalette.Dim);
         var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 14, 820, 560)).Transform;
         UiKit.Label("Title", card, "SETTINGS", UiPlace.TopCentre(0, 18, 600, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
-        UiKit.IconButton("Close", card, UiIcon.Close, UiPlace.TopRight(18, 18, 62, 62), UiPalette.Olive).Bind(menu.SettingPanel_Function, 7);
+        var close = UiKit.IconButton("Close", card, UiIcon.Close, UiPlace.TopRight(18, 18, 62, 62), UiPalette.Olive);
+        close.Bind(menu.SettingPanel_Function, 7);
 
         var sound = MenuUi.Slider("Sound", card, "SOUND", UiIcon.Speaker, UiPlace.TopLeft(70, 92, 680, 66));
         var music = MenuUi.Slider("Music", card, "MUSIC", UiIcon.Music, UiPlace.TopLeft(70, 176, 680, 66));
         var sensitivity = MenuUi.Slider("Sensitivity", card, "STEERING SENSITIVITY", UiIcon.SteeringWheel, UiPlace.TopLeft(70, 260, 680, 66));
+        UiKit.Focus(panel, close, sound);
         sound.ValueChanged += _ => menu.SettingPanel_Function(1);
         music.ValueChanged += _ => menu.SettingPanel_Function(2);
         sensitivity.ValueChanged += _ => menu.SettingPanel_Function(3);

@@ -26,7 +26,8 @@ internal static class ShowroomPanel
         var panel = UiKit.Panel("CarSelectionPanel", canvas);
         var p = panel.Transform;
 
-        UiKit.IconButton("Back", p, UiIcon.Home, UiPlace.TopLeft(36, 30, 70, 70), UiPalette.Olive).Bind(menu.CarSelectionPanel_Function, 5);
+        var back = UiKit.IconButton("Back", p, UiIcon.Home, UiPlace.TopLeft(36, 30, 70, 70), UiPalette.Olive);
+        back.Bind(menu.CarSelectionPanel_Function, 5);
 
         var plate = UiKit.Card("NamePlate", p, UiPlace.TopCentre(0, 26, 540, 100), UiPalette.Plate).Transform;
         var title = UiKit.Label("VehicleName", plate, "", UiPlace.TopCentre(-24, 8, 440, 48), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
@@ -64,6 +65,8 @@ internal static class ShowroomPanel
         select.Bind(menu.CarSelectionPanel_Function, 3);
         // The level list opens on the newest unlocked mission.
         select.AddListener(levelList.MovetoUnlock);
+
+        UiKit.Focus(panel, back, select, buy);
 
         var message = UiKit.Card("NotEnoughCash", p, UiPlace.BottomCentre(0, 210, 580, 70), UiPalette.Alert).Transform;
         UiKit.Label("Text", message, "NOT ENOUGH CASH", UiPlace.TopCentre(0, 4, 540, 36), 30f, color: UiPalette.Text, bold: true);

@@ -1,0 +1,185 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Input;
+
+namespace ConvoyDuty.Runtime.UI;
+
+/// <summary>
+/// Keyboard and pad focus over the topmost <see cref="FocusScope"/>: the arrows pick the nearest
+/// control that way, Tab the next in order (Shift+Tab the one before), Enter presses, and on a
+/// slider Left and Right move its value. The focus shows while keys lead and hides once the
+/// pointer moves.
+/// </summary>
+internal sealed class UiNavigator
+{
+    private const int SliderSteps = 20;
+
+    private readonly UiSystem ui;
+    private readonly List<Behaviour> items = new();
+    private readonly List<UiRectangle> rects = new();
+    private FocusScope? scope;
+    private const float PointerSlop = 3f;
+    private Vector2 lastPointer;
+    private int settleFrames = 30;
+
+    public UiNavigator(UiSystem ui) => this.ui = ui;
+
+    public Behaviour? Focused { get; private set; }
+    public bool Visible { get; private set; } = true;
+    public FocusScope? Scope => scope;
+
+    public void Process(InputState input)
+    {
+        var top = FindTopScope();
+        if (top != scope)
+        {
+            scope = top;
+            Focused = null;
+        }
+        if (scope is null) return;
+
+        Collect(scope);
+        if (items.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+        var index = Focused is null ? -1 : items.IndexOf(Focused);
+        if (index < 0)
+        {
+            index = MainAction(scope);
+            Focused = items[index];
+        }
+
+        // The window reports where the pointer is only once it has settled, so the first frames' jumps are not the player's.
+        var pointer = input.PointerPosition;
+        if (input.GetMouseButtonDown(0)) Visible = false;
+        else if (settleFrames > 0) settleFrames--;
+        else if (Vector2.DistanceSquared(pointer, lastPointer) > PointerSlop * PointerSlop) Visible = false;
+        lastPointer = pointer;
+
+        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var slider = Focused as Slider;
+        if (input.GetButtonDown(InputNames.NavigateNext)) Move(shift ? index - 1 : index + 1);
+        else if (input.GetButtonDown(InputNames.NavigateUp)) Step(index, new Vector2(0, -1));
+        else if (input.GetButtonDown(InputNames.NavigateDown)) Step(index, new Vector2(0, 1));
+        else if (input.GetButtonDown(InputNames.NavigateLeft)) { if (slider is not null) Nudge(slider, -1); else Step(index, new Vector2(-1, 0)); }
+        else if (input.GetButtonDown(InputNames.NavigateRight)) { if (slider is not null) Nudge(slider, +1); else Step(index, new Vector2(1, 0)); }
+        else if (input.GetButtonDown(InputNames.Submit))
+        {
+            Visible = true;
+            if (Focused is Button b) b.PressOrExplain();
+        }
+        else if (input.GetButtonDown(InputNames.Cancel))
+        {
+            Visible = true;
+            if (scope.BackButton is { } back) back.Press();
+        }
+    }
+
+    private int MainAction(FocusScope s)
+    {
+        foreach (var m in s.MainActions)
+        {
+            var i = items.IndexOf(m);
+            if (i >= 0 && (m is not Button b || b.Interactable)) return i;
+        }
+        for (var i = 0; i < items.Count; i++) if (items[i] is not Button b || b.Interactable) return i;
+        return 0;
+    }
+
+    /// <summary>Puts the focus on a control of the panel in front, as a tab or an arrow would.</summary>
+    public void Focus(Behaviour target)
+    {
+        Focused = target;
+        Visible = true;
+    }
+
+    private void Move(int to)
+    {
+        Visible = true;
+        var n = items.Count;
+        Focused = items[((to % n) + n) % n];
+    }
+
+    private void Nudge(Slider s, int sign)
+    {
+        Visible = true;
+        if (!s.Interactable) return;
+        var step = s.WholeNumbers ? 1f : (s.MaxValue - s.MinValue) / SliderSteps;
+        s.Value += sign * step;
+    }
+
+    /// <summary>The nearest control whose centre lies that way, favouring ones in line.</summary>
+    private void Step(int from, Vector2 direction)
+    {
+        Visible = true;
+        var c = rects[from].Center;
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (i == from) continue;
+            var d = rects[i].Center - c;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        if (best >= 0) Focused = items[best];
+    }
+
+    private FocusScope? FindTopScope()
+    {
+        FocusScope? found = null;
+        var list = ui.Canvases;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsActiveAndEnabled) FindIn(list[i].GameObject, ref found);
+        return found;
+    }
+
+    private static void FindIn(GameObject o, ref FocusScope? found)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<FocusScope>() is { IsActiveAndEnabled: true } s) found = s;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) FindIn(children[i].GameObject, ref found);
+    }
+
+    private void Collect(FocusScope s)
+    {
+        items.Clear();
+        rects.Clear();
+        var parent = s.Transform.Parent;
+        var parentRect = parent is null ? ui.CanvasRect : ui.RectOf(parent.GameObject);
+        Walk(s.GameObject, parentRect, false);
+    }
+
+    private void Walk(GameObject o, UiRectangle parentRect, bool scrolls)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var rect = o.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
+        scrolls |= o.GetComponent<ScrollContent>() is not null;
+        var reachable = scrolls || OnScreen(rect);
+        if (o.GetComponent<Button>() is { IsActiveAndEnabled: true } b && !b.SkipFocus && (b.Interactable || b.ExplainsLock)) { if (reachable) Add(b, rect); }
+        else if (o.GetComponent<Slider>() is { IsActiveAndEnabled: true, Interactable: true } sl && reachable) Add(sl, rect);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, rect, scrolls);
+    }
+
+    private bool OnScreen(UiRectangle r)
+    {
+        var c = ui.CanvasRect;
+        return r.X < c.X + c.Width && r.X + r.Width > c.X && r.Y < c.Y + c.Height && r.Y + r.Height > c.Y;
+    }
+
+    private void Add(Behaviour b, UiRectangle rect)
+    {
+        items.Add(b);
+        rects.Add(rect);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Input;
+using ConvoyDuty.Runtime.UI;
+
+namespace ConvoyDuty.Runtime.Tests.UI;
+
+public class NavigationTests
+{
+    /// <summary>A panel with a 2×2 grid of buttons (A B / C D), a slider under them and a close button; D is the main action.</summary>
+    private sealed class Grid : IDisposable
+    {
+        public readonly HostFixture F;
+        public readonly List<string> Pressed = new();
+        public readonly GameObject Panel;
+        public readonly Dictionary<string, Button> Buttons = new();
+        public readonly Slider Slider;
+        public readonly FocusScope Scope;
+
+        public Grid(string name = "Panel") : this(new HostFixture(), name) { }
+
+        private Grid(HostFixture f, string name)
+        {
+            F = f;
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            Panel = new GameObject(name, canvas.Transform);
+            Panel.AddComponent<UiRect>().Stretch();
+            foreach (var (id, x, y) in new[] { ("A", 400f, 200f), ("B", 800f, 200f), ("C", 400f, 400f), ("D", 800f, 400f), ("Close", 1200f, 40f) })
+                Buttons[id] = Add(id, x, y);
+            var s = new GameObject("Volume", Panel.Transform);
+            s.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(400, 560), new Vector2(400, 30));
+            s.AddComponent<Image>();
+            Slider = s.AddComponent<Slider>();
+            Slider.SetValueWithoutNotify(0.5f);
+            Scope = Panel.AddComponent<FocusScope>();
+            Scope.MainActions.Add(Buttons["D"]);
+            Scope.BackButton = Buttons["Close"];
+        }
+
+        private Button Add(string id, float x, float y)
+        {
+            var go = new GameObject(id, Panel.Transform);
+            go.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(x, y), new Vector2(200, 80), new Vector2(0.5f, 0.5f));
+            go.AddComponent<Image>();
+            var b = go.AddComponent<Button>();
+            b.AddListener(() => Pressed.Add(id));
+            return b;
+        }
+
+        public void Dispose() => F.Dispose();
+
+        /// <summary>A second panel in the same host.</summary>
+        public Grid Twin(string name) => new(F, name);
+
+        public string? Focus => F.Host.UI.Focused?.GameObject.Name;
+
+        public void Tap(Key key, bool shift = false)
+        {
+            if (shift) F.Host.ScriptedInput.HoldKey(Key.LeftShift);
+            F.Host.ScriptedInput.TapKey(key);
+            F.Host.Step(1f / 60);
+            F.Host.ScriptedInput.ReleaseKey(Key.LeftShift);
+            F.Host.Step(1f / 60);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Up }, "B")]
+    [InlineData(new[] { Key.Left }, "C")]
+    [InlineData(new[] { Key.Up, Key.Left }, "A")]
+    [InlineData(new[] { Key.Left, Key.Left }, "C")]         // nothing further that way: stays
+    [InlineData(new[] { Key.Down }, "Volume")]
+    [InlineData(new[] { Key.Up, Key.Up }, "Close")]
+    [InlineData(new[] { Key.Tab }, "Close")]                // in order after D comes Close...
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab }, "A")]  // ...then the slider, then round to A
+    public void Arrows_pick_the_nearest_control_that_way_and_Tab_goes_in_order(Key[] keys, string expected)
+    {
+        using var g = new Grid();
+        g.F.Host.Step(1f / 60);
+        Assert.Equal("D", g.Focus);
+        foreach (var k in keys) g.Tap(k);
+        Assert.Equal(expected, g.Focus);
+    }
+
+    [Fact]
+    public void Shift_Tab_goes_back_Enter_presses_and_Backspace_presses_the_back_button()
+    {
+        using var g = new Grid();
+        g.F.Host.Step(1f / 60);
+        g.Tap(Key.Tab, shift: true);
+        Assert.Equal("C", g.Focus);
+        g.Tap(Key.Enter);
+        g.Tap(Key.Backspace);
+        Assert.Equal(["C", "Close"], g.Pressed);
+        Assert.True(g.F.Host.UI.FocusVisible);
+    }
+
+    [Fact]
+    public void Pad_buttons_work_the_same_way()
+    {
+        using var g = new Grid();
+        g.F.Host.Step(1f / 60);
+        var input = g.F.Host.ScriptedInput;
+        foreach (var b in new[] { PadButton.DpadUp, PadButton.A, PadButton.B })
+        {
+            input.TapPadButton(b);
+            g.F.Host.Step(1f / 60);
+            g.F.Host.Step(1f / 60);
+        }
+        Assert.Equal(["B", "Close"], g.Pressed);
+    }
+
+    [Fact]
+    public void On_a_slider_left_and_right_move_its_value_in_twentieths()
+    {
+        using var g = new Grid();
+        g.F.Host.Step(1f / 60);
+        g.Tap(Key.Down);
+        g.Tap(Key.Right);
+        g.Tap(Key.Right);
+        Assert.Equal(0.6f, g.Slider.Value, 4);
+        g.Tap(Key.Left);
+        Assert.Equal(0.55f, g.Slider.Value, 4);
+        Assert.Equal("Volume", g.Focus);
+    }
+
+    [Fact]
+    public void The_panel_in_front_takes_the_keys_and_starts_again_on_its_main_action_each_time_it_comes_back()
+    {
+        using var g = new Grid();
+        var dialog = g.Twin("Dialog");   // built later, so drawn on top while shown
+        g.F.Host.Step(1f / 60);
+        Assert.Equal(dialog.Scope, g.F.Host.UI.FocusScope);
+        dialog.Tap(Key.Left);
+        dialog.Tap(Key.Enter);
+        Assert.Equal(["C"], dialog.Pressed);
+        Assert.Empty(g.Pressed);
+
+        dialog.Panel.SetActive(false);
+        g.F.Host.Step(1f / 60);
+        Assert.Equal(g.Scope, g.F.Host.UI.FocusScope);
+        dialog.Panel.SetActive(true);
+        g.F.Host.Step(1f / 60);
+        Assert.Equal("D", g.Focus);
+    }
+
+    [Fact]
+    public void Without_a_panel_that_takes_keys_Enter_and_the_arrows_press_nothing()
+    {
+        using var g = new Grid();
+        g.Scope.Enabled = false;
+        g.F.Host.Step(1f / 60);
+        g.Tap(Key.Enter);
+        Assert.Null(g.F.Host.UI.Focused);
+        Assert.Empty(g.Pressed);
+    }
+
+    [Fact]
+    public void A_locked_button_is_passed_over_as_main_action_and_explains_itself_when_pressed()
+    {
+        using var g = new Grid();
+        var d = g.Buttons["D"];
+        d.Interactable = false;
+        var explained = 0;
+        d.AddLockedListener(() => explained++);
+        g.F.Host.Step(1f / 60);
+        Assert.Equal("A", g.Focus);           // the main action is locked: the first live control instead
+        g.Tap(Key.Right);
+        g.Tap(Key.Down);
+        Assert.Equal("D", g.Focus);           // still reachable, to hear why it is locked
+        g.Tap(Key.Enter);
+        Assert.Equal(1, explained);
+        Assert.Empty(g.Pressed);
+
+        g.F.Host.ScriptedInput.SetPointer(new Vector2(800, 400), true);
+        g.F.Host.Step(1f / 60);
+        g.F.Host.ScriptedInput.SetPointer(new Vector2(800, 400), false);
+        g.F.Host.Step(1f / 60);
+        Assert.Equal(2, explained);
+        Assert.False(g.F.Host.UI.FocusVisible);   // the pointer leads now
+    }
+}
+
