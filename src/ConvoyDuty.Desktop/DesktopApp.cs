@@ -1,5 +1,6 @@
 using ConvoyDuty.Desktop.Audio;
 using ConvoyDuty.Desktop.Input;
+using ConvoyDuty.Desktop.Rendering;
 using ConvoyDuty.Desktop.Startup;
 using ConvoyDuty.Desktop.UI;
 using ConvoyDuty.Desktop.Window;
@@ -95,7 +96,7 @@ public static class DesktopApp
         }
 
         var screenshots = new ScreenshotWriter(ScreenshotPaths.Folder(options, dataDir), options.OverwriteScreenshots);
-        using var view = new GameView(host, screenshots);
+        using var view = new GameView(host, screenshots) { Stats = options.FrameStats ? new FrameStats() : null };
         using var audio = GameAudio.Open(host, enabled: !options.NoAudio);
         SceneSetup.Start(host, options);
 
@@ -124,6 +125,7 @@ public static class DesktopApp
             if (last) break;
         }
 
+        view.Stats?.LogSummary();
         if (!capture) settings.Save(dataDir);
         Log.Info($"Closed after {frames} frames");
         return view.ScreenshotFailed ? 1 : 0;

@@ -24,6 +24,9 @@ public sealed class GameView : IDisposable
 
     public bool ScreenshotFailed { get; private set; }
 
+    /// <summary>Set to take the frame rate and the renderer's figures over the run.</summary>
+    public FrameStats? Stats { get; set; }
+
     public GameView(GameHost host, ScreenshotWriter screenshots)
     {
         this.host = host;
@@ -50,6 +53,7 @@ public sealed class GameView : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         host.StageTimes.Report(FrameStage.Draw, start);
+        Stats?.Record(renderer.Counts, host.StageTimes.Last(FrameStage.Draw));
         Overlay.Draw();
         if (pendingScreenshot is { } name)
         {

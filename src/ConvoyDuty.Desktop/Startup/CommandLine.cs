@@ -34,6 +34,7 @@ public static class CommandLine
                                  saved as NAME-2.png and so on)
           --input-script FILE    replay scripted input from FILE (real devices are then ignored)
           --no-audio             don't open the audio device
+          --frame-stats          at the end, log frames/s, draw time, draw calls and triangles
           --no-ads, --ads        hide or show the advert cards (over ads.json in the data directory)
 
         Input script lines: <seconds> <command> <args>, '#' starts a comment.
@@ -101,6 +102,7 @@ public static class CommandLine
                     case "--overwrite-screenshots": NoValue(); o.OverwriteScreenshots = true; break;
                     case "--input-script": o.InputScriptPath = NonEmpty(name, Value()); break;
                     case "--no-audio": NoValue(); o.NoAudio = true; break;
+                    case "--frame-stats": NoValue(); o.FrameStats = true; break;
                     // Read by the advert settings at start-up; accepted here so the line parses.
                     case "--no-ads" or "--ads": NoValue(); break;
                     default:

@@ -35,4 +35,7 @@ public sealed class DesktopOptions
 
     public string? InputScriptPath { get; set; }
     public bool NoAudio { get; set; }
+
+    /// <summary>Log the frame rate, draw calls and triangles over the run when it ends (for the bench).</summary>
+    public bool FrameStats { get; set; }
 }
