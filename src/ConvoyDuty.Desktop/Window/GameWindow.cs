@@ -19,9 +19,19 @@ public sealed class GameWindow : IDisposable
     {
         this.settings = settings;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(settings.Width, settings.Height, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY is " + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
+        var multisampled = settings.Antialiasing == AntialiasingMode.Auto ? !settings.SoftwareRenderer && !GlRenderer.SoftwareExpected() : settings.WantsMultisampling;
+        Open(multisampled);
+        var renderer = GlRenderer.Name();
+        var software = GlRenderer.IsSoftware(renderer);
+        if (renderer is not null) settings.SoftwareRenderer = software;
+        if (multisampled && software && settings.Antialiasing == AntialiasingMode.Auto)
+        {
+            // Known only now the context exists: samples are no longer drawn, and the next run
+            // (which remembers the driver) opens without them.
+            GlRenderer.StopMultisampling();
+            multisampled = false;
+        }
+        Log.Info($"OpenGL renderer: {renderer ?? "unknown"}; multisampling {(multisampled ? "on" : "off")}");
         Raylib.SetWindowMinSize(320, 240);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -29,6 +39,15 @@ public sealed class GameWindow : IDisposable
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         lastWidth = Raylib.GetScreenWidth();
         lastHeight = Raylib.GetScreenHeight();
+    }
+
+    private void Open(bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY is " + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
     }
 
     public int Width => Raylib.GetScreenWidth();

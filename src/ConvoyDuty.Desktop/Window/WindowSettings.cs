@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Unicode;
 using ConvoyDuty.Runtime.Persistence;
 using ConvoyDuty.Runtime.Platform;
@@ -22,6 +23,20 @@ public sealed class WindowSettings
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
+
+    [JsonConverter(typeof(JsonStringEnumConverter<AntialiasingMode>))]
+    public AntialiasingMode Antialiasing { get; set; }
+
+    /// <summary>The last run's driver drew in software: opening the next window without multisampling saves opening it twice.</summary>
+    public bool SoftwareRenderer { get; set; }
+
+    /// <summary>Whether to ask for a multisampled window.</summary>
+    public bool WantsMultisampling => Antialiasing switch
+    {
+        AntialiasingMode.On => true,
+        AntialiasingMode.Off => false,
+        _ => !SoftwareRenderer,
+    };
 
     /// <summary>A broken window.json that could not be moved aside: saving would overwrite it, so it doesn't.</summary>
     private bool brokenFileInPlace;
@@ -98,5 +113,6 @@ public sealed class WindowSettings
     {
         Width = Width is >= 320 and <= 16384 ? Width : DefaultWidth;
         Height = Height is >= 240 and <= 16384 ? Height : DefaultHeight;
+        if (!Enum.IsDefined(Antialiasing)) Antialiasing = AntialiasingMode.Auto;
     }
 }

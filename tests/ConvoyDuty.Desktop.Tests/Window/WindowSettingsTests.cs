@@ -21,6 +21,31 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{"width": 1280, "height": 720}""", true)]                                   // a file from before the choice existed
+    [InlineData("""{"antialiasing": "Auto", "softwareRenderer": true}""", false)]                 // the driver draws in software
+    [InlineData("""{"antialiasing": "On", "softwareRenderer": true}""", true)]                    // asked for anyway
+    [InlineData("""{"antialiasing": "Off"}""", false)]
+    public void Multisampling_is_on_unless_the_driver_draws_in_software_or_the_player_says(string content, bool multisampled)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, WindowSettings.FileName), content);
+        var s = WindowSettings.Load(dir);
+        Assert.Equal(multisampled, s.WantsMultisampling);
+        s.Save(dir);
+        Assert.Equal(multisampled, WindowSettings.Load(dir).WantsMultisampling);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData(null, false)]
+    public void Software_drivers_are_known_by_their_renderer_string(string? renderer, bool software)
+        => Assert.Equal(software, GlRenderer.IsSoftware(renderer));
+
+    [Theory]
     [InlineData(null)]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
