@@ -19,6 +19,9 @@ internal static class EnvironmentBuilder
     public const string TerrainTag = "Terrain";
     /// <summary>Height of the road surface over the levelled ground: enough not to flicker, too little to feel.</summary>
     public const float RoadLift = 0.04f;
+    public const int TerrainChunkCells = 32;
+    /// <summary>Where the ground starts being drawn with half the samples (a quarter again at twice the distance, and so on).</summary>
+    public const float TerrainLodDistance = 150f;
 
     public static GameObject Build(LevelLayout layout, Transform parent)
     {
@@ -41,7 +44,8 @@ internal static class EnvironmentBuilder
         var heights = new ColorRamp((low, Parse(spec.LowColor)), (high + 0.01f, Parse(spec.HighColor)));
         var slope = Parse(spec.SlopeColor);
         var slopes = new ColorRamp((18f, slope.WithAlpha(0f)), (34f, slope));
-        foreach (var chunk in TerrainMesh.BuildChunks(field, heights, slopes, 64, $"Level{layout.Definition.Level:00}Terrain"))
+        // Small chunks, so only the ground near the camera is drawn at full detail.
+        foreach (var chunk in TerrainMesh.BuildChunks(field, heights, slopes, TerrainChunkCells, $"Level{layout.Definition.Level:00}Terrain", TerrainLodDistance))
         {
             var piece = new GameObject(chunk.Name, terrain.Transform) { Tag = TerrainTag };
             var r = piece.AddComponent<MeshRenderer>();

@@ -9,12 +9,14 @@ using Color = ConvoyDuty.Runtime.Color;
 using RColor = Raylib_cs.Color;
 using RMaterial = Raylib_cs.Material;
 using RTexture = Raylib_cs.Texture2D;
+using GameMesh = ConvoyDuty.Runtime.Rendering.Geometry.Mesh;
 
 namespace ConvoyDuty.Desktop.Rendering;
 
 /// <summary>
 /// Draws a host's 3D scene from its active camera: sky gradient, the sun's shadow map, lit meshes
-/// (culled against the view; solid first, then see-through ones far to near), then particles.
+/// (culled against the view up to the fog's end, at the detail their distance calls for, still
+/// scenery merged into batches; solid first, then see-through ones far to near), then particles.
 /// Nothing is allocated per frame: lists are reused and the GPU copies are cached.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -27,15 +29,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RMaterial litMaterial;
     private RMaterial depthMaterial;
     private readonly RTexture white;
-    private readonly List<MeshRenderer> opaque = new();
-    private readonly List<MeshRenderer> transparent = new();
-    private readonly Comparison<MeshRenderer> farToNear;
+    private readonly StaticBatcher batcher = new();
+    private readonly List<DrawItem> opaque = new();
+    private readonly List<DrawItem> transparent = new();
+    private readonly Comparison<DrawItem> farToNear;
     private Vector3 eye;
 
     public TextureCache Textures { get; } = new();
 
     /// <summary>Renderers drawn in the last frame's main pass (after culling), for tests and the frame counter.</summary>
     public int LastDrawn { get; private set; }
+
+    /// <summary>The last frame's draw calls and triangles.</summary>
+    public RenderCounts Counts => counts;
+
+    private RenderCounts counts;
 
     public SceneRenderer()
     {
@@ -45,16 +53,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
         white = new RTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        farToNear = (a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye));
+        farToNear = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 
     public void Draw(GameHost host, int width, int height)
     {
         Textures.BeginFrame();
         meshes.BeginFrame();
+        counts.Clear();
         var world = RenderWorld.Of(host);
         var settings = RenderSettings.Of(host);
         var camera = world.ActiveCamera;
+        batcher.Update(world.Renderers);
         if (camera is null)
         {
             LastDrawn = 0;
@@ -67,14 +77,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         eye = t.Position;
         var (near, far) = camera.ClipRange;
         var view = ViewMath.View(eye, t.Forward, t.Up);
-        var projection = ViewMath.Perspective(camera.SafeFieldOfView, width / (float)Math.Max(1, height), near, far);
-        var frustum = Frustum.FromViewProjection(view, projection);
+        var aspect = width / (float)Math.Max(1, height);
+        var projection = ViewMath.Perspective(camera.SafeFieldOfView, aspect, near, far);
+        // Drawing and culling stop where the fog hides everything; the sky keeps the camera's horizon.
+        var drawProjection = ViewMath.Perspective(camera.SafeFieldOfView, aspect, near, DrawDistance.Far(near, far, settings));
+        var frustum = Frustum.FromViewProjection(view, drawProjection);
 
         // Clears depth as well as colour. The sky is painted as 2D rectangles, which leave depth
         // alone: without the clear, last frame's depths hide whatever moved away from the camera.
         var sky = camera.Clear == CameraClear.Sky;
         Raylib.ClearBackground(ToRaylib(sky ? GroundColor(settings) : camera.BackgroundColor));
-        if (sky) DrawSky(settings, HorizonY(t, view, projection, far, height), width, height);
 
         var sun = world.SunFor(settings);
         var sunTravel = sun?.Direction ?? settings.DefaultSunDirection;
@@ -89,13 +101,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetFrame(-Vector3.Normalize(ViewMath.ToGl(sunTravel)), Rgb(sunLight), Rgb(ambient), Rgb(settings.FogColor), fog, ViewMath.ToGl(eye), shadowMap.ViewProjection);
         litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = shadows ? shadowMap.Depth : white;
 
-        Begin3D(view, projection);
-        foreach (var r in opaque) DrawRenderer(r, shadows);
+        Begin3D(view, drawProjection);
+        foreach (var item in opaque) DrawItem(item, shadows);
+        // After the solid scenery, at the far plane: only the pixels nothing covers get painted.
+        if (sky) DrawSkyBehind(settings, HorizonY(t, view, projection, far, height), height, view, drawProjection);
         if (transparent.Count > 0)
         {
             transparent.Sort(farToNear);
             Rlgl.DisableDepthMask();
-            foreach (var r in transparent) DrawRenderer(r, shadows);
+            foreach (var item in transparent) DrawItem(item, shadows);
             Rlgl.EnableDepthMask();
         }
         particles.Draw(world.Emitters, frustum, t.Right, t.Up);
@@ -109,12 +123,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
+        var batches = batcher.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (frustum.Intersects(b.Bounds)) opaque.Add(new DrawItem(DrawDistance.Pick(b.Mesh, DrawDistance.ToBox(eye, b.Bounds)), b.Material, BatchModel, b.ReceiveShadows, 0f));
+        }
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || r.Mesh.VertexCount == 0 || !frustum.Intersects(r.WorldBounds)) continue;
-            if (r.DrawnMaterial?.Transparent == true) transparent.Add(r);
-            else opaque.Add(r);
+            if (r.Mesh is null || r.Mesh.VertexCount == 0 || batcher.Covers(r)) continue;
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds)) continue;
+            var mesh = DrawDistance.Pick(r.Mesh, DrawDistance.ToBox(eye, bounds));
+            var item = new DrawItem(mesh, r.DrawnMaterial, ViewMath.ToRaylib(ViewMath.Model(r.Transform.LocalToWorldMatrix)), r.ReceiveShadows,
+                Vector3.DistanceSquared(r.Transform.Position, eye));
+            if (r.DrawnMaterial?.Transparent == true) transparent.Add(item);
+            else opaque.Add(item);
         }
     }
 
@@ -125,31 +150,53 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(shadowMap.Target);
         Raylib.ClearBackground(RColor.White);
         Begin3D(shadowMap.View, shadowMap.Projection);
+        var batches = batcher.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.CastShadows && b.Material?.Transparent != true && lightFrustum.Intersects(b.Bounds)) DrawDepth(b.Mesh, BatchModel);
+        }
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || !r.CastsShadow || r.DrawnMaterial?.Transparent == true || !lightFrustum.Intersects(r.WorldBounds)) continue;
-            var model = ViewMath.ToRaylib(ViewMath.Model(r.Transform.LocalToWorldMatrix));
-            foreach (var part in meshes.Get(r.Mesh)) Raylib.DrawMesh(part, depthMaterial, model);
+            if (r.Mesh is null || !r.CastsShadow || r.DrawnMaterial?.Transparent == true || batcher.Covers(r) || !lightFrustum.Intersects(r.WorldBounds)) continue;
+            DrawDepth(r.Mesh, ViewMath.ToRaylib(ViewMath.Model(r.Transform.LocalToWorldMatrix)));
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
 
-    private void DrawRenderer(MeshRenderer r, bool shadows)
+    private void DrawDepth(GameMesh mesh, in Matrix4x4 model)
     {
-        var m = r.DrawnMaterial;
+        foreach (var part in meshes.Get(mesh))
+        {
+            Raylib.DrawMesh(part, depthMaterial, model);
+            counts.ShadowDraws++;
+            counts.ShadowTriangles += part.TriangleCount;
+        }
+    }
+
+    private void DrawItem(in DrawItem item, bool shadows)
+    {
+        var m = item.Material;
         var color = m?.BaseColor ?? Color.White;
         var map = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(color);
         map->Texture = m?.MainTexture is { } tex ? Textures.Get(tex) : white;
-        lit.SetSurface(m?.TextureTiling ?? Vector2.One, Rgb(m?.EmissiveColor ?? Color.Black), m?.Unlit ?? false, shadows && r.ReceiveShadows);
+        lit.SetSurface(m?.TextureTiling ?? Vector2.One, Rgb(m?.EmissiveColor ?? Color.Black), m?.Unlit ?? false, shadows && item.ReceiveShadows);
         var doubleSided = m?.DoubleSided ?? false;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
-        var model = ViewMath.ToRaylib(ViewMath.Model(r.Transform.LocalToWorldMatrix));
-        foreach (var part in meshes.Get(r.Mesh!)) Raylib.DrawMesh(part, litMaterial, model);
+        foreach (var part in meshes.Get(item.Mesh))
+        {
+            Raylib.DrawMesh(part, litMaterial, item.Model);
+            counts.Draws++;
+            counts.Triangles += part.TriangleCount;
+        }
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>A merged batch is already in world space.</summary>
+    private static readonly Matrix4x4 BatchModel = ViewMath.ToRaylib(ViewMath.Model(Matrix4x4.Identity));
 
     private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {
@@ -170,6 +217,38 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (flat.LengthSquared() < 1e-6f) return t.Forward.Y < 0 ? 0 : height;
         var p = ViewMath.Project(t.Position + Vector3.Normalize(flat) * far * 0.9f, view, projection);
         return Math.Clamp((1f - p.Y) * 0.5f * height, 0f, height);
+    }
+
+    /// <summary>
+    /// The sky above the horizon row as a quad at the far plane, drawn with the depth test on: a
+    /// scene that fills the view (the motor pool) pays for no sky pixels. Below the horizon the
+    /// clear colour shows, which is the ground's.
+    /// </summary>
+    private static void DrawSkyBehind(RenderSettings s, float horizonY, int height, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        if (horizonY <= 0f) return;
+        var horizonNdc = 1f - 2f * MathF.Min(horizonY, height) / Math.Max(1, height);
+        var top = ToRaylib(s.SkyTop);
+        var horizon = ToRaylib(s.SkyHorizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(System.Numerics.Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, 255);
+        Rlgl.Vertex3f(-1f, horizonNdc, 1f);
+        Rlgl.Vertex3f(1f, horizonNdc, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
     }
 
     private static void DrawSky(RenderSettings s, float horizonY, int width, int height)
@@ -201,3 +280,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(depthMaterial.Maps);
     }
 }
+
+/// <summary>One mesh to draw this frame, with its look and place.</summary>
+internal readonly record struct DrawItem(GameMesh Mesh, ConvoyDuty.Runtime.Rendering.Components.Material? Material, Matrix4x4 Model, bool ReceiveShadows, float DistanceSquared);

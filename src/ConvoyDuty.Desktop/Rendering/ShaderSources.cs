@@ -59,10 +59,19 @@ public static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(n, toSun), 0.0, 1.0);
             float bias = 0.0008 + 0.0025 * slope;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            // The four corners first: where they agree (all lit or all in shadow, nearly every
+            // pixel) the five taps between them would too; only shadow edges take all nine.
+            float corners = 0.0;
+            for (int x = -1; x <= 1; x += 2)
+                for (int y = -1; y <= 1; y += 2)
+                    corners += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            if (corners == 0.0 || corners == 4.0) return corners / 4.0;
+            float lit = corners;
+            for (int i = 0; i < 5; i++)
+            {
+                vec2 o = i == 0 ? vec2(0.0) : i == 1 ? vec2(1.0, 0.0) : i == 2 ? vec2(-1.0, 0.0) : i == 3 ? vec2(0.0, 1.0) : vec2(0.0, -1.0);
+                lit += (p.z - bias > texture(shadowMap, p.xy + o * shadowTexel).r) ? 0.0 : 1.0;
+            }
             return lit / 9.0;
         }
 

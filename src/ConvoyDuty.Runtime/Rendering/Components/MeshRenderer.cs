@@ -44,7 +44,27 @@ public sealed class MeshRenderer : Behaviour
     public Material? DrawnMaterial => ownMaterial ?? sharedMaterial;
 
     /// <summary>The mesh's box in world space; a zero box at the object when there is no mesh.</summary>
-    public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
+    public Bounds WorldBounds
+    {
+        get
+        {
+            if (Mesh is null) return new Bounds(Transform.Position, default);
+            // Most of a scene stands still: the box is worked out again only when the object or its mesh changed.
+            var t = Transform;
+            if (!ReferenceEquals(Mesh, boundsMesh) || Mesh.Version != boundsMeshVersion || t.Version != boundsTransformVersion)
+            {
+                worldBounds = Mesh.Bounds.Transform(t.LocalToWorldMatrix);
+                boundsMesh = Mesh;
+                boundsMeshVersion = Mesh.Version;
+                boundsTransformVersion = t.Version;
+            }
+            return worldBounds;
+        }
+    }
+
+    private Bounds worldBounds;
+    private Mesh? boundsMesh;
+    private int boundsMeshVersion, boundsTransformVersion;
 
     /// <summary>Casts a shadow when both this renderer and its material say so.</summary>
     public bool CastsShadow => CastShadows && (DrawnMaterial?.CastsShadows ?? true);

@@ -40,6 +40,15 @@ public sealed class Mesh
     public int[] Indices { get; private set; } = [];
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// Coarser stand-ins for drawing far away, finest first (empty when there are none); each is
+    /// built once and shared like the mesh itself. <see cref="LodDistance"/> says where the first starts.
+    /// </summary>
+    public IReadOnlyList<Mesh> Coarser { get; set; } = [];
+
+    /// <summary>Metres from the camera to the mesh's box where <see cref="Coarser"/>[0] takes over; each further one at twice the last.</summary>
+    public float LodDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>Bumped whenever the data changes; the renderer re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
 

@@ -93,6 +93,22 @@ public class RenderComponentTests
     }
 
     [Fact]
+    public void World_bounds_follow_a_new_or_edited_mesh()
+    {
+        using var fx = new HostFixture();
+        var r = new GameObject("Box").AddComponent<MeshRenderer>();
+        r.Transform.Position = new Vector3(10, 0, 0);
+        r.Mesh = Primitives.Box(new Vector3(2, 2, 2));
+        Assert.Equal(1f, r.WorldBounds.Extents.X, 4);
+        r.Mesh = Primitives.Box(new Vector3(6, 2, 2));
+        Assert.Equal(3f, r.WorldBounds.Extents.X, 4);
+        r.Mesh.SetData([new Vector3(0, 0, 0), new Vector3(8, 0, 0), new Vector3(0, 0, 1)], [0, 1, 2]);
+        Assert.Equal(14f, r.WorldBounds.Center.X, 4);
+        r.Mesh = null;
+        Assert.Equal(new Vector3(10, 0, 0), r.WorldBounds.Center);
+    }
+
+    [Fact]
     public void World_bounds_keep_up_with_a_moving_parent_over_many_small_steps()
     {
         // The pose is cached per transform; read back in a changing order (parent alone, child

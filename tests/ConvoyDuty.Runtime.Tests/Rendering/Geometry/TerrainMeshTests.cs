@@ -101,6 +101,48 @@ public class TerrainMeshTests
     }
 
     [Fact]
+    public void Coarser_chunks_thin_the_samples_keep_the_edges_and_hang_skirts_outwards()
+    {
+        var field = Hills();
+        var chunks = TerrainMesh.BuildChunks(field, Ground, chunkCells: 8, lodDistance: 50f);
+        Assert.All(chunks, chunk =>
+        {
+            Assert.Equal(50f, chunk.LodDistance);
+            Assert.NotEmpty(chunk.Coarser);
+            var finer = chunk;
+            var centre = chunk.Bounds.Center;
+            foreach (var coarse in chunk.Coarser)
+            {
+                MeshAssert.WellFormed(coarse);
+                Assert.True(coarse.TriangleCount < finer.TriangleCount, $"{coarse.Name}: {coarse.TriangleCount} triangles, not fewer than {finer.TriangleCount}");
+                // Every point is on the ground, or straight under it on a skirt.
+                Assert.All(coarse.Positions, p => Assert.True(p.Y <= field.Sample(p.X, p.Z) + 1e-3f, $"{coarse.Name}: {p} above the ground"));
+                // The corners are where the full chunk has them, so neighbours meet.
+                foreach (var corner in Corners(chunk))
+                    Assert.Contains(coarse.Positions, p => Vector3.DistanceSquared(p, corner) < 1e-6f);
+                for (var t = 0; t < coarse.Indices.Length; t += 3)
+                {
+                    var (a, b, c) = MeshAssert.Corners(coarse, t);
+                    var face = MeshAssert.FrontNormal(a, b, c);
+                    var mid = (a + b + c) / 3f;
+                    var outwards = new Vector3(mid.X - centre.X, 0, mid.Z - centre.Z);
+                    if (MathF.Abs(face.Y) < 1e-3f) Assert.True(Vector3.Dot(face, outwards) > 0f, $"{coarse.Name}: skirt at {mid} faces in");
+                    else Assert.True(face.Y > 0f, $"{coarse.Name}: ground at {mid} faces down");
+                }
+                finer = coarse;
+            }
+        });
+        Assert.All(TerrainMesh.BuildChunks(field, Ground, chunkCells: 8), c => Assert.Empty(c.Coarser));
+    }
+
+    private static Vector3[] Corners(Mesh chunk)
+    {
+        var (min, max) = (chunk.Bounds.Min, chunk.Bounds.Max);
+        return [.. new[] { (min.X, min.Z), (max.X, min.Z), (min.X, max.Z), (max.X, max.Z) }
+            .Select(xz => chunk.Positions.First(p => MathF.Abs(p.X - xz.Item1) < 1e-4f && MathF.Abs(p.Z - xz.Item2) < 1e-4f))];
+    }
+
+    [Fact]
     public void Ramp_holds_its_end_colours_and_blends_between()
     {
         var ramp = new ColorRamp((10f, Color.White), (0f, Color.Black));

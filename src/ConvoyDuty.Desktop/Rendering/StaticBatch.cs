@@ -1,0 +1,78 @@
+using System.Numerics;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
+using Mesh = ConvoyDuty.Runtime.Rendering.Geometry.Mesh;
+
+namespace ConvoyDuty.Desktop.Rendering;
+
+/// <summary>
+/// Still renderers of one area that share a material, merged into one mesh drawn in one call.
+/// It holds while every member stays as it was when merged (live, same mesh, material, flags
+/// and place); once one changes the batch is broken for good and its members are drawn alone.
+/// </summary>
+public sealed class StaticBatch
+{
+    /// <summary>Where the first coarser copy takes over; the next at twice that.</summary>
+    public const float LodDistance = 120f;
+
+    /// <summary>Cluster sizes of the coarser copies, in metres: about five pixels at 720 lines where each starts.</summary>
+    private static readonly float[] LodCells = [1f, 2f];
+
+    private readonly MeshRenderer[] members;
+    private readonly Mesh?[] memberMeshes;
+    private readonly int[] meshVersions;
+    private readonly int[] transformVersions;
+
+    public Mesh Mesh { get; }
+    public Material? Material { get; }
+    public bool CastShadows { get; }
+    public bool ReceiveShadows { get; }
+    public Bounds Bounds { get; }
+    public bool Broken { get; private set; }
+    public IReadOnlyList<MeshRenderer> Members => members;
+
+    public StaticBatch(IReadOnlyList<MeshRenderer> renderers, string name)
+    {
+        members = [.. renderers];
+        memberMeshes = new Mesh?[members.Length];
+        meshVersions = new int[members.Length];
+        transformVersions = new int[members.Length];
+        var parts = new (Mesh, Matrix4x4)[members.Length];
+        for (var i = 0; i < members.Length; i++)
+        {
+            var r = members[i];
+            memberMeshes[i] = r.Mesh;
+            meshVersions[i] = r.Mesh!.Version;
+            transformVersions[i] = r.Transform.Version;
+            parts[i] = (r.Mesh, r.Transform.LocalToWorldMatrix);
+        }
+        var first = members[0];
+        Material = first.DrawnMaterial;
+        CastShadows = first.CastsShadow;
+        ReceiveShadows = first.ReceiveShadows;
+        Mesh = MeshMerge.Merge(parts, name);
+        Bounds = Mesh.Bounds;
+        var coarser = new Mesh[LodCells.Length];
+        for (var i = 0; i < LodCells.Length; i++) coarser[i] = MeshSimplifier.Cluster(Mesh, LodCells[i]);
+        Mesh.Coarser = coarser;
+        Mesh.LodDistance = LodDistance;
+    }
+
+    /// <summary>Whether the batch still stands for its members; the first change breaks it.</summary>
+    public bool Check()
+    {
+        if (Broken) return false;
+        for (var i = 0; i < members.Length; i++)
+        {
+            var r = members[i];
+            if (!r.IsActiveAndEnabled || !ReferenceEquals(r.Mesh, memberMeshes[i]) || r.Mesh!.Version != meshVersions[i]
+                || r.Transform.Version != transformVersions[i] || !ReferenceEquals(r.DrawnMaterial, Material)
+                || r.CastsShadow != CastShadows || r.ReceiveShadows != ReceiveShadows)
+            {
+                Broken = true;
+                return false;
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using ConvoyDuty.Desktop.Rendering;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Physics;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
+
+namespace ConvoyDuty.Desktop.Tests.Rendering;
+
+public class StaticBatcherTests
+{
+    private static readonly Mesh Crate = Primitives.Box(new Vector3(1, 1, 1), Color.Red);
+    private static readonly Mesh Post = Primitives.Cylinder(0.2f, 2f, 8, color: Color.Gray);
+
+    private static MeshRenderer Place(string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var r = new GameObject(name).AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.Transform.Position = at;
+        return r;
+    }
+
+    private static void Settle(StaticBatcher batcher, IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (var i = 0; i <= StaticBatcher.SettleFrames + 1; i++) batcher.Update(renderers);
+    }
+
+    [Fact]
+    public void Still_scenery_is_merged_per_area_and_material_keeping_its_triangles()
+    {
+        using var fx = new HostFixture();
+        var wood = new Material("Wood");
+        var stone = new Material("Stone");
+        var glass = new Material("Glass") { Transparent = true };
+        var all = new List<MeshRenderer>
+        {
+            Place("A", Crate, wood, new Vector3(1, 0, 1)),
+            Place("B", Post, wood, new Vector3(5, 0, 3)),
+            Place("C", Crate, stone, new Vector3(2, 0, 8)),
+            Place("D", Crate, stone, new Vector3(9, 0, 2)),
+            Place("Far", Crate, wood, new Vector3(StaticBatcher.CellSize * 3, 0, 0)),   // alone in its area
+            Place("Pane", Crate, glass, new Vector3(3, 0, 3)),                        // see-through: drawn alone
+        };
+        var body = Place("Cart", Crate, wood, new Vector3(4, 0, 4));
+        body.GameObject.AddComponent<Rigidbody>();
+        all.Add(body);
+        var batcher = new StaticBatcher();
+
+        Settle(batcher, all);
+
+        Assert.Equal(2, batcher.Batches.Count);
+        var woodBatch = Assert.Single(batcher.Batches, b => b.Material == wood);
+        var stoneBatch = Assert.Single(batcher.Batches, b => b.Material == stone);
+        Assert.Equal(Crate.TriangleCount + Post.TriangleCount, woodBatch.Mesh.TriangleCount);
+        Assert.Equal(2 * Crate.TriangleCount, stoneBatch.Mesh.TriangleCount);
+        Assert.Equal(["A", "B"], woodBatch.Members.Select(m => m.GameObject.Name).Order());
+        Assert.True(woodBatch.Bounds.Contains(new Vector3(5, 1, 3)));
+        Assert.All(all, r => Assert.Equal(r.GameObject.Name is "A" or "B" or "C" or "D", batcher.Covers(r)));
+        // Far away it is drawn coarser, never with more triangles.
+        Assert.All(batcher.Batches, b => Assert.True(DrawDistance.Pick(b.Mesh, 1000f).TriangleCount <= b.Mesh.TriangleCount));
+    }
+
+    public static TheoryData<string, Action<MeshRenderer, Material>> Changes => new()
+    {
+        { "moved", (r, _) => r.Transform.Position += Vector3.UnitX },
+        { "hidden", (r, _) => r.GameObject.SetActive(false) },
+        { "switched off", (r, _) => r.Enabled = false },
+        { "new mesh", (r, _) => r.Mesh = Post },
+        { "own colour", (r, _) => r.Material.BaseColor = Color.Blue },
+        { "other material", (r, m) => r.SharedMaterial = m },
+        { "no shadow", (r, _) => r.CastShadows = false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_changed_member_breaks_its_batch_and_is_drawn_alone(string change, Action<MeshRenderer, Material> apply)
+    {
+        using var fx = new HostFixture();
+        var wood = new Material("Wood");
+        var all = new List<MeshRenderer>
+        {
+            Place("A", Crate, wood, new Vector3(1, 0, 1)),
+            Place("B", Crate, wood, new Vector3(3, 0, 1)),
+            Place("C", Crate, wood, new Vector3(5, 0, 1)),
+        };
+        var batcher = new StaticBatcher();
+        Settle(batcher, all);
+        Assert.True(batcher.Covers(all[0]), change);
+
+        apply(all[0], new Material("Other"));
+        batcher.Update(all);
+
+        Assert.Empty(batcher.Batches);
+        Assert.All(all, r => Assert.False(batcher.Covers(r)));
+        // The ones left standing still are merged again.
+        for (var i = 0; i < StaticBatcher.ScanEveryFrames + StaticBatcher.SettleFrames + 2; i++) batcher.Update(all);
+        var again = Assert.Single(batcher.Batches);
+        Assert.Contains(all[1], again.Members);
+    }
+
+    [Fact]
+    public void Renderers_that_keep_moving_are_never_merged()
+    {
+        using var fx = new HostFixture();
+        var wood = new Material("Wood");
+        var all = new List<MeshRenderer> { Place("A", Crate, wood, Vector3.Zero), Place("B", Crate, wood, Vector3.UnitX) };
+        var batcher = new StaticBatcher();
+        for (var i = 0; i < 400; i++)
+        {
+            all[0].Transform.Position += new Vector3(0, 0, 0.01f);
+            batcher.Update(all);
+        }
+        Assert.Empty(batcher.Batches);
+    }
+}
