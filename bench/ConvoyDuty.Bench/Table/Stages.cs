@@ -8,6 +8,7 @@ internal static class Stages
         new LaunchStage(),
         new MissionStage(),
         new MenuStage(),
+        new WindowStage(),
     ];
 
     /// <summary>Runs the stages named in <paramref name="names"/> (all when empty) and prints the table.</summary>
