@@ -101,12 +101,14 @@ public static class DesktopApp
         SceneSetup.Start(host, options);
 
         var frames = 0;
+        // Frames step on the recording's grid, so a mission's replay steps with the very same lengths.
+        var frameLength = new ConvoyDuty.Runtime.Replays.FrameLength();
         while (!window.CloseRequested && !host.QuitRequested && !platform.QuitRequested && !(player?.QuitRequested ?? false))
         {
             if (window.Update()) host.UI.SetScreenSize(window.Width, window.Height);
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) view.RequestScreenshot(ScreenshotPaths.TimestampedName(DateTime.Now));
 
-            var dt = capture ? FixedFrameSeconds : Raylib.GetFrameTime();
+            var dt = capture ? FixedFrameSeconds : frameLength.Next(Raylib.GetFrameTime());
             host.Step(dt);
             if (host.Input.GetKeyDown(StageTimesOverlay.ToggleKey)) view.Overlay.Toggle();
             var ears = RenderWorld.Of(host).ActiveCamera?.Transform;

@@ -44,8 +44,11 @@ public static class GameplayScene
             ? PlayerPrefs.GetFloat(PrefKeys.Sensitivity)
             : VehicleSettings.DefaultSensitivity;
 
+        // First in the scene, so it wakes before anything else and takes the state the mission starts from.
+        var recorder = new GameObject("MissionRecorder").AddComponent<Replays.MissionRecorder>();
         var manager = new GameObject(SceneTags.GameManagerObject);
         var gm = manager.AddComponent<GameManager>();
+        recorder.Manager = gm;
         var lm = manager.AddComponent<LevelManager>();
         var exits = manager.AddComponent<CharacterInstantiationScript>();
         var uiSound = manager.AddComponent<AudioSource>();

@@ -147,9 +147,13 @@ public sealed partial class GameHost : IDisposable
 
     partial void BeforeFrameServices();
 
+    /// <summary>Raised for every <see cref="Click"/>, before the button is pressed: recordings keep these presses, which no device made.</summary>
+    public event Action<string>? Clicked;
+
     /// <summary>Presses a UI button by its object path, as a click on it would ("PausePanel/Resume").</summary>
     public void Click(string path)
     {
+        Clicked?.Invoke(path);
         var outer = Run();
         try { UI.Click(path); }
         finally { running = outer; }

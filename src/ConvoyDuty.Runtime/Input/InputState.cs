@@ -13,9 +13,15 @@ public sealed class InputState
     {
         // Held = what a source set, or what the controls table found held.
         public bool Held, WasHeld, SourceHeld, Bound;
+        public int Slot;
     }
 
-    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    // Axes and buttons as sources set them, in the order first written, so a recording can name them by number.
+    private readonly Dictionary<string, int> axisSlots = new(StringComparer.Ordinal);
+    private readonly List<string> axisNames = new();
+    private readonly List<float> axisValues = new();
+    private readonly List<string> buttonNames = new();
+    private readonly List<ButtonState> buttonStates = new();
     private readonly Dictionary<string, float> boundAxes = new(StringComparer.Ordinal);
     private readonly bool[] pad = new bool[(int)PadButton.Count];
     private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
@@ -29,7 +35,7 @@ public sealed class InputState
         foreach (var (name, axis) in Controls.Targets())
         {
             if (axis) boundAxes[name] = 0f;
-            else if (!buttons.ContainsKey(name)) buttons[name] = new ButtonState();
+            else ButtonSlot(name);
         }
     }
 
@@ -45,7 +51,7 @@ public sealed class InputState
     {
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Copy(mouse, previousMouse, mouse.Length);
-        foreach (var b in buttons.Values) b.WasHeld = b.Held;
+        foreach (var b in buttonStates) b.WasHeld = b.Held;
         ScrollDelta = 0f;
         foreach (var s in Sources) s.Poll(this, realSeconds);
         ApplyControls();
@@ -55,9 +61,9 @@ public sealed class InputState
     public void ApplyControls()
     {
         foreach (var name in boundAxisNames ??= [.. boundAxes.Keys]) boundAxes[name] = 0f;
-        foreach (var b in buttons.Values) b.Bound = false;
+        foreach (var b in buttonStates) b.Bound = false;
         Controls.Apply(this);
-        foreach (var b in buttons.Values) b.Held = b.SourceHeld || b.Bound;
+        foreach (var b in buttonStates) b.Held = b.SourceHeld || b.Bound;
     }
 
     private string[]? boundAxisNames;
@@ -71,17 +77,57 @@ public sealed class InputState
 
     // ---- Writers (input sources) ----
 
-    public void SetAxis(string name, float value) => axes[name] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    public void SetAxis(string name, float value) => axisValues[AxisSlot(name)] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     /// <summary>For unbounded axes such as mouse motion.</summary>
-    public void SetAxisUnclamped(string name, float value) => axes[name] = float.IsFinite(value) ? value : 0f;
+    public void SetAxisUnclamped(string name, float value) => axisValues[AxisSlot(name)] = float.IsFinite(value) ? value : 0f;
 
-    public void SetButton(string name, bool held)
+    public void SetButton(string name, bool held) => SetButtonAt(ButtonSlot(name), held);
+
+    private int AxisSlot(string name)
     {
-        if (!buttons.TryGetValue(name, out var b)) buttons[name] = b = new ButtonState();
+        if (axisSlots.TryGetValue(name, out var slot)) return slot;
+        axisSlots[name] = slot = axisNames.Count;
+        axisNames.Add(name);
+        axisValues.Add(0f);
+        return slot;
+    }
+
+    private int ButtonSlot(string name)
+    {
+        if (buttons.TryGetValue(name, out var b)) return b.Slot;
+        b = new ButtonState { Slot = buttonStates.Count };
+        buttons[name] = b;
+        buttonNames.Add(name);
+        buttonStates.Add(b);
+        return b.Slot;
+    }
+
+    // ---- Every source-set channel by slot, in the order first written (recordings) ----
+
+    public int AxisCount => axisNames.Count;
+    public string AxisNameAt(int slot) => axisNames[slot];
+    /// <summary>The axis as its sources set it, before the controls table adds the keys bound to it.</summary>
+    public float AxisAt(int slot) => axisValues[slot];
+    public void SetAxisAt(int slot, float value) => axisValues[slot] = float.IsFinite(value) ? value : 0f;
+
+    public int ButtonCount => buttonNames.Count;
+    public string ButtonNameAt(int slot) => buttonNames[slot];
+    /// <summary>The button as its sources set it, before the controls table.</summary>
+    public bool ButtonSourceHeldAt(int slot) => buttonStates[slot].SourceHeld;
+
+    public void SetButtonAt(int slot, bool held)
+    {
+        var b = buttonStates[slot];
         b.SourceHeld = held;
         b.Held = held || b.Bound;
     }
+
+    /// <summary>The slot of a named axis, made when it is new.</summary>
+    public int AxisSlotOf(string name) => AxisSlot(name);
+
+    /// <summary>The slot of a named button, made when it is new.</summary>
+    public int ButtonSlotOf(string name) => ButtonSlot(name);
 
     public void SetPadButton(PadButton button, bool held)
     {
@@ -102,7 +148,7 @@ public sealed class InputState
 
     public float GetAxis(string name)
     {
-        var v = axes.TryGetValue(name, out var set) ? set : 0f;
+        var v = axisSlots.TryGetValue(name, out var slot) ? axisValues[slot] : 0f;
         if (boundAxes.TryGetValue(name, out var bound)) v = Math.Clamp(v + bound, -1f, 1f);
         return v;
     }

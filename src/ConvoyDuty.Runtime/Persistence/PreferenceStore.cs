@@ -75,6 +75,28 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
 
+    /// <summary>Every key with its value, in ordinal order of the keys (a copy: for a replay of a mission from the state it began in).</summary>
+    public List<StoredPreference> Entries()
+    {
+        var list = new List<StoredPreference>(values.Count);
+        foreach (var (key, v) in values)
+            list.Add(v.Kind switch
+            {
+                PreferenceKind.Int => new StoredPreference(key, v.Int, null, null),
+                PreferenceKind.Float => new StoredPreference(key, null, v.Float, null),
+                _ => new StoredPreference(key, null, null, v.String),
+            });
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
+    public void Set(StoredPreference entry)
+    {
+        if (entry.Int is { } i) SetInt(entry.Key, i);
+        else if (entry.Float is { } f) SetFloat(entry.Key, f);
+        else SetString(entry.Key, entry.String ?? "");
+    }
+
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
 
     public void SetString(string key, string value)

@@ -49,6 +49,21 @@ public sealed class GameTime
         FrameCount++;
     }
 
+    /// <summary>Everything the clock carries from one frame to the next, so another host can go on from the same moment.</summary>
+    public ClockState Capture() => new(gameTime, realTime, fixedTime, FixedAccumulator, timeScale, FixedDeltaTime, MaximumDeltaTime, FrameCount);
+
+    public void Restore(ClockState s)
+    {
+        gameTime = s.GameTime;
+        realTime = s.RealTime;
+        fixedTime = s.FixedTime;
+        FixedAccumulator = s.FixedAccumulator;
+        TimeScale = s.TimeScale;
+        FixedDeltaTime = s.FixedDeltaTime;
+        MaximumDeltaTime = s.MaximumDeltaTime;
+        FrameCount = s.FrameCount;
+    }
+
     internal void BeginFixedStep() => InFixedStep = true;
 
     internal void EndFixedStep()

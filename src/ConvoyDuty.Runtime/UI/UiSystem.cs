@@ -93,9 +93,14 @@ public sealed class UiSystem
     {
         var w = Math.Max(1, widthPixels);
         var h = Math.Max(1, heightPixels);
+        (PixelWidth, PixelHeight) = (w, h);
         Scale = MathF.Min(w / ReferenceWidth, h / ReferenceHeight);
         CanvasSize = new Vector2(w / Scale, h / Scale);
     }
+
+    /// <summary>The window size last given, in pixels.</summary>
+    public int PixelWidth { get; private set; } = (int)ReferenceWidth;
+    public int PixelHeight { get; private set; } = (int)ReferenceHeight;
 
     public UiRectangle CanvasRect => new(0, 0, CanvasSize.X, CanvasSize.Y);
 

@@ -1,0 +1,146 @@
+using ConvoyDuty.Game.Contract;
+using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Platform;
+using ConvoyDuty.Runtime.Replays;
+
+namespace ConvoyDuty.Content.Replays;
+
+/// <summary>
+/// Records the mission of its scene: from the moment the scene wakes (the seed, the clock, the
+/// stored state and the run's settings) through every frame's input and the vehicle's path, until
+/// a result panel shows; then saves it as the last mission and, for a completed run faster than
+/// the level's best, as the new best. In a replay host it only sets the recorded seed.
+/// </summary>
+public sealed class MissionRecorder : Behaviour
+{
+    /// <summary>Game seconds between two samples of the vehicle's path.</summary>
+    public const float PoseInterval = 0.1f;
+
+    public GameManager? Manager;
+
+    [NotCopied] private int seed;
+    [NotCopied] private int level, vehicle, cashBefore;
+    [NotCopied] private Runtime.Timing.ClockState clock;
+    [NotCopied] private List<Runtime.Persistence.StoredPreference>? prefs;
+    [NotCopied] private List<(string, int)>? settings;
+    [NotCopied] private PoseTrack poses = new();
+    [NotCopied] private double startTime, nextPose;
+    [NotCopied] private bool recording;
+
+    /// <summary>The path so far (game seconds since the mission began).</summary>
+    public PoseTrack Poses => poses;
+
+    /// <summary>Game seconds since the mission's scene woke.</summary>
+    public float MissionSeconds => (float)(Host.Time.TimeAsDouble - startTime);
+
+    protected override void Awake()
+    {
+        var replays = MissionReplays.Of(Host);
+        startTime = Host.Time.TimeAsDouble;
+        if (replays.Playing is { } file)
+        {
+            Host.Random.Reseed(file.Seed);
+            return;
+        }
+        seed = Host.Random.Range(1, int.MaxValue);
+        Host.Random.Reseed(seed);
+        clock = Host.Time.Capture();
+        prefs = Host.Prefs.Entries();
+        settings = RunSettings.Capture(Host);
+        level = Host.Prefs.GetInt(PrefKeys.Level);
+        vehicle = Host.Prefs.GetInt(PrefKeys.CurrentSelectedCar);
+        cashBefore = Host.Prefs.GetInt(PrefKeys.Cash);
+        poses = new PoseTrack();
+        nextPose = startTime;
+        replays.Attach(Host);
+        replays.Recorder.Begin(Host.Input);
+        recording = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Manager is null) return;
+        var now = Host.Time.TimeAsDouble;
+        if (now >= nextPose && Manager.vehicle is { } car)
+        {
+            poses.Add((float)(now - startTime), car.Transform.Position, car.Transform.Rotation);
+            nextPose = now + PoseInterval;
+        }
+        if (!recording) return;
+        var completed = Manager.levelCompletePanel is { ActiveInHierarchy: true } || Manager.rateUsPanel is { ActiveInHierarchy: true };
+        var failed = Manager.levelFailedPanel is { ActiveInHierarchy: true };
+        if (completed || failed) Finish(completed);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!recording) return;
+        recording = false;
+        MissionReplays.Of(Host).Recorder.Stop();
+    }
+
+    private void Finish(bool completed)
+    {
+        recording = false;
+        var replays = MissionReplays.Of(Host);
+        replays.Recorder.Stop();
+        var file = new ReplayFile
+        {
+            Build = ReplayFingerprint.Build,
+            Content = ReplayFingerprint.Content,
+            Level = level,
+            Vehicle = vehicle,
+            Seed = seed,
+            Clock = clock,
+            Prefs = prefs ?? new(),
+            Settings = settings ?? new(),
+            Completed = completed,
+            FailureReason = completed ? -1 : FailureReason(Manager!),
+            SecondsLeft = Manager!.RemainingSeconds,
+            CashBefore = cashBefore,
+            CashAfter = Host.Prefs.GetInt(PrefKeys.Cash),
+            GameSeconds = MissionSeconds,
+            Frames = replays.Recorder.FrameCount,
+            Input = replays.Recorder.Track.ToArray(),
+            Poses = poses,
+        };
+        replays.Last = file;
+        if (!replays.KeepsRuns) return;
+        var folder = MissionReplays.Folder(Host);
+        try
+        {
+            var last = Path.Combine(folder, MissionReplays.LastName);
+            file.Save(last);
+            replays.LastPath = last;
+            if (completed && IsBest(file)) file.Save(MissionReplays.BestPath(Host, level));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"The replay of this mission could not be saved in {folder}: {e.Message}");
+        }
+    }
+
+    private bool IsBest(ReplayFile run)
+    {
+        try
+        {
+            var best = ReplayFile.Load(MissionReplays.BestPath(Host, run.Level), ReplayFingerprint.Build, ReplayFingerprint.Content);
+            return !best.Completed || run.GameSeconds < best.GameSeconds;
+        }
+        catch (ReplayFileException)
+        {
+            // None yet, or one this build can't drive: this run takes its place.
+            return true;
+        }
+    }
+
+    /// <summary>The reason shown on the failed panel: 1 to 4 by their messages, 0 (a person struck) when none shows.</summary>
+    public static int FailureReason(GameManager gm)
+    {
+        GameObject?[] messages = [gm.txt1, gm.txt2, gm.txt3, gm.txt4];
+        for (var i = 0; i < messages.Length; i++)
+            if (messages[i] is { ActiveInHierarchy: true }) return i + 1;
+        return 0;
+    }
+}
