@@ -89,7 +89,7 @@ public sealed class PoseTrack
         for (var i = 0; i < n; i++)
         {
             var dt = r.Int();
-            if (dt <= 0) throw r.Fault($"has pose {i + 1} no later than the one before");
+            if (dt < 0 || (dt == 0 && i > 0)) throw r.Fault($"has pose {i + 1} no later than the one before");
             t = checked(t + dt);
             px += r.Int(); py += r.Int(); pz += r.Int();
             rx += r.Int(); ry += r.Int(); rz += r.Int(); rw += r.Int();

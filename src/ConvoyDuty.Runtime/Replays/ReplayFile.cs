@@ -9,7 +9,7 @@ namespace ConvoyDuty.Runtime.Replays;
 /// One recorded mission: what it began from (level, vehicle, seed, clock, preferences and the
 /// run's settings), the input of every frame with the frame's length, the vehicle's path, and how
 /// it ended. On disk: a magic word, the format version, the build and content fingerprints, then
-/// the rest deflated. A file from outside is read in full and checked before anything plays.
+/// the recording's length and check sum, then the rest deflated. A file from outside is read in full and checked before anything plays.
 /// </summary>
 public sealed class ReplayFile
 {
@@ -85,6 +85,8 @@ public sealed class ReplayFile
         file.UInt(FormatVersion);
         file.String(Build);
         file.String(Content);
+        file.UInt((uint)body.Length);
+        file.Bytes(Check(body.Written));
         using var packed = new MemoryStream();
         using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) deflate.Write(body.Written);
         file.Bytes(packed.ToArray());
@@ -111,7 +113,11 @@ public sealed class ReplayFile
         if (content is not null && fileContent != content)
             throw new ReplayFileException($"{name} was recorded with other mission or vehicle files ({fileContent}); with these ({content}) it would not drive the same way, so it is not played");
 
+        var bodyLength = head.Count(MaxBodyBytes, "bytes in its recording");
+        var check = head.Bytes(CheckBytes).ToArray();
         var body = Inflate(bytes.AsMemory(Magic.Length + head.Position), name);
+        if (body.Length != bodyLength || !Check(body).AsSpan().SequenceEqual(check))
+            throw new ReplayFileException($"{name} is damaged: its recording is cut short or changed");
         var r = new ByteReader(body, $"{name}:");
         var level = r.Count(99, "as its level");
         var vehicle = r.Count(99, "as its vehicle");
@@ -175,6 +181,10 @@ public sealed class ReplayFile
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         SafeFile.Write(path, ToBytes());
     }
+
+    private const int CheckBytes = 8;
+
+    private static byte[] Check(ReadOnlySpan<byte> body) => System.Security.Cryptography.SHA256.HashData(body)[..CheckBytes];
 
     private static byte[] Inflate(ReadOnlyMemory<byte> packed, string name)
     {
