@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Meshes;
 using ConvoyDuty.Content.Prefabs.Props;
@@ -56,11 +57,22 @@ internal static class EnvironmentBuilder
         var ground = new GameObject("Ground", terrain.Transform) { Tag = TerrainTag };
         ground.Transform.LocalPosition = field.Origin;
         var collider = ground.AddComponent<TerrainCollider>();
+        collider.CellSize = field.CellSize;
+        collider.Heights = ColliderGrids.GetValue(field, Grid);
+    }
+
+    /// <summary>
+    /// One collider grid per ground, shared by every build of its level: the physics keeps the last
+    /// terrain's triangles for the next one with the same grid, so a restart need not make them again.
+    /// </summary>
+    private static readonly ConditionalWeakTable<HeightField, float[,]> ColliderGrids = new();
+
+    private static float[,] Grid(HeightField field)
+    {
         var grid = new float[field.CountX, field.CountZ];
         for (var z = 0; z < field.CountZ; z++)
             for (var x = 0; x < field.CountX; x++) grid[x, z] = field[x, z];
-        collider.CellSize = field.CellSize;
-        collider.Heights = grid;
+        return grid;
     }
 
     private static void AddRoads(LevelLayout layout, GameObject env)

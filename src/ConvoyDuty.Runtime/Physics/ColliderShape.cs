@@ -24,7 +24,8 @@ internal sealed class ColliderTriangle(ColliderLink link, TriangleMesh mesh, int
     /// <summary>How far outside its edges (in barycentric terms) a ray still hits the triangle.</summary>
     private const float EdgeTolerance = 1e-5f;
 
-    public ColliderLink Link { get; } = link;
+    /// <summary>Changes only when a kept terrain's triangles are handed to the collider that takes them over.</summary>
+    public ColliderLink Link { get; set; } = link;
 
     /// <summary>
     /// Front faces only, like the base test, but a ray along a shared edge or through a shared

@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         link.IsTrigger = c.IsTrigger;
         if (c.IsMesh)
         {
-            BuildMesh(link);
+            if (!TakeKeptTerrain(link)) BuildMesh(link);
             return;
         }
         var core = c.CreateCore(out var coreToLocal);
@@ -195,9 +195,12 @@ public sealed partial class PhysicsWorld
         link.Attached = false;
         if (link.IsStatic)
         {
-            foreach (var s in link.Shapes) shapeOwners.Remove(s.ShapeId);
-            link.Shapes.Clear();
-            world.Remove(link.Body);
+            if (!removeShapes || !KeepTerrain(link))
+            {
+                foreach (var s in link.Shapes) shapeOwners.Remove(s.ShapeId);
+                link.Shapes.Clear();
+                world.Remove(link.Body);
+            }
         }
         else
         {

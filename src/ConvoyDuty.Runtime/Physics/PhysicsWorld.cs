@@ -78,10 +78,15 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Dispose();
     }
 
-    /// <summary>Trigger shapes never make contacts; their overlaps are found by <see cref="TriggerTracker"/>.</summary>
+    /// <summary>
+    /// Trigger shapes never make contacts (their overlaps are found by <see cref="TriggerTracker"/>),
+    /// and neither do the shapes of a collider that has left, such as a kept terrain's.
+    /// </summary>
     private sealed class TriggerPairFilter : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-            => !(proxyA is IColliderShape a && a.Link.IsTrigger) && !(proxyB is IColliderShape b && b.Link.IsTrigger);
+            => Solid(proxyA) && Solid(proxyB);
+
+        private static bool Solid(IDynamicTreeProxy proxy) => proxy is not IColliderShape { Link: var link } || (link.Attached && !link.IsTrigger);
     }
 }

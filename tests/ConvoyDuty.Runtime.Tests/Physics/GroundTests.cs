@@ -54,6 +54,61 @@ public class GroundTests
         Assert.Equal("Terrain", crate.Others[0].Tag);
     }
 
+    public enum NextGround { SameGrid, SameGridWrittenOver, OtherGrid }
+
+    // A terrain that leaves keeps its triangles for the next one built on the same grid (a
+    // restart); the kept ones must stay inert, and any other ground, or a grid written over
+    // meanwhile, must be built afresh.
+    [Theory]
+    [InlineData(NextGround.SameGrid, 2.5f)]
+    [InlineData(NextGround.SameGridWrittenOver, 1f)]
+    [InlineData(NextGround.OtherGrid, 2f)]
+    public void A_terrain_built_again_after_the_last_one_left_is_the_new_ground_and_the_old_one_is_gone(NextGround next, float heightAtMiddle)
+    {
+        using var f = new PhysicsFixture();
+        var first = Slope();
+        var heights = first.Heights;
+        f.Run(1);
+        GameObject.Destroy(first.GameObject);
+        f.Run(1);
+        Assert.False(f.World.Raycast(new Vector3(0.001f, 50, 3.001f), -Vector3.UnitY, out _), "the terrain that left still answers rays");
+        // From 6 m up it would rest on the slope at about 3 m within a second; free, it is far below in two.
+        var faller = PhysicsFixture.Body("Faller", new Vector3(0, 6, 0), Vector3.One, gravity: true);
+        f.RunSeconds(2f);
+        Assert.True(faller.Transform.Position.Y < 0f, $"the terrain that left still holds a body up at {faller.Transform.Position.Y}");
+        GameObject.Destroy(faller.GameObject);
+
+        var go = new GameObject("Terrain") { Tag = "Terrain" };
+        go.Transform.Position = new Vector3(-10, 0, -10);
+        var second = go.AddComponent<TerrainCollider>();
+        second.CellSize = 2f;
+        switch (next)
+        {
+            case NextGround.SameGrid: second.Heights = heights; break;
+            case NextGround.SameGridWrittenOver:
+                for (var x = 0; x < 11; x++)
+                    for (var z = 0; z < 11; z++) heights[x, z] = 1f;
+                second.Heights = heights;
+                break;
+            case NextGround.OtherGrid:
+                var flat = new float[11, 11];
+                for (var x = 0; x < 11; x++)
+                    for (var z = 0; z < 11; z++) flat[x, z] = 2f;
+                second.Heights = flat;
+                break;
+        }
+        var rb = PhysicsFixture.Body("Crate", new Vector3(0, 6, 0), Vector3.One, gravity: true);
+        var crate = rb.GameObject.AddComponent<ContactRecorder>();
+        rb.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        f.RunSeconds(2f);
+
+        Assert.True(f.World.Raycast(new Vector3(0.001f, 50, 3.001f), -Vector3.UnitY, out var hit, ignore: rb));
+        Assert.Same(second, hit.Collider);
+        Assert.Equal(heightAtMiddle, hit.Point.Y, 2);
+        Assert.Same(second, crate.Others[0]);
+        Assert.True(rb.Transform.Position.Y > heightAtMiddle, $"the crate sank to {rb.Transform.Position.Y}");
+    }
+
     [Fact]
     public void A_static_triangle_mesh_is_solid_from_its_front_side()
     {
