@@ -35,7 +35,7 @@ public sealed class PlaythroughTests
         var gm = session.Manager;
         var left = gm.RemainingSeconds;
         Assert.True(left >= 60, $"only {left} s were left");
-        var pay = gm.levelManager!.levelScore + GameManager.TimeBonusPerSecond * left;
+        var pay = (level == 5 ? 120 : 300) + 5 * left;
         Assert.Equal(pay.ToString(CultureInfo.InvariantCulture), gm.txtTotalScore!.Value);
         Assert.Equal(pay, PlayerPrefs.GetInt(PrefKeys.Cash));
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Completion(level - 1)));

@@ -51,7 +51,7 @@ public sealed class MenuLoopTests : IDisposable
 
         game.CompleteMission();
         var cash = game.Prefs.GetInt(PrefKeys.Cash);
-        Assert.Equal(2000 - price + 300 + GameManager.TimeBonusPerSecond * gm.RemainingSeconds, cash);
+        Assert.Equal(2000 - price + 300 + 5 * gm.RemainingSeconds, cash);
         game.Click(GameplayNames.Button(GameplayNames.CompletePanel, 3));
         game.AwaitScene(0);
 

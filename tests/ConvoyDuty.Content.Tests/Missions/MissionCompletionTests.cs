@@ -40,8 +40,7 @@ public class MissionCompletionTests(ITestOutputHelper output)
         Assert.True(outcome.SecondsLeft >= SecondsToSpare, outcome.ToString());
         Assert.True(session.NearestSoldier >= SoldierRoom, $"a soldier came within {session.NearestSoldier:0.0} m of the vehicle\n{outcome}");
 
-        Assert.True(LevelTable.TryGet(level - 1, out var row));
-        var pay = row.LevelScore + GameManager.TimeBonusPerSecond * outcome.SecondsLeft;
+        var pay = (level == 5 ? 120 : 300) + 5 * outcome.SecondsLeft;
         // Read back from the file, as the next start of the game would.
         var prefs = new PreferenceStore(session.DataDirectory);
         Assert.Equal(1, prefs.GetInt(PrefKeys.Completion(level - 1)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Desktop.Input;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
@@ -127,5 +128,25 @@ public class InputScriptTests
         host.StepSeconds(0.5f);
         Assert.Equal(0f, host.Input.GetAxis(InputNames.Vertical));
         Assert.False(host.Input.GetButton(InputNames.Brake));
+    }
+
+    [Theory]
+    [InlineData("W", 1)]
+    [InlineData("Up", 1)]
+    [InlineData("S", -1)]
+    public void A_scripted_key_drives_a_vehicle_along_its_length(string key, int direction)
+    {
+        using var f = new HostFixture();
+        TestShapes.FlatGround(400);
+        var car = GameObject.Instantiate(VehicleCatalog.Get(0).BuildTemplate(), new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        f.Host.StepSeconds(1.5f); // settled on its springs
+        var start = car.Transform.Position;
+        var ahead = car.Transform.Forward;
+        f.Host.Input.Sources.Insert(0, new InputScriptPlayer(InputScript.Parse($"0 key down {key}\n3 key up {key}"), f.Host.ScriptedInput));
+
+        f.Host.StepSeconds(3f);
+
+        var moved = Vector3.Dot(car.Transform.Position - start, ahead);
+        Assert.True(direction * moved > 2f, $"{key} held for 3 s moved the vehicle {moved:0.00} m along its length");
     }
 }

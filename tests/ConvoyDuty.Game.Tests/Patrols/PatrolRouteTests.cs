@@ -166,7 +166,7 @@ public class PatrolRouteTests
 
         SceneFixture.Box("Crate", new Vector3(0, 1, 12), Vector3.One);
         f.Host.StepSeconds(0.6f);
-        Assert.Equal(NavigationScript.ClearSpeed, agent.Speed);
+        Assert.Equal(7f, agent.Speed);
     }
 
     [Fact]

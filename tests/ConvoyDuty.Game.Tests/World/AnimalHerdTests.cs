@@ -87,7 +87,7 @@ public class AnimalHerdTests
             {
                 // The grazing's end let it walk on, at the after-pause speed.
                 Assert.False(zebra.IsHeld);
-                Assert.Equal(ZebraControllerScript.WalkSpeed, agent.Speed);
+                Assert.Equal(1f, agent.Speed);
                 Assert.True(anim.GetBool(ZebraControllerScript.WalkParameter));
                 Assert.False(anim.GetBool(ZebraControllerScript.EatingParameter));
             }
@@ -102,7 +102,7 @@ public class AnimalHerdTests
         }
 
         const float frame = MissionFixture.Frame;
-        const double grazing = ZebraControllerScript.GrazingSeconds + EatingEndLength;
+        const double grazing = 3 + EatingEndLength; // three seconds of grazing, then the end of the eating clip
         Assert.Equal(8, arrivals.Count);
         // 1 walks on, 2 grazes; 3 and 4 follow in the next free frames.
         Assert.Equal(frame, arrivals[1] - arrivals[0], 0.001);
@@ -227,7 +227,7 @@ public class AnimalHerdTests
         Assert.True(zebra.IsDead);
 
         // The grazing goes on to its end (Eating off, then walking set again) on the dead animal.
-        m.Run(ZebraControllerScript.GrazingSeconds + EatingEndLength + 0.2f);
+        m.Run(3f + EatingEndLength + 0.2f);
         Assert.False(anim.GetBool(ZebraControllerScript.EatingParameter));
         Assert.True(anim.GetBool(ZebraControllerScript.DeathParameter));
         Assert.Equal(2, zebra.Arrivals);

@@ -106,7 +106,7 @@ public class MinefieldTests
         RunGame(f, MinesScript.MassResetDelay - 0.1);
         Assert.NotEqual(MinesScript.ThrownMass, body.Mass);
         RunGame(f, 0.1);
-        Assert.Equal(MinesScript.ThrownMass, body.Mass);
+        Assert.Equal(1500f, body.Mass);
         Assert.Equal(0.5f, Time.TimeScale);
     }
 
@@ -162,7 +162,7 @@ public class MinefieldTests
         RunGame(f, ArmingLength + MinesScript.PanelDelay + MinesScript.MassResetDelay + 0.2);
         Assert.Single(GameObject.FindObjectsOfType<MinesScript>(), m => m.SetOff);
         Assert.NotNull(GameObject.Find("Blast(Clone)"));
-        Assert.Equal(MinesScript.ThrownMass, f.Gm.vehicle!.GetComponent<Rigidbody>()!.Mass);
+        Assert.Equal(1500f, f.Gm.vehicle!.GetComponent<Rigidbody>()!.Mass);
     }
 
     [Theory]

@@ -245,7 +245,7 @@ public class PlaneControllerTests
         // Coasting gains 0.0001 a frame: from top speed to take-off speed in 4200 frames.
         f.Frames(4300);
         // Never below take-off speed while flying (held there, then the frame's coasting step); the pitch settles at its cruise value.
-        Assert.Equal(SPARTA_PLANE_SCRIPT.TakeOffSpeed + 0.0001f, f.Plane.ForwardSpeed, 6);
+        Assert.Equal(-0.08f + 0.0001f, f.Plane.ForwardSpeed, 6);
         Assert.True(f.Plane.IsFlying);
         Assert.InRange(f.Plane.EnginePitch, 1.5f - 0.8f * Frame, 1.5f);
         Assert.Equal(f.Plane.EnginePitch + 1f, f.Engine.Pitch, 5);

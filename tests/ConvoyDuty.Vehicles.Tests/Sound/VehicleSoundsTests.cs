@@ -138,6 +138,6 @@ public class VehicleSoundsTests
             t.Run(1f / 60f);
             sounded += 1f / 60f;
         }
-        Assert.InRange(sounded, Math.Max(held, VehicleSounds.HornMinimumSeconds), Math.Max(held, VehicleSounds.HornMinimumSeconds) + 0.1f);
+        Assert.InRange(sounded, Math.Max(held, 0.4f), Math.Max(held, 0.4f) + 0.1f);
     }
 }
