@@ -45,6 +45,17 @@ public static class DesktopApp
             }
         }
 
+        ConvoyDuty.Runtime.Replays.ReplayFile? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try { replay = ConvoyDuty.Runtime.Replays.ReplayFile.Load(replayPath, Content.Replays.ReplayFingerprint.Build, Content.Replays.ReplayFingerprint.Content); }
+            catch (ConvoyDuty.Runtime.Replays.ReplayFileException e)
+            {
+                Console.Error.WriteLine($"convoy-duty: {e.Message}");
+                return CommandLine.UsageExitCode;
+            }
+        }
+
         var dataDir = DataPaths.DataDirectory(options.DataDirectory);
         // A chosen data directory keeps everything of that run together; otherwise logs go to the XDG state home.
         Log.AttachFile(Path.Combine(options.DataDirectory is null ? DataPaths.StateDirectory() : dataDir, "convoy-duty.log"));
@@ -55,7 +66,7 @@ public static class DesktopApp
                 Log.Error(noDisplay);
                 return DisplayProbe.NoDisplayExitCode;
             }
-            return RunWindow(options, script, dataDir, args);
+            return RunWindow(options, script, replay, dataDir, args);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -68,7 +79,26 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopOptions options, InputScript? script, string dataDir, string[] args)
+    private static Replays.ReplayViewer? OpenViewer(ConvoyDuty.Runtime.Replays.ReplayFile file, GameView view)
+    {
+        try
+        {
+            var viewer = new Replays.ReplayViewer(file);
+            view.Showing = viewer.Host;
+            view.ShowingBar = viewer.DrawBar;
+            view.GameUiOver = false;
+            Log.Info($"Watching the replay of {file}");
+            return viewer;
+        }
+        catch (Exception e)
+        {
+            // Whatever a replay holds, the game goes on without it.
+            Log.Warn($"The replay could not be played: {e.Message}");
+            return null;
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, InputScript? script, ConvoyDuty.Runtime.Replays.ReplayFile? replay, string dataDir, string[] args)
     {
         var settings = WindowSettings.Load(dataDir);
         if (options.Width is { } w && options.Height is { } h) (settings.Width, settings.Height) = (w, h);
@@ -100,6 +130,10 @@ public static class DesktopApp
         using var audio = GameAudio.Open(host, enabled: !options.NoAudio);
         SceneSetup.Start(host, options);
 
+        var replays = Content.Replays.MissionReplays.Of(host);
+        replays.WatchRequested = replay;
+        Replays.ReplayViewer? viewer = null;
+        var waitForRelease = false;
         var frames = 0;
         // Frames step on the recording's grid, so a mission's replay steps with the very same lengths.
         var frameLength = new ConvoyDuty.Runtime.Replays.FrameLength();
@@ -109,7 +143,30 @@ public static class DesktopApp
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) view.RequestScreenshot(ScreenshotPaths.TimestampedName(DateTime.Now));
 
             var dt = capture ? FixedFrameSeconds : frameLength.Next(Raylib.GetFrameTime());
-            host.Step(dt);
+            if (viewer is null && replays.WatchRequested is { } wanted)
+            {
+                replays.WatchRequested = null;
+                viewer = OpenViewer(wanted, view);
+            }
+            if (viewer is not null)
+            {
+                // The game stands still behind the replay and comes back as it was.
+                viewer.Update(dt);
+                if (viewer.CloseRequested)
+                {
+                    viewer.Dispose();
+                    viewer = null;
+                    view.Showing = null;
+                    waitForRelease = true;
+                }
+            }
+            // The key that left the replay is not the game's: it would go back a panel.
+            else if (waitForRelease && (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace))) { }
+            else
+            {
+                waitForRelease = false;
+                host.Step(dt);
+            }
             if (host.Input.GetKeyDown(StageTimesOverlay.ToggleKey)) view.Overlay.Toggle();
             var ears = RenderWorld.Of(host).ActiveCamera?.Transform;
             host.Audio.SetListener(ears?.Position, ears?.Rotation ?? System.Numerics.Quaternion.Identity);
@@ -127,6 +184,7 @@ public static class DesktopApp
             if (last) break;
         }
 
+        viewer?.Dispose();
         view.Stats?.LogSummary();
         if (!capture) settings.Save(dataDir);
         Log.Info($"Closed after {frames} frames");

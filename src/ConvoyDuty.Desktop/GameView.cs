@@ -39,14 +39,25 @@ public sealed class GameView : IDisposable
     /// <summary>Saves the next drawn frame as <paramref name="name"/> in the screenshots folder.</summary>
     public void RequestScreenshot(string name) => pendingScreenshot = name;
 
+    /// <summary>Another host to show in place of the game's own (a replay, a demo drive), with something drawn over it; null shows the game.</summary>
+    public GameHost? Showing { get; set; }
+
+    /// <summary>Drawn over the picture while <see cref="Showing"/> is set.</summary>
+    public Action<int, int>? ShowingBar { get; set; }
+
+    /// <summary>When set with <see cref="Showing"/>, the game's own panels are painted over the other host's world (the demo behind the menu).</summary>
+    public bool GameUiOver { get; set; }
+
     public void Draw(bool drawWorld)
     {
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         if (drawWorld)
         {
-            renderer.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            painter.Paint(host.UI);
+            var shown = Showing ?? host;
+            renderer.Draw(shown, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            painter.Paint(Showing is not null && GameUiOver ? host.UI : shown.UI);
+            if (Showing is not null) ShowingBar?.Invoke(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         else
         {

@@ -33,6 +33,8 @@ public static class CommandLine
           --overwrite-screenshots  let a screenshot replace a file of the same name (else it is
                                  saved as NAME-2.png and so on)
           --input-script FILE    replay scripted input from FILE (real devices are then ignored)
+          --replay FILE          watch a mission's replay (DIR/replays of the data directory keeps
+                                 the last mission and each mission's best run); Esc leaves it
           --no-audio             don't open the audio device
           --frame-stats          at the end, log frames/s, draw time, draw calls and triangles
           --no-ads, --ads        hide or show the advert cards (over ads.json in the data directory)
@@ -101,6 +103,7 @@ public static class CommandLine
                     case "--screenshot-dir": o.ScreenshotDirectory = NonEmpty(name, Value()); break;
                     case "--overwrite-screenshots": NoValue(); o.OverwriteScreenshots = true; break;
                     case "--input-script": o.InputScriptPath = NonEmpty(name, Value()); break;
+                    case "--replay": o.ReplayPath = NonEmpty(name, Value()); break;
                     case "--no-audio": NoValue(); o.NoAudio = true; break;
                     case "--frame-stats": NoValue(); o.FrameStats = true; break;
                     // Read by the advert settings at start-up; accepted here so the line parses.
@@ -121,6 +124,8 @@ public static class CommandLine
             return new Result(null, "--screenshot-dir and a --screenshot with a folder name two folders; give one");
         if (o.Scene is not null && o.Level is not null)
             return new Result(null, "--scene and --level exclude each other");
+        if (o.ReplayPath is not null && (o.Level is not null || o.Scene is not null))
+            return new Result(null, "--replay plays its own mission; it takes no --level or --scene");
         if (o.Vehicle is not null && o.Level is null)
             return new Result(null, "--vehicle needs --level N");
         return new Result(o, null);

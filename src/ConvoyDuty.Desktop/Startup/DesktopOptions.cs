@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     public bool OverwriteScreenshots { get; set; }
 
     public string? InputScriptPath { get; set; }
+
+    /// <summary>A mission's replay file to watch first (--replay).</summary>
+    public string? ReplayPath { get; set; }
     public bool NoAudio { get; set; }
 
     /// <summary>Log the frame rate, draw calls and triangles over the run when it ends (for the bench).</summary>

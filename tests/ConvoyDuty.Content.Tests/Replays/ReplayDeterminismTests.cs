@@ -30,6 +30,11 @@ public class ReplayDeterminismTests(ITestOutputHelper output)
         var file = MissionReplays.Of(session.Host).Last!;
         output.WriteLine($"{file}; {file.ToBytes().Length} bytes, {file.ToBytes().Length / (file.GameSeconds / 60f):0} bytes a minute");
         Assert.Equal(session.Host.Prefs.GetInt(PrefKeys.Cash), file.CashAfter);
+        // What the panel's "watch replay" hands the window is the mission just saved, as read back from its file.
+        session.Host.Click($"{Scenes.Gameplay.GameplayNames.CompletePanel}/{WatchReplayButton.ObjectName}");
+        Assert.Same(file, MissionReplays.Of(session.Host).WatchRequested);
+        var saved = Runtime.Replays.ReplayFile.Load(MissionReplays.Of(session.Host).LastPath!, ReplayFingerprint.Build, ReplayFingerprint.Content);
+        Assert.Equal(file.ToBytes(), saved.ToBytes());
 
         foreach (var (name, drawEvery, speed) in Cadences.Select(r => ((string)r[0], (float)r[1], (float)r[2])))
         {

@@ -36,6 +36,7 @@ internal static class ResultPanels
         retry.Bind(gm.levelFailedPanel_Function, 1);
         UiKit.Focus(panel, null, retry);
         UiKit.TextButton("Btn2", t, "MAIN MENU", UiPlace.Centre(150, 140, 260, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.levelFailedPanel_Function, 2);
+        Replays.WatchReplayButton.Add(t, 262);
         return (panel, reasons);
     }
 
@@ -56,6 +57,7 @@ internal static class ResultPanels
         UiKit.TextButton("Btn2", t, "SHOWROOM", UiPlace.Centre(170, 110, 300, 68), ButtonStyle.Primary, UiIcon.Cart).Bind(gm.LevelCompletePanel_function, 2);
         UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Centre(-170, 196, 300, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.LevelCompletePanel_function, 3);
         UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Centre(170, 196, 300, 68), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.LevelCompletePanel_function, 4);
+        Replays.WatchReplayButton.Add(t, 310);
         return (panel, score, bonus, total);
     }
 
