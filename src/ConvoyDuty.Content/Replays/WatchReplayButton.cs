@@ -4,7 +4,7 @@ using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Content.Replays;
 
-/// <summary>"watch replay" under a result panel's card: asks the window to play the mission that just ended.</summary>
+/// <summary>"watch replay" under a result panel's card, in the left-hand column the card stands in: asks the window to play the mission that just ended.</summary>
 public sealed class WatchReplayButton : Behaviour
 {
     public const string ObjectName = "WatchReplay";
@@ -12,7 +12,7 @@ public sealed class WatchReplayButton : Behaviour
 
     public static Button Add(Transform panel, float y)
     {
-        var button = UiKit.TextButton(ObjectName, panel, Caption.ToUpperInvariant(), UiPlace.Centre(0, y, 320, 56), ButtonStyle.Secondary, UiIcon.Play);
+        var button = UiKit.TextButton(ObjectName, panel, Caption.ToUpperInvariant(), UiPlace.Column(0, y, 320, 56), ButtonStyle.Secondary, UiIcon.Play);
         var watch = button.GameObject.AddComponent<WatchReplayButton>();
         button.Bind(watch.Watch, 0);
         return button;

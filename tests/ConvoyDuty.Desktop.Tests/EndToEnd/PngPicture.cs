@@ -78,4 +78,25 @@ public sealed unsafe class PngPicture
             }
         return d;
     }
+    /// <summary>
+    /// How alike the brightness patterns of two pictures are over a rectangle, -1..1 (Pearson): near 1
+    /// when one is the other dimmed, near 0 when something flat or unrelated covers it in one of them.
+    /// </summary>
+    public double Correlation(PngPicture other, int x0, int y0, int w, int h)
+    {
+        double sa = 0, sb = 0, saa = 0, sbb = 0, sab = 0;
+        var n = w * h;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var a = this[x, y];
+                var b = other[x, y];
+                double la = a.R + a.G + a.B, lb = b.R + b.G + b.B;
+                sa += la; sb += lb; saa += la * la; sbb += lb * lb; sab += la * lb;
+            }
+        var cov = sab / n - sa / n * (sb / n);
+        var va = saa / n - sa / n * (sa / n);
+        var vb = sbb / n - sb / n * (sb / n);
+        return va <= 0 || vb <= 0 ? 0 : cov / Math.Sqrt(va * vb);
+    }
 }

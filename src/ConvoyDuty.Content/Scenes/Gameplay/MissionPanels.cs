@@ -57,14 +57,14 @@ internal static class MissionPanels
     {
         var panel = UiKit.Panel(GameplayNames.PausePanel, parent, UiPalette.Dim);
         var t = panel.Transform;
-        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 520, 500));
-        UiKit.Label("Title", t, "PAUSED", UiPlace.Centre(0, -185, 440, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
-        UiKit.TextButton("Btn1", t, "RESTART", UiPlace.Centre(0, -7, 380, 68), ButtonStyle.Secondary, UiIcon.Restart).Bind(gm.PausePanel_Function, 1);
-        var resume = UiKit.TextButton("Btn2", t, "RESUME", UiPlace.Centre(0, -95, 380, 68), ButtonStyle.Primary, UiIcon.Play);
+        UiKit.Card("Card", t, UiPlace.Column(0, 0, UiPlace.ColumnWidth, 500));
+        UiKit.Label("Title", t, "PAUSED", UiPlace.Column(0, -185, 400, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.TextButton("Btn1", t, "RESTART", UiPlace.Column(0, -7, 380, 68), ButtonStyle.Secondary, UiIcon.Restart).Bind(gm.PausePanel_Function, 1);
+        var resume = UiKit.TextButton("Btn2", t, "RESUME", UiPlace.Column(0, -95, 380, 68), ButtonStyle.Primary, UiIcon.Play);
         resume.Bind(gm.PausePanel_Function, 2);
         UiKit.Focus(panel, resume, resume);
-        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Centre(0, 81, 380, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.PausePanel_Function, 3);
-        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Centre(0, 169, 380, 68), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.PausePanel_Function, 4);
+        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Column(0, 81, 380, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.PausePanel_Function, 3);
+        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Column(0, 169, 380, 68), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.PausePanel_Function, 4);
         return panel;
     }
 

@@ -21,22 +21,22 @@ internal static class ResultPanels
     {
         var panel = UiKit.Panel(GameplayNames.FailedPanel, parent, UiPalette.Dim);
         var t = panel.Transform;
-        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 700, 440));
-        UiKit.Label("Title", t, "MISSION FAILED", UiPlace.Centre(0, -158, 640, 56), UiKit.TitleSize, color: UiPalette.Alert.WithAlpha(1f), bold: true);
-        UiKit.Box("Stripe", t, UiPlace.Centre(0, -118, 560, 6), UiPalette.Alert);
+        UiKit.Card("Card", t, UiPlace.Column(0, 0, UiPlace.ColumnWidth, 500));
+        UiKit.Label("Title", t, "MISSION FAILED", UiPlace.Column(0, -190, 420, 56), UiKit.TitleSize, color: UiPalette.Alert.WithAlpha(1f), bold: true);
+        UiKit.Box("Stripe", t, UiPlace.Column(0, -150, 380, 6), UiPalette.Alert);
         var reasons = new GameObject[ReasonMessages.Length];
         for (var i = 0; i < reasons.Length; i++)
         {
-            var text = UiKit.Label($"txt{i + 1}", t, ReasonMessages[i], UiPlace.Centre(0, -44, 620, 80), UiKit.BodySize);
+            var text = UiKit.Label($"txt{i + 1}", t, ReasonMessages[i], UiPlace.Column(0, -76, 420, 110), UiKit.BodySize);
             reasons[i] = text.GameObject;
             reasons[i].SetActive(false);
         }
-        UiKit.Label("Advice", t, "Regroup and try again, soldier.", UiPlace.Centre(0, 36, 620, 40), UiKit.SmallSize, color: UiPalette.SandDim);
-        var retry = UiKit.TextButton("Btn1", t, "RETRY", UiPlace.Centre(-150, 140, 260, 68), ButtonStyle.Primary, UiIcon.Restart);
+        UiKit.Label("Advice", t, "Regroup and try again, soldier.", UiPlace.Column(0, 14, 420, 40), UiKit.SmallSize, color: UiPalette.SandDim);
+        var retry = UiKit.TextButton("Btn1", t, "RETRY", UiPlace.Column(0, 102, 380, 68), ButtonStyle.Primary, UiIcon.Restart);
         retry.Bind(gm.levelFailedPanel_Function, 1);
         UiKit.Focus(panel, null, retry);
-        UiKit.TextButton("Btn2", t, "MAIN MENU", UiPlace.Centre(150, 140, 260, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.levelFailedPanel_Function, 2);
-        Replays.WatchReplayButton.Add(t, 262);
+        UiKit.TextButton("Btn2", t, "MAIN MENU", UiPlace.Column(0, 188, 380, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.levelFailedPanel_Function, 2);
+        Replays.WatchReplayButton.Add(t, 286);
         return (panel, reasons);
     }
 
@@ -44,20 +44,20 @@ internal static class ResultPanels
     {
         var panel = UiKit.Panel(GameplayNames.CompletePanel, parent, UiPalette.Dim);
         var t = panel.Transform;
-        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 760, 540));
-        UiKit.Label("Title", t, "MISSION COMPLETE", UiPlace.Centre(0, -205, 700, 56), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
-        UiKit.Box("Stripe", t, UiPlace.Centre(0, -165, 600, 6), UiPalette.Amber);
-        var score = Row(t, "LevelScore", "Mission pay", -100);
-        var bonus = Row(t, "TimeBonus", "Time bonus", -50);
-        UiKit.Box("Rule", t, UiPlace.Centre(0, -18, 520, 2), UiPalette.SandDim);
-        var total = Row(t, "TotalScore", "Total earned", 16, highlight: true);
-        var again = UiKit.TextButton("Btn1", t, "PLAY AGAIN", UiPlace.Centre(-170, 110, 300, 68), ButtonStyle.Primary, UiIcon.Restart);
+        UiKit.Card("Card", t, UiPlace.Column(0, 0, UiPlace.ColumnWidth, 600));
+        UiKit.Label("Title", t, "MISSION COMPLETE", UiPlace.Column(0, -256, 430, 56), 36f, color: UiPalette.Sand, bold: true);
+        UiKit.Box("Stripe", t, UiPlace.Column(0, -222, 380, 6), UiPalette.Amber);
+        var score = Row(t, "LevelScore", "Mission pay", -180);
+        var bonus = Row(t, "TimeBonus", "Time bonus", -138);
+        UiKit.Box("Rule", t, UiPlace.Column(0, -110, 380, 2), UiPalette.SandDim);
+        var total = Row(t, "TotalScore", "Total earned", -78, highlight: true);
+        var again = UiKit.TextButton("Btn1", t, "PLAY AGAIN", UiPlace.Column(0, -6, 380, 64), ButtonStyle.Primary, UiIcon.Restart);
         again.Bind(gm.LevelCompletePanel_function, 1);
         UiKit.Focus(panel, null, again);
-        UiKit.TextButton("Btn2", t, "SHOWROOM", UiPlace.Centre(170, 110, 300, 68), ButtonStyle.Primary, UiIcon.Cart).Bind(gm.LevelCompletePanel_function, 2);
-        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Centre(-170, 196, 300, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.LevelCompletePanel_function, 3);
-        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Centre(170, 196, 300, 68), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.LevelCompletePanel_function, 4);
-        Replays.WatchReplayButton.Add(t, 310);
+        UiKit.TextButton("Btn2", t, "SHOWROOM", UiPlace.Column(0, 66, 380, 64), ButtonStyle.Primary, UiIcon.Cart).Bind(gm.LevelCompletePanel_function, 2);
+        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Column(0, 138, 380, 64), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.LevelCompletePanel_function, 3);
+        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Column(0, 210, 380, 64), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.LevelCompletePanel_function, 4);
+        Replays.WatchReplayButton.Add(t, 332);
         return (panel, score, bonus, total);
     }
 
@@ -65,18 +65,18 @@ internal static class ResultPanels
     {
         var panel = UiKit.Panel(GameplayNames.RateUsPanel, parent, UiPalette.Dim);
         var t = panel.Transform;
-        UiKit.Card("Card", t, UiPlace.Centre(0, 0, 640, 400));
-        UiKit.Label("Title", t, "ENJOYING CONVOY DUTY?", UiPlace.Centre(0, -140, 580, 52), 36f, color: UiPalette.Sand, bold: true);
+        UiKit.Card("Card", t, UiPlace.Column(0, 0, UiPlace.ColumnWidth, 420));
+        UiKit.Label("Title", t, "ENJOYING CONVOY DUTY?", UiPlace.Column(0, -150, 430, 52), 30f, color: UiPalette.Sand, bold: true);
         for (var i = 0; i < 5; i++)
         {
-            var star = UiKit.Box($"Star{i + 1}", t, UiPlace.Centre(-128 + i * 64, -62, 56, 56), Color.Clear);
+            var star = UiKit.Box($"Star{i + 1}", t, UiPlace.Column(-128 + i * 64, -72, 56, 56), Color.Clear);
             star.Icon = UiIcon.Star;
             star.IconColor = UiPalette.Amber;
         }
-        UiKit.Label("Text", t, "A quick rating helps us send out more missions.", UiPlace.Centre(0, 16, 560, 60), UiKit.BodySize);
-        var rate = UiKit.TextButton("Btn1", t, "RATE NOW", UiPlace.Centre(-140, 124, 250, 68), ButtonStyle.Primary, UiIcon.Star);
+        UiKit.Label("Text", t, "A quick rating helps us send out more missions.", UiPlace.Column(0, 12, 400, 80), UiKit.BodySize);
+        var rate = UiKit.TextButton("Btn1", t, "RATE NOW", UiPlace.Column(-105, 132, 200, 68), ButtonStyle.Primary, UiIcon.Star);
         rate.Bind(gm.RateUsPanel_Function, 1);
-        var later = UiKit.TextButton("Btn2", t, "LATER", UiPlace.Centre(140, 124, 250, 68), ButtonStyle.Secondary);
+        var later = UiKit.TextButton("Btn2", t, "LATER", UiPlace.Column(105, 132, 200, 68), ButtonStyle.Secondary);
         later.Bind(gm.RateUsPanel_Function, 2);
         UiKit.Focus(panel, later, rate);
         return panel;
@@ -87,8 +87,8 @@ internal static class ResultPanels
     {
         var size = highlight ? 32f : UiKit.BodySize;
         var colour = highlight ? UiPalette.Amber.WithAlpha(1f) : UiPalette.Text;
-        UiKit.Label(name + "Caption", t, caption, UiPlace.Centre(-120, y, 280, 44), size, TextAlign.MiddleLeft, colour, highlight);
-        var value = UiKit.Label(name, t, "0", UiPlace.Centre(140, y, 240, 44), size, TextAlign.MiddleRight, colour, bold: true);
+        UiKit.Label(name + "Caption", t, caption, UiPlace.Column(-85, y, 230, 44), size, TextAlign.MiddleLeft, colour, highlight);
+        var value = UiKit.Label(name, t, "0", UiPlace.Column(110, y, 170, 44), size, TextAlign.MiddleRight, colour, bold: true);
         value.Wrap = false;
         return value;
     }
