@@ -7,14 +7,14 @@ namespace ConvoyDuty.Bench.Table;
 
 /// <summary>
 /// The real game in a window at 1280×720 under its own Xvfb: the menu, and each mission driven
-/// straight ahead in the chase view (the intro and the controls choice clicked through, engine on,
+/// straight ahead in the chase view (the intro and the controls choice clicked through, the engine running,
 /// throttle held). Frames per second and the renderer's own figures come from the game's
 /// --frame-stats line in its log. Needs the game built in Release and Xvfb installed.
 /// </summary>
 internal sealed partial class WindowStage : IBenchStage
 {
     private const int Frames = 420;
-    private const string Drive = "0.5 click 640 547\n1.0 click 919 365\n1.3 key tap E\n1.6 key down W\n";
+    private const string Drive = "0.5 click 640 547\n1.0 click 919 365\n1.6 key down W\n";
     public string Name => "window";
 
     public void Run(BenchTable table)
