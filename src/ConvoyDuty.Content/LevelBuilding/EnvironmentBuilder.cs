@@ -22,7 +22,7 @@ internal static class EnvironmentBuilder
     public const float RoadLift = 0.04f;
     public const int TerrainChunkCells = 32;
     /// <summary>Where the ground starts being drawn with half the samples (a quarter again at twice the distance, and so on).</summary>
-    public const float TerrainLodDistance = 150f;
+    public const float TerrainLodDistance = 110f;
 
     public static GameObject Build(LevelLayout layout, Transform parent)
     {

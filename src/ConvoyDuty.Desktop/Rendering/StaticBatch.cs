@@ -13,10 +13,10 @@ namespace ConvoyDuty.Desktop.Rendering;
 public sealed class StaticBatch
 {
     /// <summary>Where the first coarser copy takes over; the next at twice that.</summary>
-    public const float LodDistance = 120f;
+    public const float LodDistance = 80f;
 
-    /// <summary>Cluster sizes of the coarser copies, in metres: about five pixels at 720 lines where each starts.</summary>
-    private static readonly float[] LodCells = [1f, 2f];
+    /// <summary>Cluster sizes of the coarser copies, in metres: six to eight pixels at 720 lines where each starts, and fogged.</summary>
+    private static readonly float[] LodCells = [0.75f, 2f];
 
     private readonly MeshRenderer[] members;
     private readonly Mesh?[] memberMeshes;
