@@ -27,6 +27,10 @@ public sealed class MissionRecorder : Behaviour
     [NotCopied] private PoseTrack poses = new();
     [NotCopied] private double startTime, nextPose;
     [NotCopied] private bool recording;
+    [NotCopied] private bool ghostLooked;
+
+    /// <summary>The best run's ghost in this mission, if one drives.</summary>
+    public GhostVehicle? Ghost { get; private set; }
 
     /// <summary>The path so far (game seconds since the mission began).</summary>
     public PoseTrack Poses => poses;
@@ -61,6 +65,11 @@ public sealed class MissionRecorder : Behaviour
     protected override void LateUpdate()
     {
         if (Manager is null) return;
+        if (!ghostLooked && Manager.vehicle is { } driven)
+        {
+            ghostLooked = true;
+            Ghost = GhostOfBest(driven);
+        }
         var now = Host.Time.TimeAsDouble;
         if (now >= nextPose && Manager.vehicle is { } car)
         {
@@ -118,6 +127,25 @@ public sealed class MissionRecorder : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"The replay of this mission could not be saved in {folder}: {e.Message}");
+        }
+    }
+
+    /// <summary>The level's best run as a ghost, in the player's own missions with the ghost setting on.</summary>
+    private GhostVehicle? GhostOfBest(GameObject driven)
+    {
+        var replays = MissionReplays.Of(Host);
+        if (!recording || !replays.KeepsRuns || Host.Prefs.GetInt(MissionReplays.GhostOffKey) == 1) return null;
+        var path = MissionReplays.BestPath(Host, level);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var best = ReplayFile.Load(path, ReplayFingerprint.Build, ReplayFingerprint.Content);
+            return best.Completed && best.Poses.Count > 1 ? GhostVehicle.Build(driven, best.Poses, this) : null;
+        }
+        catch (ReplayFileException e)
+        {
+            Log.Info($"No ghost this time: {e.Message}");
+            return null;
         }
     }
 

@@ -35,6 +35,7 @@ internal static class SettingsPanel
         tilt.Bind(menu.SettingPanel_Function, 4);
         steering.Bind(menu.SettingPanel_Function, 5);
         touch.Bind(menu.SettingPanel_Function, 6);
+        Replays.GhostSetting.Add(card, UiPlace.TopLeft(70, 492, 680, 52));
 
         menu.settingPanel = panel;
         menu.soundSlider = sound;
