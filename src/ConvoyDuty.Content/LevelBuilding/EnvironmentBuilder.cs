@@ -130,21 +130,52 @@ internal static class EnvironmentBuilder
             Weather.Rain => ParticleKind.Rain,
             _ => ParticleKind.Dust,
         };
-        if (look.Weather == Weather.Dust)
+        var s = emitter.Settings;
+        switch (look.Weather)
         {
-            var s = emitter.Settings;
-            s.Rate = 25f;
-            s.StartSize = 1.5f;
-            s.EndSize = 4f;
-            s.LifetimeMin = 4f;
-            s.LifetimeMax = 6f;
-            s.EmitExtents = new Vector3(30f, 3f, 30f);
-            s.Direction = Vector3.UnitX;
-            s.Gravity = Vector3.Zero;
-            s.StartColor = s.StartColor.WithAlpha(0.18f);
-            emitter.Settings = s;
+            case Weather.Dust:
+                s.Rate = 25f;
+                s.StartSize = 1.5f;
+                s.EndSize = 4f;
+                s.LifetimeMin = 4f;
+                s.LifetimeMax = 6f;
+                s.EmitExtents = new Vector3(30f, 3f, 30f);
+                s.Direction = Vector3.UnitX;
+                s.Gravity = Vector3.Zero;
+                s.StartColor = s.StartColor.WithAlpha(0.18f);
+                break;
+            case Weather.Snow:
+                // Flakes a hand's width across, thick round the camera: fine ones vanish against
+                // the white ground and the grey sky a few metres out.
+                s.Rate = 700f;
+                s.StartSize = s.EndSize = 0.24f;
+                s.LifetimeMin = 4f;
+                s.LifetimeMax = 5f;
+                s.SpeedMin = 1.2f;
+                s.SpeedMax = 2f;
+                // Born from just over the camera to ten metres up, so flakes cross the whole view
+                // before they melt away.
+                s.EmitExtents = new Vector3(16f, 5f, 16f);
+                s.StartColor = new Color(1f, 1f, 1f, 1f);
+                s.EndColor = new Color(0.95f, 0.97f, 1f, 0.85f);
+                s.MaxParticles = 3500;
+                break;
+            case Weather.Rain:
+                // Long pale streaks close to the camera read as rain on any backdrop.
+                s.Rate = 1400f;
+                s.StartSize = s.EndSize = 0.07f;
+                s.LifetimeMin = 0.7f;
+                s.LifetimeMax = 0.9f;
+                s.EmitExtents = new Vector3(14f, 0.5f, 14f);
+                s.StartColor = s.EndColor = new Color(0.88f, 0.92f, 1f, 0.5f);
+                s.MaxParticles = 1800;
+                break;
         }
-        weather.AddComponent<WeatherFollower>();
+        emitter.Settings = s;
+        // Snow is born around the camera's own height band; rain falls fast enough to come from higher.
+        var follower = weather.AddComponent<WeatherFollower>();
+        follower.Height = look.Weather == Weather.Snow ? 6f : 10f;
+        follower.FallSeconds = look.Weather switch { Weather.Snow => 3f, Weather.Rain => 0.6f, _ => 0f };
     }
 
     private static (float Low, float High) HeightRange(HeightField field)

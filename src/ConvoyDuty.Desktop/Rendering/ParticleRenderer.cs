@@ -61,6 +61,8 @@ public sealed class ParticleRenderer : IDisposable
                 if (streak && p.Velocity.LengthSquared() > 1e-4f)
                 {
                     ay = Vector3.Normalize(ViewMath.ToGl(p.Velocity)) * half * 14f;
+                    // Falling drops point down: flip the streak so its corners keep the winding that faces the camera.
+                    if (Vector3.Dot(ay, u) < 0f) ay = -ay;
                     ax = r * half;
                 }
                 else

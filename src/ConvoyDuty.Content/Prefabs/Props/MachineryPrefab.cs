@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Rendering.Components;
@@ -8,7 +9,7 @@ namespace ConvoyDuty.Content.Prefabs.Props;
 
 /// <summary>
 /// Road-works machinery whose drum turns: a road roller with its drum as the child "Drum", whose
-/// forward axis is the axle, so spinning the child about its forward axis rolls the drum.
+/// forward axis is the axle, so spinning the child about its forward axis (<see cref="TyreRotation"/>) rolls the drum.
 /// </summary>
 public static class MachineryPrefab
 {
@@ -38,6 +39,8 @@ public static class MachineryPrefab
         var dr = drum.AddComponent<MeshRenderer>();
         dr.Mesh = Drum.Value;
         dr.SharedMaterial = WorldMaterials.Props;
+        // The engine idles with the drum turning, so the works read as working.
+        drum.AddComponent<TyreRotation>();
         return go;
     }
 }
