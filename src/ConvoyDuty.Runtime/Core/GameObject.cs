@@ -150,30 +150,50 @@ public sealed partial class GameObject
 
     private void UpdateHierarchyActive(bool parentActive)
     {
+        if (!MarkHierarchyActive(parentActive)) return;
+        // Hooks run once the whole subtree has its new state, so a waking component finds its
+        // siblings and cousins that wake in the same activation.
+        if (LifecycleRunning) ReconcileHierarchy(activeInHierarchy);
+    }
+
+    /// <summary>Sets the active flag of this object and of everything below it that follows it; false when this object's did not change.</summary>
+    private bool MarkHierarchyActive(bool parentActive)
+    {
         var now = activeSelf && parentActive && !IsTemplate && !IsDestroyed;
+        var children = Transform.Children;
         if (now == activeInHierarchy)
         {
             // Children may still need their scene updated.
-            foreach (var c in Transform.Children) c.GameObject.Scene = Scene;
-            return;
+            foreach (var c in children) c.GameObject.Scene = Scene;
+            return false;
         }
         activeInHierarchy = now;
-        if (LifecycleRunning)
+        for (var i = 0; i < children.Count; i++)
         {
-            // Index loops: hooks may add components or children while we walk.
-            for (var i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                c.Reconcile();
-                if (!now && c is Behaviour b) b.OnObjectDeactivated();
-            }
+            var child = children[i].GameObject;
+            child.Scene = Scene;
+            child.MarkHierarchyActive(now);
+        }
+        return true;
+    }
+
+    /// <summary>Runs the component hooks of the objects whose flag just turned to <paramref name="now"/>.</summary>
+    private void ReconcileHierarchy(bool now)
+    {
+        // A hook may have switched this object back meanwhile; that switch ran its own hooks.
+        if (activeInHierarchy != now) return;
+        // Index loops: hooks may add components or children while we walk.
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.Reconcile();
+            if (!now && c is Behaviour b) b.OnObjectDeactivated();
         }
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            child.Scene = Scene;
-            child.UpdateHierarchyActive(now);
+            if (child.activeSelf && !child.IsTemplate && !child.IsDestroyed) child.ReconcileHierarchy(now);
         }
     }
 
