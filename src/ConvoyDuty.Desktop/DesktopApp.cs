@@ -98,6 +98,25 @@ public static class DesktopApp
         }
     }
 
+    private static Content.Demo.DemoDrive? OpenDemo(GameHost host, int level, GameView view)
+    {
+        try
+        {
+            var demo = new Content.Demo.DemoDrive(host.Prefs, level);
+            demo.Host.UI.SetScreenSize(host.UI.PixelWidth, host.UI.PixelHeight);
+            view.Showing = demo.Host;
+            view.GameUiOver = true;
+            view.ShowingBar = null;
+            Log.Info($"Demo drive: mission {level}");
+            return demo;
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"The demo drive could not start: {e.Message}");
+            return null;
+        }
+    }
+
     private static int RunWindow(DesktopOptions options, InputScript? script, ConvoyDuty.Runtime.Replays.ReplayFile? replay, string dataDir, string[] args)
     {
         var settings = WindowSettings.Load(dataDir);
@@ -134,6 +153,10 @@ public static class DesktopApp
         replays.WatchRequested = replay;
         Replays.ReplayViewer? viewer = null;
         var waitForRelease = false;
+        // Only a player's own window waits for the demo: scripted and captured runs never see it.
+        var idle = script is null && !capture ? new Demo.IdleWatch(Content.Demo.DemoDrive.IdleSeconds) : null;
+        Content.Demo.DemoDrive? demo = null;
+        var demoLevel = 0;
         var frames = 0;
         // Frames step on the recording's grid, so a mission's replay steps with the very same lengths.
         var frameLength = new ConvoyDuty.Runtime.Replays.FrameLength();
@@ -148,7 +171,21 @@ public static class DesktopApp
                 replays.WatchRequested = null;
                 viewer = OpenViewer(wanted, view);
             }
-            if (viewer is not null)
+            if (demo is not null)
+            {
+                if (Demo.DeviceActivity.Any())
+                {
+                    // Any touch: the menu comes back at once, as it was (it did not run meanwhile).
+                    demo.Dispose();
+                    demo = null;
+                    view.Showing = null;
+                    view.GameUiOver = false;
+                    waitForRelease = true;
+                    Log.Info("Demo drive ended");
+                }
+                else demo.Step(dt);
+            }
+            else if (viewer is not null)
             {
                 // The game stands still behind the replay and comes back as it was.
                 viewer.Update(dt);
@@ -160,12 +197,18 @@ public static class DesktopApp
                     waitForRelease = true;
                 }
             }
-            // The key that left the replay is not the game's: it would go back a panel.
-            else if (waitForRelease && (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace))) { }
+            // The press that left the replay or the demo is not the game's: it would go back a panel.
+            else if (waitForRelease && Demo.DeviceActivity.AnyHeld()) { }
             else
             {
                 waitForRelease = false;
                 host.Step(dt);
+                var onMenu = host.Scenes.Active.BuildIndex == SceneSetup.MenuScene && !host.Scenes.IsLoadPending;
+                if (idle is not null && idle.Update(dt, Demo.DeviceActivity.Any(), onMenu))
+                {
+                    demoLevel = demoLevel % 12 + 1;
+                    demo = OpenDemo(host, demoLevel, view);
+                }
             }
             if (host.Input.GetKeyDown(StageTimesOverlay.ToggleKey)) view.Overlay.Toggle();
             var ears = RenderWorld.Of(host).ActiveCamera?.Transform;
@@ -185,6 +228,7 @@ public static class DesktopApp
         }
 
         viewer?.Dispose();
+        demo?.Dispose();
         view.Stats?.LogSummary();
         if (!capture) settings.Save(dataDir);
         Log.Info($"Closed after {frames} frames");

@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Autopilot;
 using System.Diagnostics;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Testing;

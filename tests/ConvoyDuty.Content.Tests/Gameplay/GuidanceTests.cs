@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Autopilot;
 using System.Numerics;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Content.Scenes.Gameplay.Hud;

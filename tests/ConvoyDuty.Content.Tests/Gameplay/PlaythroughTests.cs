@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Autopilot;
 using System.Globalization;
 using ConvoyDuty.Testing.Autopilot;
 using ConvoyDuty.Game.Contract;

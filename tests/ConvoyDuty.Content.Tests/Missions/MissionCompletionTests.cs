@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Autopilot;
 using ConvoyDuty.Content.Tests.Gameplay;
 using ConvoyDuty.Testing.Autopilot;
 using ConvoyDuty.Game.Contract;

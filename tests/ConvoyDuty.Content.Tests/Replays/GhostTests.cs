@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Autopilot;
 using System.Numerics;
 using ConvoyDuty.Content.Replays;
 using ConvoyDuty.Game.Contract;

@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Autopilot;
 using ConvoyDuty.Content.Replays;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Testing.Autopilot;

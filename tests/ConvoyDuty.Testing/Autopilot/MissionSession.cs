@@ -1,3 +1,4 @@
+using ConvoyDuty.Content.Autopilot;
 using ConvoyDuty.Content;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Game.Mission;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.LevelBuilding;
 
-namespace ConvoyDuty.Testing.Autopilot;
+namespace ConvoyDuty.Content.Autopilot;
 
 /// <summary>
 /// The way from where the vehicle stands through the chain entries still to come, along the level's
@@ -183,5 +183,5 @@ public sealed class RoutePlan
         return (lo, seg > 1e-6f ? Math.Clamp((distance - along[lo]) / seg, 0f, 1f) : 0f);
     }
 
-    internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

@@ -1,4 +1,4 @@
-namespace ConvoyDuty.Testing.Autopilot;
+namespace ConvoyDuty.Content.Autopilot;
 
 /// <summary>Half the width and half the length of a vehicle's body, metres, about its middle.</summary>
 public readonly record struct VehicleSize(float HalfWidth, float HalfLength)

@@ -2,7 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
 
-namespace ConvoyDuty.Testing.Autopilot;
+namespace ConvoyDuty.Content.Autopilot;
 
 /// <summary>
 /// Looks ahead of the vehicle for things that move (traffic, patrols, animals: anything with a rigid

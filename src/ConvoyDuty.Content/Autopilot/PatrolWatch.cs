@@ -4,7 +4,7 @@ using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Navigation;
 
-namespace ConvoyDuty.Testing.Autopilot;
+namespace ConvoyDuty.Content.Autopilot;
 
 /// <summary>
 /// Watches the foot patrols whose routes cross the planned way, as a careful driver does: it finds

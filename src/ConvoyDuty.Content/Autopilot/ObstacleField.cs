@@ -3,7 +3,7 @@ using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
 
-namespace ConvoyDuty.Testing.Autopilot;
+namespace ConvoyDuty.Content.Autopilot;
 
 /// <summary>
 /// The solid things that stand still in a level, as footprints on the ground: every non-trigger box,

@@ -10,7 +10,7 @@ using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Vehicles;
 
-namespace ConvoyDuty.Testing.Autopilot;
+namespace ConvoyDuty.Content.Autopilot;
 
 /// <summary>
 /// Drives the current vehicle of a running mission as a careful player would: along the level's roads

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.LevelBuilding;
 
-namespace ConvoyDuty.Testing.Autopilot;
+namespace ConvoyDuty.Content.Autopilot;
 
 /// <summary>
 /// Moves a planned line sideways on the road where something stands on it: at each point the offset

@@ -4,7 +4,7 @@ using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Navigation;
 
-namespace ConvoyDuty.Testing.Autopilot;
+namespace ConvoyDuty.Content.Autopilot;
 
 /// <summary>
 /// Watches the herds whose ground the planned way runs through. An animal walks straight between

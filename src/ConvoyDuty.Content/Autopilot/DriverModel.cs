@@ -4,7 +4,7 @@ using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Vehicles;
 
-namespace ConvoyDuty.Testing.Autopilot;
+namespace ConvoyDuty.Content.Autopilot;
 
 /// <summary>
 /// What the autopilot knows of the vehicle it drives: the middle of its counting "Middle…" collider
