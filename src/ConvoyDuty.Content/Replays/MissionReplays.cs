@@ -44,6 +44,7 @@ public sealed class MissionReplays
     internal void Attach(GameHost host)
     {
         if (!attached) host.Clicked += Recorder.NoteClick;
+        Recorder.Screen = host.UI;
         attached = true;
         var sources = host.Input.Sources;
         sources.Remove(Recorder);

@@ -33,7 +33,7 @@ public sealed class ReplayPlayer : IDisposable
         foreach (var p in file.Prefs) Host.Prefs.Set(p);
         RunSettings.Apply(Host, file.Settings);
         Host.Time.Restore(file.Clock);
-        playback = new InputPlayback(file.Input, file.Frames);
+        playback = new InputPlayback(file.Input, file.Frames) { Screen = Host.UI };
         Host.Input.Sources.Clear();
         Host.Input.Sources.Add(playback);
         Host.LoadScene(GameplayScene.Index);

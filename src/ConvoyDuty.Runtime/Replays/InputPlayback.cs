@@ -24,6 +24,10 @@ public sealed class InputPlayback : IInputSource
     private int units;
     private bool pending;
     private readonly List<string> clicks = new();
+    private int screenWidth, screenHeight;
+
+    /// <summary>The UI that takes the recorded window sizes, when there is one.</summary>
+    public UI.UiSystem? Screen { get; set; }
 
     public InputPlayback(ReadOnlyMemory<byte> track, int frames)
     {
@@ -113,6 +117,12 @@ public sealed class InputPlayback : IInputSource
                     if (clicks.Count >= InputTrack.MaxClicksPerFrame) throw reader.Fault("has more presses before one frame than allowed");
                     clicks.Add(reader.String(InputTrack.MaxPathBytes));
                     break;
+                case InputTrack.ScreenSize:
+                    var w = reader.Count(16384, "pixels across");
+                    var h = reader.Count(16384, "pixels down");
+                    if (w == 0 || h == 0) throw reader.Fault("has a window without size");
+                    (screenWidth, screenHeight) = (w, h);
+                    break;
                 case InputTrack.ExactLength:
                     var f = reader.Float();
                     if (!float.IsFinite(f) || f < 0f || f > 10f) throw reader.Fault("has a frame length that is not a time");
@@ -138,6 +148,7 @@ public sealed class InputPlayback : IInputSource
 
     private void Write(InputState target)
     {
+        if (Screen is { } ui && screenWidth > 0 && (ui.PixelWidth != screenWidth || ui.PixelHeight != screenHeight)) ui.SetScreenSize(screenWidth, screenHeight);
         for (var k = 1; k < keys.Length; k++) target.SetKey((Key)k, keys[k]);
         for (var p = 1; p < pad.Length; p++) target.SetPadButton((PadButton)p, pad[p]);
         for (var i = 0; i < mouse.Length; i++) target.SetMouseButton(i, mouse[i]);

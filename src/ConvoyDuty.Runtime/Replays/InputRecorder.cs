@@ -22,6 +22,10 @@ public sealed class InputRecorder : IInputSource
     private int pointerX, pointerY, scroll;
     private int lastUnits;
     private readonly List<string> clicks = new();
+    private int screenWidth, screenHeight;
+
+    /// <summary>The UI whose window size is kept with the input, when there is one.</summary>
+    public UI.UiSystem? Screen { get; set; }
 
     public bool IsRecording { get; private set; }
     public int FrameCount { get; private set; }
@@ -46,6 +50,7 @@ public sealed class InputRecorder : IInputSource
         lastUnits = 0;
         FrameCount = 0;
         clicks.Clear();
+        (screenWidth, screenHeight) = (0, 0);
         IsRecording = true;
         WriteChanges(state);
     }
@@ -85,6 +90,13 @@ public sealed class InputRecorder : IInputSource
 
     private void WriteChanges(InputState state)
     {
+        if (Screen is { } ui && (ui.PixelWidth != screenWidth || ui.PixelHeight != screenHeight))
+        {
+            (screenWidth, screenHeight) = (ui.PixelWidth, ui.PixelHeight);
+            track.Byte(InputTrack.ScreenSize);
+            track.UInt((uint)screenWidth);
+            track.UInt((uint)screenHeight);
+        }
         for (var k = 1; k < keys.Length; k++)
         {
             var held = state.GetKey((Key)k);

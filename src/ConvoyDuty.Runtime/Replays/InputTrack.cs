@@ -20,6 +20,8 @@ public static class InputTrack
     /// <summary>A button pressed by its path between the last frame and this one, by code rather than a device.</summary>
     public const byte ClickPath = 8;
     public const byte PadToggle = 9;
+    /// <summary>The window took another size (the panels' layout follows its shape): width and height in pixels.</summary>
+    public const byte ScreenSize = 10;
 
     public const float AxisSteps = 512f;
     public const float PointerSteps = 4f;

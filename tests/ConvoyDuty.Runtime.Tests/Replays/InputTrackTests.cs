@@ -75,6 +75,37 @@ public class InputTrackTests
     }
 
     [Fact]
+    public void A_window_resized_or_made_full_screen_mid_mission_resizes_the_replay_at_the_same_frame()
+    {
+        using var live = Hosting.GameHost.CreateHeadless(Data.Path);
+        var recorder = new InputRecorder { Screen = live.UI };
+        live.Input.Sources.Add(recorder);
+        live.UI.SetScreenSize(1280, 720);
+        recorder.Begin(live.Input);
+        (int, int)[] sizes = [(1280, 720), (1280, 720), (1920, 1080), (1920, 1080), (1000, 800)];
+        var seen = new List<string>();
+        foreach (var (w, h) in sizes)
+        {
+            live.UI.SetScreenSize(w, h);
+            live.Step(1f / 60f);
+            seen.Add($"{live.UI.CanvasSize}");
+        }
+
+        using var replay = Hosting.GameHost.CreateHeadless(Data.Path);
+        var playback = new InputPlayback(recorder.Track.ToArray(), recorder.FrameCount) { Screen = replay.UI };
+        replay.Input.Sources.Clear();
+        replay.Input.Sources.Add(playback);
+        playback.Prime(replay.Input);
+        var replayed = new List<string>();
+        while (playback.TryNext(out var seconds))
+        {
+            replay.Step(seconds);
+            replayed.Add($"{replay.UI.CanvasSize}");
+        }
+        Assert.Equal(seen, replayed);
+    }
+
+    [Fact]
     public void Only_what_changes_is_kept_so_a_minute_of_steady_driving_takes_a_few_bytes_a_frame()
     {
         using var host = Hosting.GameHost.CreateHeadless(Data.Path);
