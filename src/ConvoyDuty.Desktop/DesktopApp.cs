@@ -147,6 +147,8 @@ public static class DesktopApp
         var screenshots = new ScreenshotWriter(ScreenshotPaths.Folder(options, dataDir), options.OverwriteScreenshots);
         using var view = new GameView(host, screenshots) { Stats = options.FrameStats ? new FrameStats() : null };
         using var audio = GameAudio.Open(host, enabled: !options.NoAudio);
+        using var loading = new LoadingScreen();
+        host.Scenes.BuildProgress += loading.Show;
         SceneSetup.Start(host, options);
 
         var replays = Content.Replays.MissionReplays.Of(host);

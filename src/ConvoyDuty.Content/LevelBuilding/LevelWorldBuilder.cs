@@ -64,11 +64,16 @@ public static class LevelWorldBuilder
         info.Layout = layout;
         var world = new LevelWorld(layout, root);
 
+        var progress = options.Progress;
+        progress?.Invoke(0f, "Laying out the ground");
         world.Environment = EnvironmentBuilder.Build(layout, root.Transform);
         world.Environment.AddComponent<LevelNavigation>().Configure(() => layout.BuildNavGrid());
+        progress?.Invoke(0.45f, "Placing buildings and props");
         world.Props = BuildProps(layout, root.Transform);
+        progress?.Invoke(0.65f, "Arming the hazards");
         world.Hazards = BuildHazards(layout, root.Transform);
         world.Routes = BuildRoutes(layout, root.Transform);
+        progress?.Invoke(0.8f, "Marking the checkpoints");
         BuildChain(layout, root.Transform, world);
 
         world.StartPoint = Point("StartPoint", root.Transform, layout.Start);
@@ -76,7 +81,9 @@ public static class LevelWorldBuilder
         world.CameraPoint = View("CameraPoint", root.Transform, layout.CameraPoint);
         if (layout.AircraftRoute.Count > 0)
             world.AirPlanePosition = Point("AirPlanePosition", root.Transform, new Pose(layout.AircraftRoute[0], 0f));
+        progress?.Invoke(0.9f, "Fuelling the vehicles");
         world.ChangeGroups = BuildChanges(layout, root.Transform, options);
+        progress?.Invoke(1f, "Level ready");
         return world;
     }
 

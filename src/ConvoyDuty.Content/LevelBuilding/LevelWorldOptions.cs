@@ -10,4 +10,7 @@ public sealed class LevelWorldOptions
     /// parent at its pose; null or a null result leaves a plain <see cref="ChangeSlot"/> there.
     /// </summary>
     public Func<ChangeObjectRequest, GameObject?>? ChangeObjects { get; init; }
+
+    /// <summary>Told after each stage of the build how much of it is done (0..1) and what comes next.</summary>
+    public Action<float, string>? Progress { get; init; }
 }

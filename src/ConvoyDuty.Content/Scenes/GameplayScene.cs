@@ -44,6 +44,8 @@ public static class GameplayScene
             ? PlayerPrefs.GetFloat(PrefKeys.Sensitivity)
             : VehicleSettings.DefaultSensitivity;
 
+        var scenes = GameHost.Current.Scenes;
+        scenes.ReportBuildProgress(0f, "Reading the orders");
         // First in the scene, so it wakes before anything else and takes the state the mission starts from.
         var recorder = new GameObject("MissionRecorder").AddComponent<Replays.MissionRecorder>();
         var manager = new GameObject(SceneTags.GameManagerObject);
@@ -54,15 +56,18 @@ public static class GameplayScene
         var uiSound = manager.AddComponent<AudioSource>();
         manager.AddComponent<BackKeyPause>().Manager = gm;
 
+        scenes.ReportBuildProgress(0.05f, "Preparing the vehicles");
         var camera = GameplayCamera.Build();
         var vehicles = new GameplayVehicles();
         var ui = GameplayUi.Build(gm, camera.Chase, level);
         // Before the levels are built: their vehicle changes copy the templates.
         vehicles.WatchCrashes(ui.Failed, camera.Rig);
         var levels = LevelGroups.Build(level, vehicles, ui.ParkingFill);
+        scenes.ReportBuildProgress(0.92f, "Briefing the crew");
         GuidanceArrow.Build();
         vehicles.UseGrip(levels.Played.Grip);
 
         MissionWiring.Wire(gm, lm, exits, uiSound, ui, camera, vehicles, levels.Groups);
+        scenes.ReportBuildProgress(1f, "Ready");
     }
 }

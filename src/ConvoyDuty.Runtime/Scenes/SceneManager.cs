@@ -19,6 +19,19 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised by a scene builder between its stages, with how much of the build is done (0..1) and
+    /// what comes next, so a window can show real progress while the build holds the frame.
+    /// </summary>
+    public event Action<float, string>? BuildProgress;
+
+    /// <summary>Called by a builder as it finishes a stage; does nothing outside a build.</summary>
+    public void ReportBuildProgress(float done, string stage)
+    {
+        if (building is null || !float.IsFinite(done)) return;
+        BuildProgress?.Invoke(Math.Clamp(done, 0f, 1f), stage);
+    }
+
     /// <summary>Raised before the active scene's objects are destroyed.</summary>
     public event Action<Scene>? SceneUnloading;
 

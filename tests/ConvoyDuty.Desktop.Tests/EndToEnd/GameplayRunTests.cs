@@ -51,7 +51,8 @@ public sealed class GameplayRunTests : IDisposable
         var driving = Path.Combine(dir, "driving.png");
         var script = Path.Combine(dir, "drive.txt");
         File.WriteAllText(script, $"""
-            # "START MISSION" at the bottom of the briefing card, then the "Arrow buttons" tile
+            # A click anywhere to play, "START MISSION" at the bottom of the briefing card, then the "Arrow buttons" tile
+            0.4 click 640 100
             0.5 screenshot briefing.png
             0.6 click 640 548
             0.9 click 920 366

@@ -13,6 +13,8 @@ public static class GameplayNames
     public const string InfoPanel = "infoPanel2";
     public const string NewVehiclePanel = "newPanel";
     public const string LoadingPanel = "loadingPanel";
+    /// <summary>The loading overlay the mission comes up under, waiting for the first tap.</summary>
+    public const string ReadyPanel = "ReadyPanel";
     public const string FadeImage = "FadeImage";
     public const string ParkingFill = "ParkingFill";
     public const string WarningImage = "WarningImage";

@@ -64,6 +64,7 @@ public sealed class GameplayUi
         fade.GetComponent<UiRect>()!.Stretch();
         fade.RaycastTarget = true;
         fade.GameObject.SetActive(false);
+        MissionPanels.Ready(root);
         var loading = MissionPanels.Loading(root);
 
         return new GameplayUi

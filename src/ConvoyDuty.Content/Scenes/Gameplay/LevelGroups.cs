@@ -2,6 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles;
 
@@ -44,7 +45,13 @@ internal static class LevelGroups
 
     private static LevelWorld BuildPlayed(int level, GameplayVehicles vehicles, FillImage parkingFill)
     {
-        var options = new LevelWorldOptions { ChangeObjects = vehicles.MakeChangeObject };
+        var scenes = GameHost.Current.Scenes;
+        // The level is most of the build: it fills the bar from a fifth to nine tenths.
+        var options = new LevelWorldOptions
+        {
+            ChangeObjects = vehicles.MakeChangeObject,
+            Progress = (done, stage) => scenes.ReportBuildProgress(0.2f + 0.7f * done, stage),
+        };
         // The warning sign sits beside the gauge on the driving panel.
         var panel = parkingFill.Transform.Parent;
         var warning = panel?.Find(GameplayNames.WarningImage)?.GameObject;

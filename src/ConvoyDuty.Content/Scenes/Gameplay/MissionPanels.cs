@@ -1,4 +1,6 @@
 using ConvoyDuty.Content.UI;
+using System.Numerics;
+using ConvoyDuty.Game.Frontend;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
@@ -90,6 +92,23 @@ internal static class MissionPanels
         UiKit.Card("Banner", t, UiPlace.TopCentre(0, 118, 700, 96), UiPalette.Plate);
         UiKit.Label("Title", t, "CHANGE OF VEHICLE", UiPlace.TopCentre(0, 126, 660, 40), 30f, color: UiPalette.Amber, bold: true);
         UiKit.Label("Text", t, "Your driver is walking over to the next vehicle.", UiPlace.TopCentre(0, 166, 660, 36), UiKit.SmallSize);
+        return panel;
+    }
+
+    /// <summary>
+    /// The loading overlay's last word: shown as the mission comes up, over the briefing, with its
+    /// preparing line until the scene's first frame says it is ready, then the invitation to play;
+    /// a click, a tap, Enter or pad A anywhere hides it.
+    /// </summary>
+    public static GameObject Ready(Transform parent)
+    {
+        var panel = UiKit.Panel(GameplayNames.ReadyPanel, parent, Color.Clear, shown: true);
+        var t = panel.Transform;
+        UiKit.Card("Band", t, new UiPlace(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(620, 64)), UiPalette.Plate);
+        var preparing = UiKit.Label("Preparing", t, "PREPARING MISSION...", new UiPlace(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(600, 52)), 28f, color: UiPalette.Amber, bold: true).GameObject;
+        var tap = UiKit.Label("TapToPlay", t, "CLICK OR PRESS ENTER TO PLAY", new UiPlace(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(600, 52)), 28f, color: UiPalette.Amber, bold: true).GameObject;
+        var loading = LoadingOverlay.Wire(panel, preparing, tap);
+        panel.AddComponent<ReadyOnFirstFrame>().Overlay = loading;
         return panel;
     }
 

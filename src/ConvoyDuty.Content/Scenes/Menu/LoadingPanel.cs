@@ -19,21 +19,7 @@ internal static class LoadingPanel
         UiKit.Label("Orders", p, "Check your route, mind the clock, bring everyone home.", UiPlace.Centre(0, -26, 900, 34), UiKit.SmallSize, color: UiPalette.SandDim);
         var preparing = UiKit.Label("Preparing", p, "PREPARING MISSION...", UiPlace.Centre(0, 80, 700, 44), 30f, color: UiPalette.Amber, bold: true).GameObject;
         var tap = UiKit.Label("TapToPlay", p, "TAP TO PLAY", UiPlace.Centre(0, 80, 700, 44), 30f, color: UiPalette.Amber, bold: true).GameObject;
-        tap.SetActive(false);
-
-        var target = new GameObject("TapTarget", p);
-        target.AddComponent<UiRect>().Stretch();
-        target.AddComponent<Image>().Color = Color.Clear;
-        var tapButton = target.AddComponent<Button>();
-        UiKit.Focus(panel, null, tapButton);
-
-        var start = panel.AddComponent<StartGame>();
-        start.loadingPanel = panel;
-        var loading = panel.AddComponent<Loading>();
-        loading.preparingText = preparing;
-        loading.tapToPlayText = tap;
-        loading.startGame = start;
-        tapButton.AddListener(start.HideLoadingPanel);
+        LoadingOverlay.Wire(panel, preparing, tap);
 
         menu.loadingPanel = panel;
     }
