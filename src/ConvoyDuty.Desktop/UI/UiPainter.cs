@@ -29,6 +29,7 @@ public sealed class UiPainter : IDisposable
     /// <summary>The focus ring: bright, thick and outside the control, so it reads over any face colour.</summary>
     private static readonly RColor FocusOuter = new(255, 255, 255, 255);
     private static readonly RColor FocusInner = new(20, 20, 20, 230);
+    private static readonly Color TrackEdge = new(0.93f, 0.86f, 0.66f, 0.75f);
 
     private sealed class CachedLayout
     {
@@ -243,6 +244,8 @@ public sealed class UiPainter : IDisposable
         var trackH = MathF.Max(4f, px.Height * 0.36f);
         var track = new Rectangle(px.X, px.Y + (px.Height - trackH) / 2, px.Width, trackH);
         Raylib.DrawRectangleRounded(track, 1f, 8, ToRaylib(s.TrackColor * dim));
+        // The empty part of the track must read on a dark card too: a light edge round it.
+        Raylib.DrawRectangleRoundedLinesEx(track, 1f, 8, MathF.Max(1f, 1.5f * scale), ToRaylib(TrackEdge * dim));
         var t = Math.Clamp(s.Normalized, 0f, 1f);
         if (t > 0) Raylib.DrawRectangleRounded(new Rectangle(track.X, track.Y, track.Width * t, track.Height), 1f, 8, ToRaylib(s.FillColor * dim));
         var handleR = px.Height / 2;

@@ -60,6 +60,9 @@ public sealed class UiSystem
     public bool PointerOverUi { get; private set; }
     public bool PointerCaptured => heldButton is not null || dragSlider is not null;
 
+    /// <summary>The pointer is dragging a slider: a page's own drag gesture leaves it alone.</summary>
+    public bool DraggingSlider => dragSlider is not null;
+
     public IReadOnlyList<Canvas> Canvases
     {
         get

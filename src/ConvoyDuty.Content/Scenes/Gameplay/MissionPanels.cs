@@ -41,18 +41,33 @@ internal static class MissionPanels
         var t = panel.Transform;
         UiKit.Card("Card", t, UiPlace.Centre(0, 0, 900, 440));
         UiKit.Label("Title", t, "CHOOSE YOUR CONTROLS", UiPlace.Centre(0, -168, 820, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
-        var wheel = UiKit.TileButton("Btn1", t, "Steering wheel", UiIcon.SteeringWheel, UiPlace.Centre(-280, 6, 250, 210));
+        // Named as the settings name them.
+        var wheel = UiKit.TileButton("Btn1", t, ControlModeNames.Wheel, UiIcon.SteeringWheel, UiPlace.Centre(-280, 6, 250, 210));
         wheel.Bind(gm.ControlsPanel_Function, 1);
-        var tilt = UiKit.TileButton("Btn2", t, "Tilt", UiIcon.Tilt, UiPlace.Centre(0, 6, 250, 210));
+        var tilt = UiKit.TileButton("Btn2", t, ControlModeNames.Tilt, UiIcon.Tilt, UiPlace.Centre(0, 6, 250, 210));
         tilt.Bind(gm.ControlsPanel_Function, 2);
-        var touch = UiKit.TileButton("Btn3", t, "Arrow buttons", UiIcon.ArrowRight, UiPlace.Centre(280, 6, 250, 210));
+        var touch = UiKit.TileButton("Btn3", t, ControlModeNames.Buttons, UiIcon.Pedals, UiPlace.Centre(280, 6, 250, 210));
         touch.Bind(gm.ControlsPanel_Function, 3);
         UiKit.Focus(panel, null, wheel);
+        var mark = panel.AddComponent<StoredModeHighlight>();
+        mark.Highlight = UiPalette.Amber;
+        mark.Plain = UiPalette.Olive;
+        // Stored values 1 tilt, 2 steering wheel, 3 touch buttons.
+        mark.Tiles = [tilt, wheel, touch];
+        for (var i = 0; i < 3; i++) mark.Tags[i] = SavedTag(mark.Tiles[i]!.Transform);
         UiKit.Label("Hint", t, "Keyboard and gamepad always drive: W and S or the arrow keys, Space brakes, E engine, C camera.",
             UiPlace.Centre(0, 164, 820, 56), UiKit.SmallSize, color: UiPalette.SandDim);
         var animator = panel.AddComponent<Animator>();
         animator.SetBool(ChosenParameter, false);
         return (panel, animator);
+    }
+
+    private static GameObject SavedTag(Transform tile)
+    {
+        var tag = UiKit.Card("Saved", tile, UiPlace.TopRight(8, 8, 96, 30), UiPalette.Card);
+        UiKit.FillLabel("Text", tag.Transform, "SAVED", 16f, color: UiPalette.Sand, bold: true);
+        tag.GameObject.SetActive(false);
+        return tag.GameObject;
     }
 
     public static GameObject Pause(Transform parent, GameManager gm)

@@ -78,6 +78,20 @@ internal static class LevelPages
             buttons[i] = LevelCard.Build(grid.Transform, i + 1, at, GridCard);
         }
 
+        var notice1 = Notice(page1);
+        var notice2 = Notice(page2);
+        for (var i = 1; i < LevelCount; i++)
+        {
+            var level = i + 1;
+            var notice = i < FirstPageLevels ? notice1 : notice2;
+            buttons[i].AddLockedListener(() => notice.Show(level));
+        }
+        var turn1 = page1.AddComponent<PageTurner>();
+        turn1.Menu = menu;
+        turn1.Strip = scroller;
+        turn1.IsFirstPage = true;
+        page2.AddComponent<PageTurner>().Menu = menu;
+
         // Each page opens on its newest playable mission.
         UiKit.Focus(page1, back1, [.. buttons[..FirstPageLevels].Reverse()]);
         UiKit.Focus(page2, back2, [.. buttons[FirstPageLevels..].Reverse()]);
@@ -89,6 +103,18 @@ internal static class LevelPages
         menu.LevelSelectionPanel = page1;
         menu.LevelSelection2 = page2;
         menu.levelButtons = buttons[1..];
+    }
+
+    private static LockedNotice Notice(GameObject page)
+    {
+        var banner = UiKit.Card("LockedNotice", page.Transform, UiPlace.TopCentre(0, 132, 640, 56), UiPalette.Card);
+        MenuUi.Icon("Lock", banner.Transform, UiIcon.Lock, new UiPlace(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(34, 34)), UiPalette.Amber);
+        var text = UiKit.Label("Text", banner.Transform, "", new UiPlace(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(560, 44)), UiKit.SmallSize, TextAlign.MiddleLeft, UiPalette.Sand, bold: true);
+        banner.GameObject.SetActive(false);
+        var notice = page.AddComponent<LockedNotice>();
+        notice.Banner = banner.GameObject;
+        notice.Message = text;
+        return notice;
     }
 
     private static void Header(Transform page, string range)

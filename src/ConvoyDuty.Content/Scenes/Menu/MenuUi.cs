@@ -36,6 +36,7 @@ internal static class MenuUi
         var width = place.Size.X;
         Icon("Icon", row.Transform, icon, new UiPlace(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 44)), UiPalette.Sand);
         UiKit.Label("Caption", row.Transform, caption, UiPlace.TopLeft(60, 0, 420, 26), UiKit.SmallSize, TextAlign.UpperLeft, UiPalette.Sand, bold: true);
+        var value = UiKit.Label("Value", row.Transform, "", UiPlace.TopRight(0, 0, 120, 26), UiKit.SmallSize, TextAlign.UpperRight, UiPalette.Amber, bold: true);
         var o = new GameObject(name, row.Transform);
         o.AddComponent<UiRect>().Place(new Vector2(0, 1), new Vector2(60, 0), new Vector2(width - 60, 30));
         o.AddComponent<Image>().Color = Color.Clear;
@@ -43,6 +44,9 @@ internal static class MenuUi
         s.TrackColor = UiPalette.Plate;
         s.FillColor = UiPalette.Amber;
         s.HandleColor = UiPalette.Sand;
+        var shows = row.AddComponent<SliderValueLabel>();
+        shows.Slider = s;
+        shows.Label = value;
         return s;
     }
 

@@ -29,9 +29,9 @@ internal static class SettingsPanel
         sensitivity.ValueChanged += _ => menu.SettingPanel_Function(3);
 
         UiKit.Label("ControlsCaption", card, "CONTROLS", UiPlace.TopLeft(70, 352, 400, 30), UiKit.SmallSize, TextAlign.MiddleLeft, UiPalette.Amber, bold: true);
-        var tilt = ModeButton(card, "Tilt", "TILT", UiIcon.Tilt, 0, MenuStyle.ModeHighlight);
-        var steering = ModeButton(card, "Steering", "WHEEL", UiIcon.SteeringWheel, 1, MenuStyle.ModePlain);
-        var touch = ModeButton(card, "TouchButtons", "BUTTONS", UiIcon.Pedals, 2, MenuStyle.ModePlain);
+        var tilt = ModeButton(card, "Tilt", ControlModeNames.Tilt, UiIcon.Tilt, 0, MenuStyle.ModeHighlight);
+        var steering = ModeButton(card, "Steering", ControlModeNames.Wheel, UiIcon.SteeringWheel, 1, MenuStyle.ModePlain);
+        var touch = ModeButton(card, "TouchButtons", ControlModeNames.Buttons, UiIcon.Pedals, 2, MenuStyle.ModePlain);
         tilt.Bind(menu.SettingPanel_Function, 4);
         steering.Bind(menu.SettingPanel_Function, 5);
         touch.Bind(menu.SettingPanel_Function, 6);
