@@ -1,3 +1,4 @@
+using System.Reflection;
 using ConvoyDuty.Desktop.Audio;
 using ConvoyDuty.Desktop.Input;
 using ConvoyDuty.Desktop.Rendering;
@@ -18,6 +19,17 @@ public static class DesktopApp
     private const float FixedFrameSeconds = 1f / 60f;
     private const int FrameCap = 144;
 
+    /// <summary>The build's version, without the source revision the SDK may append.</summary>
+    public static string Version
+    {
+        get
+        {
+            var v = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+            var plus = v.IndexOf('+');
+            return plus < 0 ? v : v[..plus];
+        }
+    }
+
     public static int Run(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -31,6 +43,11 @@ public static class DesktopApp
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.HelpText);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"convoy-duty {Version}");
             return 0;
         }
 
@@ -149,6 +166,7 @@ public static class DesktopApp
         using var audio = GameAudio.Open(host, enabled: !options.NoAudio);
         using var loading = new LoadingScreen();
         host.Scenes.BuildProgress += loading.Show;
+        host.Scenes.SceneLoaded += scene => Log.Info($"Scene {scene.Name} up");
         SceneSetup.Start(host, options);
 
         var replays = Content.Replays.MissionReplays.Of(host);

@@ -18,6 +18,7 @@ public static class CommandLine
 
           --help                 show this text and exit
           --data-dir DIR         keep preferences, window.json, the log and screenshots in DIR
+          --version              print the game's version and exit
           --windowed             start in a window
           --fullscreen           start full screen (F11 or Alt+Enter toggles while playing)
           --size WxH             window size in pixels, e.g. 1280x720
@@ -91,6 +92,7 @@ public static class CommandLine
                 switch (name)
                 {
                     case "--help" or "-h": NoValue(); o.ShowHelp = true; break;
+                    case "--version": NoValue(); o.ShowVersion = true; break;
                     case "--data-dir": o.DataDirectory = NonEmpty(name, Value()); break;
                     case "--windowed": NoValue(); SetFullscreen(o, false); break;
                     case "--fullscreen": NoValue(); SetFullscreen(o, true); break;

@@ -4,6 +4,7 @@ namespace ConvoyDuty.Desktop.Startup;
 public sealed class DesktopOptions
 {
     public bool ShowHelp { get; set; }
+    public bool ShowVersion { get; set; }
     public string? DataDirectory { get; set; }
 
     /// <summary>True for --fullscreen, false for --windowed, null to use the remembered choice.</summary>

@@ -61,7 +61,10 @@ public class CommandLineTests
     public void Help_lists_every_option()
     {
         Assert.True(CommandLine.Parse(["--help"]).Options!.ShowHelp);
-        foreach (var option in new[] { "--data-dir", "--windowed", "--fullscreen", "--size", "--level", "--vehicle", "--frames", "--screenshot", "--input-script", "--no-audio", "--scene" })
+        Assert.True(CommandLine.Parse(["--version"]).Options!.ShowVersion);
+        Assert.False(CommandLine.Parse(["--version=2"]).Ok);
+        Assert.Matches(@"^\d+\.\d+\.\d+", DesktopApp.Version);
+        foreach (var option in new[] { "--version", "--data-dir", "--windowed", "--fullscreen", "--size", "--level", "--vehicle", "--frames", "--screenshot", "--input-script", "--no-audio", "--scene" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
