@@ -92,7 +92,7 @@ public sealed class KeyboardLoopTests : IDisposable
         {
             Xdotool("key", k);
             // A frame at least between two keys, with room for a slow machine.
-            Thread.Sleep(1200);
+            Thread.Sleep(2000);
         }
     }
 

@@ -25,8 +25,9 @@ public sealed class PanelOverVehicleRunTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    // "START MISSION" on the briefing, then the "Arrow buttons" tile of the controls choice.
+    // A click anywhere to play, "START MISSION" on the briefing, then the "Arrow buttons" tile of the controls choice.
     private const string IntoMission2 = """
+        0.3 click 640 100
         0.5 click 640 548
         0.8 click 920 366
 
