@@ -17,8 +17,11 @@ public static class StoreLinks
     /// <summary>The developer's page listing all our games (the menu's more-games button).</summary>
     public const string DeveloperPage = Site + "/studio";
 
-    /// <summary>The page that shares this game with friends (the menu's share button).</summary>
-    public const string SharePage = Site + "/share?game=convoy-duty";
+    /// <summary>The social network's share page, with this game's own page as the link to share (the menu's share button).</summary>
+    public const string SharePage = ShareBase + "https%3A%2F%2Fconvoyduty.example%2Fgames%2Fconvoy-duty";
+
+    /// <summary>The share page up to the link it shares, which goes last, escaped.</summary>
+    public const string ShareBase = "https://social.example/share?url=";
 
     /// <summary>Our other games, in the order the promotion buttons and advert cards take them.</summary>
     public static IReadOnlyList<StoreLink> CrossPromotion { get; } =

@@ -9,7 +9,8 @@ namespace ConvoyDuty.Content.Scenes.Menu;
 
 /// <summary>
 /// The main panel: the title, PLAY (to the showroom), SETTINGS and QUIT down the left, and a tray
-/// on the right edge (rate, share, more games) that its arrow button slides out.
+/// on the right edge (rate, share, more games) that its arrow button slides out, and the promotion
+/// slot at the bottom.
 /// </summary>
 internal static class MainPanel
 {
@@ -34,6 +35,8 @@ internal static class MainPanel
         UiKit.TextButton("Quit", p, "QUIT", UiPlace.TopLeft(40, 488, 360, 68), ButtonStyle.Secondary, UiIcon.Close).Bind(menu.MainMenuPanel_Function, 5);
         UiKit.Label("Hint", p, "Drag to look round the motor pool", new UiPlace(new Vector2(0, 1), new Vector2(44, -22), new Vector2(440, 26)),
             18f, TextAlign.MiddleLeft, UiPalette.SandDim);
+
+        PromotionSlot.Build(p);
 
         var tray = UiKit.Card("Tray", p, new UiPlace(new Vector2(1, 0.5f), TrayClosed, new Vector2(232, 276)), UiPalette.Plate);
         var t = tray.Transform;
