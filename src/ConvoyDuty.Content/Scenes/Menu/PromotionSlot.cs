@@ -6,7 +6,7 @@ using ConvoyDuty.Runtime.UI;
 namespace ConvoyDuty.Content.Scenes.Menu;
 
 /// <summary>
-/// The main panel's promotion slot, bottom centre under the turntable: four of our other games take turns in it
+/// The main panel's promotion slot, top right under the cash, clear of the sliding tray: four of our other games take turns in it
 /// (<see cref="MaskAd"/>), each a button with its name and pitch beneath; a press opens that game's
 /// page. <see cref="Ad_Manager"/> sits on the slot for the scene's other promotion buttons.
 /// </summary>
@@ -18,10 +18,10 @@ internal static class PromotionSlot
 
     public static MaskAd Build(Transform panel)
     {
-        var slot = UiKit.Card(Name, panel, UiPlace.BottomCentre(0, 20, 440, 140), UiPalette.Plate).GameObject;
+        var slot = UiKit.Card(Name, panel, UiPlace.TopRight(36, 114, 420, 106), UiPalette.Plate).GameObject;
         slot.AddComponent<Ad_Manager>();
         var s = slot.Transform;
-        UiKit.Label("Heading", s, "MORE FROM OUR GARAGE", UiPlace.TopCentre(0, 8, 410, 24), UiKit.SmallSize, color: UiPalette.SandDim, bold: true);
+        UiKit.Label("Heading", s, "MORE FROM OUR GARAGE", UiPlace.TopCentre(0, 4, 400, 22), UiKit.SmallSize, color: UiPalette.SandDim, bold: true);
 
         var mask = slot.AddComponent<MaskAd>();
         var games = StoreLinks.CrossPromotion;
@@ -34,9 +34,9 @@ internal static class PromotionSlot
         for (var i = 0; i < opens.Length; i++)
         {
             var game = games[FirstGame + i];
-            var button = UiKit.TextButton($"Promo{i + 1}", s, game.Name.ToUpperInvariant(), UiPlace.TopCentre(0, 38, 410, 58), ButtonStyle.Primary, UiIcon.Star);
+            var button = UiKit.TextButton($"Promo{i + 1}", s, game.Name.ToUpperInvariant(), UiPlace.TopCentre(0, 26, 400, 46), ButtonStyle.Primary, UiIcon.Star);
             button.AddListener(opens[i]);
-            var label = UiKit.Label($"Promo{i + 1}Name", s, game.Tagline, UiPlace.TopCentre(0, 102, 410, 30), UiKit.SmallSize, color: UiPalette.Sand);
+            var label = UiKit.Label($"Promo{i + 1}Name", s, game.Tagline, UiPlace.TopCentre(0, 74, 400, 26), UiKit.SmallSize, color: UiPalette.Sand);
             button.GameObject.AddComponent<MaskAdButtonScript>().gameName = label.GameObject;
             mask.Buttons[i] = button.GameObject;
         }
