@@ -28,4 +28,7 @@ public sealed partial class GameManager
     /// fill short of exactly 1, when the one-second wait is over ends the routine with nothing paid.
     /// </summary>
     public IEnumerator ShowLevelComplete_Panel() => outcome.ShowResult();
+
+    /// <summary>The completion on the level-complete panel beat the level's best time.</summary>
+    public bool NewBest => outcome.NewBest;
 }

@@ -33,6 +33,9 @@ internal sealed class MissionOutcome(GameManager gm)
     /// <summary>Whether a result panel has been shown.</summary>
     public bool ResultShown { get; private set; }
 
+    /// <summary>The completion just shown beat the level's best time.</summary>
+    public bool NewBest { get; private set; }
+
     public void Fail(int txt)
     {
         gm.isGame = false;
@@ -85,6 +88,7 @@ internal sealed class MissionOutcome(GameManager gm)
         PlayerPrefs.SetInt(PrefKeys.Completion(StoredLevel.Current - 1), 1);
         StopCar();
         PayScore();
+        NewBest = LevelRecords.Record(gm.Prefs, StoredLevel.Current, gm.RemainingSeconds, gm.levelManager?.levelTime ?? 0);
 
         gm.gamePlayPanel?.SetActive(false);
         (ratePrompt ? gm.rateUsPanel : gm.levelCompletePanel)?.SetActive(true);

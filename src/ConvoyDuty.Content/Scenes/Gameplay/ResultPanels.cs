@@ -51,6 +51,10 @@ internal static class ResultPanels
         var bonus = Row(t, "TimeBonus", "Time bonus", -138);
         UiKit.Box("Rule", t, UiPlace.Column(0, -110, 380, 2), UiPalette.SandDim);
         var total = Row(t, "TotalScore", "Total earned", -78, highlight: true);
+        var record = UiKit.Label("Record", t, "", UiPlace.Column(0, -46, 400, 20), 16f, color: UiPalette.Amber, bold: true);
+        var line = panel.AddComponent<RecordLine>();
+        line.Manager = gm;
+        line.Label = record;
         var again = UiKit.TextButton("Btn1", t, "PLAY AGAIN", UiPlace.Column(0, -6, 380, 64), ButtonStyle.Primary, UiIcon.Restart);
         again.Bind(gm.LevelCompletePanel_function, 1);
         UiKit.Focus(panel, null, again);

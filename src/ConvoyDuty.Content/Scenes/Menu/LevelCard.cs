@@ -53,6 +53,10 @@ internal static class LevelCard
         UiKit.Label("Number", t, level.ToString("00", CultureInfo.InvariantCulture), UiPlace.TopCentre(0, 40, size.X - 20, 76), 66f, color: UiPalette.Sand, bold: true);
         var orders = UiKit.Label("Orders", t, Orders[level - 1], UiPlace.TopCentre(0, 118, size.X - 36, size.Y - 180), 17f, color: UiPalette.Text);
         orders.Align = TextAlign.UpperCenter;
+        var record = UiKit.Label("Record", t, "", UiPlace.BottomCentre(0, 52, size.X - 20, 22), 15f, color: UiPalette.Sand, bold: true);
+        var shows = card.GameObject.AddComponent<RecordLine>();
+        shows.Level = level;
+        shows.Label = record;
         UiKit.Label("Title", t, Titles[level - 1], UiPlace.BottomCentre(0, 12, size.X - 20, 44), UiKit.SmallSize, color: UiPalette.Amber, bold: true);
         return button;
     }
