@@ -17,6 +17,9 @@ public sealed class MissionRecorder : Behaviour
     /// <summary>Game seconds between two samples of the vehicle's path.</summary>
     public const float PoseInterval = 0.1f;
 
+    /// <summary>Path samples kept room for: a four-minute mission and a margin.</summary>
+    public const int ReservedPoses = (int)(300 / PoseInterval);
+
     public GameManager? Manager;
 
     [NotCopied] private int seed;
@@ -55,7 +58,7 @@ public sealed class MissionRecorder : Behaviour
         level = Host.Prefs.GetInt(PrefKeys.Level);
         vehicle = Host.Prefs.GetInt(PrefKeys.CurrentSelectedCar);
         cashBefore = Host.Prefs.GetInt(PrefKeys.Cash);
-        poses = new PoseTrack();
+        poses = new PoseTrack(ReservedPoses);
         nextPose = startTime;
         replays.Attach(Host);
         replays.Recorder.Begin(Host.Input);

@@ -14,6 +14,9 @@ public sealed class ByteWriter(int capacity = 256)
 
     public void Clear() => buffer.ResetWrittenCount();
 
+    /// <summary>Makes room for <paramref name="bytes"/> more without growing while they are written.</summary>
+    public void Reserve(int bytes) => buffer.GetSpan(bytes);
+
     public void Byte(byte b)
     {
         buffer.GetSpan(1)[0] = b;

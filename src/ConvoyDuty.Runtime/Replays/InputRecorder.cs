@@ -10,6 +10,10 @@ namespace ConvoyDuty.Runtime.Replays;
 /// </summary>
 public sealed class InputRecorder : IInputSource
 {
+    /// <summary>Room kept for a whole mission (its four minutes and a margin at 144 frames/s, a steady
+    /// frame writing a few bytes), so the buffer does not grow, and allocate, while one is played.</summary>
+    public const int ReservedBytes = 300 * 144 * 16;
+
     private readonly ByteWriter track = new(16 * 1024);
     private readonly List<int> axisIds = new();
     private readonly List<int> axisValues = new();
@@ -37,6 +41,7 @@ public sealed class InputRecorder : IInputSource
     public void Begin(InputState state)
     {
         track.Clear();
+        track.Reserve(ReservedBytes);
         axisIds.Clear();
         axisValues.Clear();
         buttonIds.Clear();

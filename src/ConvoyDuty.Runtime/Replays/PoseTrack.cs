@@ -14,9 +14,18 @@ public sealed class PoseTrack
     public const float TimeSteps = 1000f;
     public const int MaxSamples = 200_000;
 
-    private readonly List<int> times = new();
-    private readonly List<(int X, int Y, int Z)> positions = new();
-    private readonly List<(int X, int Y, int Z, int W)> rotations = new();
+    private readonly List<int> times;
+    private readonly List<(int X, int Y, int Z)> positions;
+    private readonly List<(int X, int Y, int Z, int W)> rotations;
+
+    /// <param name="capacity">Samples to make room for up front, so a recording of that length never grows its lists.</param>
+    public PoseTrack(int capacity = 0)
+    {
+        capacity = Math.Clamp(capacity, 0, MaxSamples);
+        times = new(capacity);
+        positions = new(capacity);
+        rotations = new(capacity);
+    }
 
     public int Count => times.Count;
 

@@ -144,4 +144,36 @@ public class InputTrackTests
         Assert.Equal(1200, FrameLength.UnitsOf(1f / 50f));
         Assert.Equal(-1, FrameLength.UnitsOf(0.0123456f));
     }
+
+    [Fact]
+    public void Recording_a_whole_mission_of_steady_driving_allocates_nothing_after_it_begins()
+    {
+        var state = new InputState();
+        InputRecorder recorder = null!;
+        const int frames = 240 * 144; // the four-minute countdown at a fast display's rate
+        var step = FrameLength.Seconds(417); // 1/144 s on the frame grid
+        var allocated = long.MaxValue;
+        // The runtime may allocate once while it recompiles hot code; a real per-frame allocation
+        // shows in every round, so the quietest round counts.
+        for (var round = 0; round < 3; round++)
+        {
+            // A fresh recorder each round: one that has already grown would hide the growth.
+            recorder = new InputRecorder();
+            state.SetKey(Key.W, false);
+            recorder.Begin(state);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < frames; frame++)
+            {
+                // Steering and throttle change every frame, the pedal now and then, the worst a driver writes.
+                state.SetAxis("Horizontal", MathF.Sin(frame * 0.01f));
+                state.SetAxis("Vertical", MathF.Cos(frame * 0.013f));
+                state.SetKey(Key.W, frame / 500 % 2 == 0);
+                recorder.Poll(state, step);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        recorder.Stop();
+        Assert.Equal(0, allocated);
+        Assert.Equal(frames, InputPlayback.Check(recorder.Track.ToArray(), frames + 1));
+    }
 }
