@@ -74,8 +74,7 @@ public static class DesktopApp
         }
 
         var dataDir = DataPaths.DataDirectory(options.DataDirectory);
-        // A chosen data directory keeps everything of that run together; otherwise logs go to the XDG state home.
-        Log.AttachFile(Path.Combine(options.DataDirectory is null ? DataPaths.StateDirectory() : dataDir, "convoy-duty.log"));
+        Log.AttachFile(LogPath(options, dataDir));
         try
         {
             if (DisplayProbe.Problem() is { } noDisplay)
@@ -94,6 +93,23 @@ public static class DesktopApp
         {
             Log.DetachFile();
         }
+    }
+
+    /// <summary>Where this run's log goes.</summary>
+    public static string LogPath(DesktopOptions options, string dataDir)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        // A chosen data directory keeps everything of that run together; otherwise logs go to the XDG state home.
+        return Path.Combine(options.DataDirectory is null ? DataPaths.StateDirectory() : dataDir, "convoy-duty.log");
+    }
+
+    /// <summary>The folders the files page shows and may open, from the code that decides each one.</summary>
+    public static void SetFolders(GameHost host, DesktopOptions options, string dataDir)
+    {
+        var folders = host.Service<GameFolders>();
+        folders.Saves = host.DataDirectory;
+        folders.Log = Path.GetDirectoryName(LogPath(options, dataDir));
+        folders.Screenshots = ScreenshotPaths.Folder(options, dataDir);
     }
 
     private static Replays.ReplayViewer? OpenViewer(ConvoyDuty.Runtime.Replays.ReplayFile file, GameView view)
@@ -144,6 +160,7 @@ public static class DesktopApp
         var platform = new DesktopPlatform();
         using var host = GameHost.Create(new GameHostOptions { DataDirectory = dataDir, Platform = platform });
         AdSettings.Configure(host, args);
+        SetFolders(host, options, dataDir);
         SceneSetup.Register(host);
 
         using var window = new GameWindow(settings, capture ? 0 : FrameCap);
