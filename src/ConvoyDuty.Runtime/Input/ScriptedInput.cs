@@ -56,14 +56,15 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState state, float realSeconds)
     {
         foreach (var (name, value) in axes) state.SetAxis(name, value);
-        knownButtons.UnionWith(heldButtons);
-        knownButtons.UnionWith(tappedButtons);
-        knownKeys.UnionWith(heldKeys);
-        knownKeys.UnionWith(tappedKeys);
+        // Added one by one: UnionWith boxes the set's enumerator, an allocation every frame something is held.
+        foreach (var b in heldButtons) knownButtons.Add(b);
+        foreach (var b in tappedButtons) knownButtons.Add(b);
+        foreach (var k in heldKeys) knownKeys.Add(k);
+        foreach (var k in tappedKeys) knownKeys.Add(k);
         foreach (var b in knownButtons) state.SetButton(b, heldButtons.Contains(b) || tappedButtons.Contains(b));
         foreach (var k in knownKeys) state.SetKey(k, heldKeys.Contains(k) || tappedKeys.Contains(k));
-        knownPad.UnionWith(heldPad);
-        knownPad.UnionWith(tappedPad);
+        foreach (var b in heldPad) knownPad.Add(b);
+        foreach (var b in tappedPad) knownPad.Add(b);
         foreach (var b in knownPad) state.SetPadButton(b, heldPad.Contains(b) || tappedPad.Contains(b));
         tappedButtons.Clear();
         tappedKeys.Clear();
