@@ -10,5 +10,6 @@ public static class ContentScenes
     {
         Scenes.Menu.MenuScene.Register(host);
         GameplayScene.Register(host);
+        FreeFlightScene.Register(host);
     }
 }

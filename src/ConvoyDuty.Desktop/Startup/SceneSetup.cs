@@ -1,4 +1,5 @@
 using ConvoyDuty.Content;
+using ConvoyDuty.Content.Scenes;
 using ConvoyDuty.DevScenes;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Platform;
@@ -11,8 +12,10 @@ public static class SceneSetup
     public const int MenuScene = 0;
     public const int GameplayScene = 1;
 
-    /// <summary>Scenes that <c>--scene NAME</c> opens directly: the vehicle proving ground and a renderer check.</summary>
-    public static readonly (string Name, int Index)[] Named = DevSceneCatalog.Named;
+    public const int FlightScene = FreeFlightScene.Index;
+
+    /// <summary>Scenes that <c>--scene NAME</c> opens directly: free flight, the vehicle proving ground and a renderer check.</summary>
+    public static readonly (string Name, int Index)[] Named = [(FreeFlightScene.CommandName, FreeFlightScene.Index), .. DevSceneCatalog.Named];
 
     /// <summary>Registers the game's scenes and, for <c>--scene</c>, the development scenes.</summary>
     public static void Register(GameHost host)

@@ -27,6 +27,11 @@ public sealed class ControlBindings
             new("camera", "Camera view", InputNames.Camera, 0, ControlGroup.Driving, [Key.C], [PadButton.RightStick]),
             new("engine", "Engine on/off", InputNames.Engine, 0, ControlGroup.Driving, [Key.E], [PadButton.Y]),
             new("pause", "Pause / back", InputNames.Back, 0, ControlGroup.Driving, [Key.Escape], [PadButton.Start, PadButton.Back]),
+            // Pitch and roll are "Vertical" and "Horizontal", so W/S and A/D fly as they drive.
+            new("throttle-up", "Throttle up", "xbox y button", 0, ControlGroup.Flight, [Key.LeftShift, Key.RightShift], []),
+            new("throttle-down", "Throttle down", "xbox a button", 0, ControlGroup.Flight, [Key.LeftControl, Key.RightControl], []),
+            new("yaw-left", "Yaw left", "xbox left bumper", 0, ControlGroup.Flight, [Key.Q], []),
+            new("yaw-right", "Yaw right", "xbox right bumper", 0, ControlGroup.Flight, [Key.E], []),
             new("menu-up", "Menu up", InputNames.NavigateUp, 0, ControlGroup.Menu, [Key.Up], [PadButton.DpadUp]),
             new("menu-down", "Menu down", InputNames.NavigateDown, 0, ControlGroup.Menu, [Key.Down], [PadButton.DpadDown]),
             new("menu-left", "Menu left", InputNames.NavigateLeft, 0, ControlGroup.Menu, [Key.Left], [PadButton.DpadLeft]),

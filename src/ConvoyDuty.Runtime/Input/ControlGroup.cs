@@ -5,4 +5,5 @@ public enum ControlGroup
 {
     Driving,
     Menu,
+    Flight,
 }

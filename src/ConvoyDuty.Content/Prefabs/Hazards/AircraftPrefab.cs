@@ -36,14 +36,7 @@ public static class AircraftPrefab
     public static AirplaneScript Build(Transform? parent, IReadOnlyList<GameObject> waypoints, float speed = DefaultSpeed, string name = "TransportPlane")
     {
         var plane = new GameObject(name, parent);
-        MeshParts.Show(MeshParts.Child(HullName, plane.Transform, Vector3.Zero), HullMesh.Value, WorldMaterials.Props);
-        for (var i = 0; i < EngineX.Length; i++)
-        {
-            var prop = MeshParts.Child($"{PropellerName}{i}", plane.Transform, new Vector3(EngineX[i], WingY - 0.4f, EngineZ + 1.45f));
-            prop.Transform.LocalEulerAngles = new Vector3(0, 0, i * 37f);
-            MeshParts.Show(prop, PropellerMesh.Value, WorldMaterials.Props);
-            prop.AddComponent<TyreRotation>();
-        }
+        AddModel(plane.Transform);
 
         var drone = plane.AddComponent<AudioSource>();
         drone.Clip = SoundBank.Of(plane.Host).AircraftDrone;
@@ -59,6 +52,19 @@ public static class AircraftPrefab
         script.speed = float.IsFinite(speed) && speed > 0f ? MathF.Min(speed, 200f) : DefaultSpeed;
         script.points = [.. waypoints];
         return script;
+    }
+
+    /// <summary>The hull and its turning propellers under <paramref name="parent"/>, nose along its +Z.</summary>
+    public static void AddModel(Transform parent)
+    {
+        MeshParts.Show(MeshParts.Child(HullName, parent, Vector3.Zero), HullMesh.Value, WorldMaterials.Props);
+        for (var i = 0; i < EngineX.Length; i++)
+        {
+            var prop = MeshParts.Child($"{PropellerName}{i}", parent, new Vector3(EngineX[i], WingY - 0.4f, EngineZ + 1.45f));
+            prop.Transform.LocalEulerAngles = new Vector3(0, 0, i * 37f);
+            MeshParts.Show(prop, PropellerMesh.Value, WorldMaterials.Props);
+            prop.AddComponent<TyreRotation>();
+        }
     }
 
     /// <summary>A waypoint of the route, tagged for the script to find.</summary>
