@@ -24,7 +24,8 @@ public static class CommandLine
           --size WxH             window size in pixels, e.g. 1280x720
           --level N              start straight in mission N (1-12) ...
           --vehicle N            ... driving vehicle N (0-based showroom index, default 0)
-          --scene NAME           start in another scene: drive (a proving ground to try every vehicle),
+          --scene NAME           start in another scene: flight (free flight in the transport plane),
+                                 drive (a proving ground to try every vehicle),
                                  motion-check (renderer check: camera and box moving)
           --frames N             run N frames of 1/60 s each, then exit
           --screenshot FILE      with --frames: save the last frame as a PNG (FILE's folder takes

@@ -60,6 +60,8 @@ public sealed class FreeFlightSceneTests : IDisposable
         // Forward is the aircraft's own -X, which at the level spawn attitude is world -X.
         Assert.True(moved.X < -2f && MathF.Abs(moved.Y) < 0.5f, $"moved {moved}");
 
+        // A frame with neither key held lets the built-up throttle go, as moving a finger between them does.
+        game.Host.Step(MenuGame.Frame);
         var fast = plane.ForwardSpeed;
         HoldKey(Key.LeftControl, 120);
         Assert.True(plane.ForwardSpeed > fast, $"{plane.ForwardSpeed} is no slower than {fast}");

@@ -48,7 +48,7 @@ public class CommandLineTests
     [InlineData("--overwrite-screenshots=no", "takes no value")]
     [InlineData("--vehicle 1", "--vehicle needs --level")]
     [InlineData("--no-audio=yes", "takes no value")]
-    [InlineData("--scene nowhere", "--scene knows drive, motion-check, not 'nowhere'")]
+    [InlineData("--scene nowhere", "--scene knows flight, drive, motion-check, not 'nowhere'")]
     [InlineData("--scene motion-check --level 2", "exclude each other")]
     public void Bad_lines_say_what_is_wrong(string line, string message)
     {
