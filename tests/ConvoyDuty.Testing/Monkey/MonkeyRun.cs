@@ -243,12 +243,16 @@ public sealed class MonkeyRun : IDisposable
         heldButtons.Add((name, now + random.NextDouble() * 3));
     }
 
+    private const string FreeFlightButton = "FreeFlight";
+
     /// <summary>Clicks a shown button or slider, the least pressed ones most likely.</summary>
     private void ClickTarget()
     {
         targets.Clear();
+        // The tour is of the missions and the showroom; free flight, a side trip with tests of its own,
+        // would take their time and change the seeded route through them.
         foreach (var b in host.Scenes.FindObjectsOfType<Button>())
-            if (b.IsActiveAndEnabled && b.Interactable) targets.Add(b);
+            if (b.IsActiveAndEnabled && b.Interactable && b.GameObject.Name != FreeFlightButton) targets.Add(b);
         foreach (var s in host.Scenes.FindObjectsOfType<Slider>())
             if (s.IsActiveAndEnabled && s.Interactable) targets.Add(s);
         if (targets.Count == 0) return;
