@@ -17,7 +17,6 @@ namespace ConvoyDuty.Desktop;
 public static class DesktopApp
 {
     private const float FixedFrameSeconds = 1f / 60f;
-    private const int FrameCap = 144;
 
     /// <summary>The build's version, without the source revision the SDK may append.</summary>
     public static string Version
@@ -163,7 +162,8 @@ public static class DesktopApp
         SetFolders(host, options, dataDir);
         SceneSetup.Register(host);
 
-        using var window = new GameWindow(settings, capture ? 0 : FrameCap);
+        using var window = new GameWindow(settings, capture ? 0 : settings.FrameCap);
+        DisplayApplier.Attach(host, window, settings, dataDir, capture);
         host.UI.SetScreenSize(window.Width, window.Height);
 
         InputScriptPlayer? player = null;

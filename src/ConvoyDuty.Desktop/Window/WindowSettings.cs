@@ -23,6 +23,10 @@ public sealed class WindowSettings
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+    /// <summary>Frames per second; 0 is no cap.</summary>
+    public int FrameCap { get; set; } = DefaultFrameCap;
+    public const int DefaultFrameCap = 144;
 
     [JsonConverter(typeof(JsonStringEnumConverter<AntialiasingMode>))]
     public AntialiasingMode Antialiasing { get; set; }
@@ -114,5 +118,6 @@ public sealed class WindowSettings
         Width = Width is >= 320 and <= 16384 ? Width : DefaultWidth;
         Height = Height is >= 240 and <= 16384 ? Height : DefaultHeight;
         if (!Enum.IsDefined(Antialiasing)) Antialiasing = AntialiasingMode.Auto;
+        if (Array.IndexOf(DisplayChoices.FrameCaps, FrameCap) < 0) FrameCap = DefaultFrameCap;
     }
 }

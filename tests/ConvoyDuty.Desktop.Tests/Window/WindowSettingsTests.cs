@@ -21,6 +21,20 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{"width": 1280, "height": 720}""", true, 144)]     // a file from before these choices
+    [InlineData("""{"vSync": false, "frameCap": 60}""", false, 60)]
+    [InlineData("""{"vSync": true, "frameCap": 0}""", true, 0)]       // no cap
+    [InlineData("""{"frameCap": 7}""", true, 144)]                    // not one of the offered caps
+    public void Vsync_and_the_frame_cap_survive_a_restart(string content, bool vsync, int cap)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, WindowSettings.FileName), content);
+        WindowSettings.Load(dir).Save(dir);
+        var back = WindowSettings.Load(dir);
+        Assert.Equal((vsync, cap), (back.VSync, back.FrameCap));
+    }
+
+    [Theory]
     [InlineData("""{"width": 1280, "height": 720}""", true)]                                   // a file from before the choice existed
     [InlineData("""{"antialiasing": "Auto", "softwareRenderer": true}""", false)]                 // the driver draws in software
     [InlineData("""{"antialiasing": "On", "softwareRenderer": true}""", true)]                    // asked for anyway

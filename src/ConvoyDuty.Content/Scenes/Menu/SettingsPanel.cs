@@ -37,7 +37,8 @@ internal static class SettingsPanel
         touch.Bind(menu.SettingPanel_Function, 6);
         Replays.GhostSetting.Add(card, UiPlace.TopLeft(70, 492, 680, 52));
 
-        FilesPage.Build(canvas, card, UiPlace.TopLeft(18, 18, 150, 56));
+        FilesPage.Build(canvas, card, UiPlace.TopLeft(18, 18, 120, 56));
+        DisplayPage.Build(canvas, card, UiPlace.TopLeft(144, 18, 160, 56));
 
         menu.settingPanel = panel;
         menu.soundSlider = sound;
