@@ -73,8 +73,12 @@ public sealed partial class GameHost : IDisposable
         DataDirectory = options.DataDirectory ?? DataPaths.DataDirectory();
         Prefs = new Persistence.PreferenceStore(DataDirectory);
         Input.Sources.Add(ScriptedInput);
+        ControlsFile.Load(DataDirectory, Input.Controls);
         InitServices(options);
     }
+
+    /// <summary>Keeps the controls table as it stands now, for the next run.</summary>
+    public bool SaveControls() => ControlsFile.Save(DataDirectory, Input.Controls);
 
     partial void InitServices(GameHostOptions options);
     partial void EndFrameServices(float realSeconds);
