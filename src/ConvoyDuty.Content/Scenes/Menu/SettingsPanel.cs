@@ -39,6 +39,7 @@ internal static class SettingsPanel
 
         FilesPage.Build(canvas, card, UiPlace.TopLeft(18, 18, 120, 56));
         DisplayPage.Build(canvas, card, UiPlace.TopLeft(144, 18, 160, 56));
+        ControlsPage.Build(canvas, card, UiPlace.TopRight(92, 18, 170, 56));
 
         menu.settingPanel = panel;
         menu.soundSlider = sound;

@@ -1,0 +1,75 @@
+using ConvoyDuty.Content.UI;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.UI;
+
+namespace ConvoyDuty.Content.Scenes.Menu;
+
+/// <summary>
+/// The controls page behind the settings card's CONTROLS button: one row per control with its two
+/// key slots and two pad slots, a clash note per row, RESET TO DEFAULTS and BACK. Pressing a slot
+/// waits for the next key or pad button (Escape cancels).
+/// </summary>
+internal static class ControlsPage
+{
+    public const string PanelName = "ControlsPanel";
+    private const float RowHeight = 30f;
+    private const float RowTop = 104f;
+
+    public static void Build(Transform canvas, Transform settingsCard, UiPlace openPlace)
+    {
+        var panel = UiKit.Panel(PanelName, canvas, UiPalette.Dim);
+        var page = panel.AddComponent<ControlsPageScript>();
+        var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 0, 1180, 700)).Transform;
+        UiKit.Label("Title", card, "CONTROLS", UiPlace.TopCentre(0, 12, 600, 50), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        string[] heads = ["KEY 1", "KEY 2", "PAD 1", "PAD 2"];
+        for (var s = 0; s < heads.Length; s++)
+            UiKit.Label($"Head{s}", card, heads[s], UiPlace.TopLeft(SlotX(s), 68, 150, 28), UiKit.SmallSize, color: UiPalette.Amber, bold: true);
+
+        var controls = panel.Host.Input.Controls.All;
+        var first = (Button?)null;
+        for (var i = 0; i < controls.Count; i++)
+        {
+            var b = controls[i];
+            var y = RowTop + i * RowHeight;
+            var row = new ControlsPageScript.Row { Binding = b };
+            UiKit.Label($"Label{i}", card, b.Label, UiPlace.TopLeft(30, y, 300, RowHeight - 2), UiKit.SmallSize, TextAlign.MiddleLeft, UiPalette.Sand);
+            for (var s = 0; s < ControlsPageScript.SlotsPerRow; s++)
+            {
+                var slot = UiKit.TextButton($"{b.Id}.{ControlsPageScript.SlotName(s)}", card, "", UiPlace.TopLeft(SlotX(s), y, 150, RowHeight - 3), ButtonStyle.Secondary);
+                var caption = slot.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+                caption.FontSize = UiKit.SmallSize;
+                var (binding, index) = (b, s);
+                slot.AddListener(() => page.Listen(binding, index));
+                row.Slots[s] = slot;
+                row.Captions[s] = caption;
+                first ??= slot;
+            }
+            row.Clash = UiKit.Label($"Clash{i}", card, "", UiPlace.TopLeft(SlotX(4) + 10, y, 1180 - SlotX(4) - 30, RowHeight - 2), 17f, TextAlign.MiddleLeft, UiPalette.Alert, bold: true);
+            page.Rows.Add(row);
+        }
+
+        var reset = UiKit.TextButton("Reset", card, "RESET TO DEFAULTS", UiPlace.BottomCentre(-170, 18, 320, 58), ButtonStyle.Secondary);
+        reset.AddListener(page.ResetToDefaults);
+        var back = UiKit.TextButton("Back", card, "BACK", UiPlace.BottomCentre(170, 18, 240, 58));
+        back.AddListener(() => panel.SetActive(false));
+        UiKit.Focus(panel, back, first!);
+
+        // Shown over the page while a slot waits: its own focus scope with nothing to press, so the
+        // arrows, Enter and Backspace reach the waiting slot instead of moving the focus.
+        var wait = UiKit.Panel("Waiting", panel.Transform, UiPalette.Dim);
+        UiKit.Focus(wait, null);
+        var box = UiKit.Card("Card", wait.Transform, UiPlace.Centre(0, 0, 640, 170)).Transform;
+        page.Prompt = UiKit.Label("Prompt", box, "", UiPlace.TopCentre(0, 24, 600, 70), UiKit.BodySize, color: UiPalette.Sand, bold: true);
+        UiKit.Label("Hint", box, "Escape cancels", UiPlace.TopCentre(0, 104, 600, 40), UiKit.SmallSize, color: UiPalette.Amber);
+        page.Waiting = wait;
+
+        var open = UiKit.TextButton("Controls", settingsCard, "CONTROLS", openPlace, ButtonStyle.Secondary);
+        open.AddListener(() =>
+        {
+            page.Refresh();
+            panel.SetActive(true);
+        });
+    }
+
+    private static float SlotX(int slot) => 340 + slot * 160;
+}
