@@ -96,6 +96,12 @@ public sealed class ControlsPageTests : IDisposable
         Assert.Equal(Key.H, Controls.Find("horn")!.Keys[0]);
         Assert.False(MenuGame.Shown(ControlsPage.PanelName + "/Waiting"));
         Assert.True(MenuGame.Shown(ControlsPage.PanelName));
+
+        // A pointer alone can back out of a wait too.
+        game.Click($"{Card}/horn.Key1");
+        game.Click(ControlsPage.PanelName + "/Waiting/Card/Cancel");
+        Assert.False(MenuGame.Shown(ControlsPage.PanelName + "/Waiting"));
+        Assert.Equal(Key.H, Controls.Find("horn")!.Keys[0]);
     }
 
     [Fact]

@@ -268,7 +268,19 @@ public sealed class MonkeyRun : IDisposable
         var chosen = targets[Math.Min(targets.Count - 1, Array.FindIndex(weights, w => w >= pick) is var k and >= 0 ? k : targets.Count - 1)];
         var rect = host.UI.RectOf(chosen.GameObject);
         var at = new Vector2(rect.X + rect.Width * (0.2f + 0.6f * (float)random.NextDouble()), rect.Y + rect.Height * (0.2f + 0.6f * (float)random.NextDouble()));
-        Click(at, PathOf(chosen.GameObject));
+        Click(at, CountedAs(chosen.GameObject));
+    }
+
+    /// <summary>
+    /// The controls page's slots count as one target, as a player tries rebinding once or twice
+    /// rather than every slot in turn; each other button counts on its own.
+    /// </summary>
+    private static string CountedAs(GameObject target)
+    {
+        var path = PathOf(target);
+        return target.Name.Contains('.', StringComparison.Ordinal) && path.Contains("/ControlsPanel/", StringComparison.Ordinal)
+            ? path[..(path.LastIndexOf('/') + 1)] + "slot"
+            : path;
     }
 
     /// <summary>
@@ -281,7 +293,7 @@ public sealed class MonkeyRun : IDisposable
         if (name == "NextPage") return Enumerable.Range(7, 6).Min(level => report.LevelsStarted.GetValueOrDefault(level));
         if (name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(name.AsSpan(5), out var level) && level is >= 1 and <= 12)
             return report.LevelsStarted.GetValueOrDefault(level);
-        return report.ButtonsPressed.GetValueOrDefault(PathOf(target));
+        return report.ButtonsPressed.GetValueOrDefault(CountedAs(target));
     }
 
     private void Click(Vector2 at, string? path)

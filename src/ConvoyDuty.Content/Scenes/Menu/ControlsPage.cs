@@ -60,7 +60,11 @@ internal static class ControlsPage
         UiKit.Focus(wait, null);
         var box = UiKit.Card("Card", wait.Transform, UiPlace.Centre(0, 0, 640, 170)).Transform;
         page.Prompt = UiKit.Label("Prompt", box, "", UiPlace.TopCentre(0, 24, 600, 70), UiKit.BodySize, color: UiPalette.Sand, bold: true);
-        UiKit.Label("Hint", box, "Escape cancels", UiPlace.TopCentre(0, 104, 600, 40), UiKit.SmallSize, color: UiPalette.Amber);
+        UiKit.Label("Hint", box, "Escape cancels", UiPlace.TopCentre(-80, 100, 300, 48), UiKit.SmallSize, color: UiPalette.Amber);
+        // For the pointer only: Enter, Backspace and pad buttons are all keys a slot may want.
+        var cancel = UiKit.TextButton("Cancel", box, "CANCEL", UiPlace.TopCentre(150, 98, 180, 52), ButtonStyle.Secondary);
+        cancel.SkipFocus = true;
+        cancel.AddListener(page.StopListening);
         page.Waiting = wait;
 
         var open = UiKit.TextButton("Controls", settingsCard, "CONTROLS", openPlace, ButtonStyle.Secondary);

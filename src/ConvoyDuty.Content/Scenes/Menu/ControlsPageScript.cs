@@ -97,7 +97,7 @@ public sealed class ControlsPageScript : Behaviour
         }
     }
 
-    private void StopListening()
+    public void StopListening()
     {
         listening = null;
         Waiting?.SetActive(false);
