@@ -252,7 +252,7 @@ public sealed class MonkeyRun : IDisposable
         // The tour is of the missions and the showroom; free flight, a side trip with tests of its own,
         // would take their time and change the seeded route through them.
         foreach (var b in host.Scenes.FindObjectsOfType<Button>())
-            if (b.IsActiveAndEnabled && b.Interactable && b.GameObject.Name != FreeFlightButton) targets.Add(b);
+            if (b.IsActiveAndEnabled && b.Interactable && b.GameObject.Name != FreeFlightButton && !RebindsControls(b)) targets.Add(b);
         foreach (var s in host.Scenes.FindObjectsOfType<Slider>())
             if (s.IsActiveAndEnabled && s.Interactable) targets.Add(s);
         if (targets.Count == 0) return;
@@ -268,20 +268,14 @@ public sealed class MonkeyRun : IDisposable
         var chosen = targets[Math.Min(targets.Count - 1, Array.FindIndex(weights, w => w >= pick) is var k and >= 0 ? k : targets.Count - 1)];
         var rect = host.UI.RectOf(chosen.GameObject);
         var at = new Vector2(rect.X + rect.Width * (0.2f + 0.6f * (float)random.NextDouble()), rect.Y + rect.Height * (0.2f + 0.6f * (float)random.NextDouble()));
-        Click(at, CountedAs(chosen.GameObject));
+        Click(at, PathOf(chosen.GameObject));
     }
 
     /// <summary>
-    /// The controls page's slots count as one target, as a player tries rebinding once or twice
-    /// rather than every slot in turn; each other button counts on its own.
+    /// The controls page is left alone: random rebinding moves the very keys and buttons the monkey
+    /// plays with (pause onto a driving key, and the like), and the page has tests of its own.
     /// </summary>
-    private static string CountedAs(GameObject target)
-    {
-        var path = PathOf(target);
-        return target.Name.Contains('.', StringComparison.Ordinal) && path.Contains("/ControlsPanel/", StringComparison.Ordinal)
-            ? path[..(path.LastIndexOf('/') + 1)] + "slot"
-            : path;
-    }
+    private static bool RebindsControls(Button b) => b.GameObject.Name == "Controls" && b.Transform.Parent?.Parent?.GameObject.Name == "SettingPanel";
 
     /// <summary>
     /// How often a target was tried: a level card counts the missions of its level started any way,
@@ -293,7 +287,7 @@ public sealed class MonkeyRun : IDisposable
         if (name == "NextPage") return Enumerable.Range(7, 6).Min(level => report.LevelsStarted.GetValueOrDefault(level));
         if (name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(name.AsSpan(5), out var level) && level is >= 1 and <= 12)
             return report.LevelsStarted.GetValueOrDefault(level);
-        return report.ButtonsPressed.GetValueOrDefault(CountedAs(target));
+        return report.ButtonsPressed.GetValueOrDefault(PathOf(target));
     }
 
     private void Click(Vector2 at, string? path)
