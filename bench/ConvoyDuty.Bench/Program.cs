@@ -6,8 +6,10 @@ using ConvoyDuty.Runtime.Hosting;
 // Headless measurements: frame time, its stages, and allocations per frame once a scene is running.
 // "fuzz N": a long seeded run of damaged preference and level files instead (N cases each).
 // "monkey H": H simulated hours of the seeded monkey over the whole game, one hour a seed.
+// "alloc LEVEL|menu [FRAMES]": one scene's allocation taken apart by frame, stage and sampled type.
 // "table [STAGE…]": the table of every figure (or the named stages); "probe …" is one of its child processes.
 if (args.Length > 0 && args[0] == "table") return Stages.RunTable(args[1..]);
+if (args.Length > 0 && args[0] == "alloc") return AllocationTrace.Run(args[1..]);
 if (args.Length > 1 && args[0] == "probe") return Probe.Run(args[1..]);
 if (args.Length > 0 && args[0] == "monkey") return MonkeyBench.Run(args.Length > 1 && int.TryParse(args[1], out var h) ? h : 10);
 if (args.Length > 0 && args[0] == "fuzz") return LoaderFuzzBench.Run(args.Length > 1 && int.TryParse(args[1], out var c) ? c : 20_000);

@@ -8,7 +8,8 @@ namespace ConvoyDuty.Bench.Table;
 
 /// <summary>
 /// Each mission in its own process, driven by the test autopilot: the first load, simulation speed
-/// (game seconds per wall second, autopilot included), allocation per frame while driving, restart
+/// (game seconds per wall second, autopilot included), allocation per frame while driving (the steady
+/// frames; the end-of-mission frame, which saves the replay, on its own), restart
 /// and menu → mission loads once warm, and peak resident memory.
 /// </summary>
 internal sealed class MissionStage : IBenchStage
@@ -36,6 +37,9 @@ internal sealed class MissionStage : IBenchStage
             table.Add(Name, $"level {level,2} restart", f.GetValueOrDefault("restart", double.NaN), "ms");
             table.Add(Name, $"level {level,2} peak RSS", f.GetValueOrDefault("rss", double.NaN), "MB");
             table.Add(Name, $"level {level,2} allocation driving", f.GetValueOrDefault("alloc", double.NaN), "B/frame");
+            table.Add(Name, $"level {level,2} frames allocating", f.GetValueOrDefault("allocframes", double.NaN), "frames");
+            table.Add(Name, $"level {level,2} largest frame allocation", f.GetValueOrDefault("alloclargest", double.NaN), "B");
+            table.Add(Name, $"level {level,2} end-of-mission frame", f.GetValueOrDefault("allocend", double.NaN), "KB");
         }
         double Med(string k) => ChildProbe.Median(all.Select(f => f.GetValueOrDefault(k, double.NaN)));
         double Max(string k) => all.Select(f => f.GetValueOrDefault(k, double.NaN)).Where(v => !double.IsNaN(v)).DefaultIfEmpty(double.NaN).Max();
@@ -47,6 +51,8 @@ internal sealed class MissionStage : IBenchStage
         table.Add(Name, "restart, worst", Max("restart"), "ms");
         table.Add(Name, "peak RSS, worst", Max("rss"), "MB");
         table.Add(Name, "allocation driving, worst", Max("alloc"), "B/frame");
+        table.Add(Name, "frames allocating, all missions", all.Sum(f => f.GetValueOrDefault("allocframes", 0)), "frames");
+        table.Add(Name, "end-of-mission frame, worst", Max("allocend"), "KB");
         table.Add(Name, "frames driven, all missions", all.Sum(f => f.GetValueOrDefault("frames", 0)), "frames");
     }
 
@@ -57,8 +63,11 @@ internal sealed class MissionStage : IBenchStage
         ChildProbe.Report("cold", sw.Elapsed.TotalMilliseconds);
         var host = session.Host;
 
-        long allocated = 0;
+        // The frame the mission ends in copies and saves the replay: it is counted on its own, not
+        // averaged into the steady frames.
+        long allocated = 0, largest = 0, last = 0;
         var frames = 0;
+        var allocating = 0;
         var t0 = host.Time.Time;
         var stages = host.StageTimes;
         var stagesBefore = Enum.GetValues<FrameStage>().Select(st => stages.Total(st)).ToArray();
@@ -69,8 +78,14 @@ internal sealed class MissionStage : IBenchStage
             session.Autopilot.Tick(MissionSession.Frame);
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step(MissionSession.Frame);
-            if (++frames > SettleFrames) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (++frames <= SettleFrames) continue;
+            allocated += last;
+            largest = Math.Max(largest, last);
+            if (last > 0) allocating++;
+            last = bytes;
         }
+        var steady = Math.Max(0, frames - SettleFrames - 1);
         var wall = sw.Elapsed.TotalSeconds;
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
         var game = host.Time.Time - t0;
@@ -80,7 +95,10 @@ internal sealed class MissionStage : IBenchStage
             ChildProbe.Report("stage." + st, (stages.Total(st) - stagesBefore[(int)st]).TotalMilliseconds / Math.Max(1, frames));
         ChildProbe.Report("left", session.Completed ? session.Manager.RemainingSeconds : -1);
         ChildProbe.Report("frames", frames);
-        ChildProbe.Report("alloc", frames > SettleFrames ? (double)allocated / (frames - SettleFrames) : double.NaN);
+        ChildProbe.Report("alloc", steady > 0 ? (double)allocated / steady : double.NaN);
+        ChildProbe.Report("allocframes", allocating);
+        ChildProbe.Report("alloclargest", largest);
+        ChildProbe.Report("allocend", last / 1024.0);
 
         ChildProbe.Report("restart", TimedLoads(host, level, fromMenu: false));
         ChildProbe.Report("warm", TimedLoads(host, level, fromMenu: true));

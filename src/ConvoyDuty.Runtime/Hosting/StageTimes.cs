@@ -6,7 +6,8 @@ namespace ConvoyDuty.Runtime.Hosting;
 /// How long each <see cref="FrameStage"/> took: in the last frame, as a running average, and in
 /// total since the host started (a benchmark takes the difference of two totals over its frames).
 /// The stages of the host's step are laps of one clock, so they never add up to more than the step.
-/// Nothing here allocates once the host exists.
+/// Each lap also books the bytes this thread allocated meanwhile to its stage, so a bench can tell
+/// which stage allocates. Nothing here allocates once the host exists.
 /// </summary>
 public sealed class StageTimes
 {
@@ -20,6 +21,10 @@ public sealed class StageTimes
     private readonly long[] total = new long[StageCount];
     private readonly double[] average = new double[StageCount];
     private readonly bool[] seen = new bool[StageCount];
+    private readonly long[] currentBytes = new long[StageCount];
+    private readonly long[] lastBytes = new long[StageCount];
+    private readonly long[] totalBytes = new long[StageCount];
+    private long lapBytes;
     private long frameStart;
     private long lapStart;
     private long lastStep;
@@ -33,6 +38,12 @@ public sealed class StageTimes
     public TimeSpan Average(FrameStage stage) => TimeSpan.FromSeconds(average[(int)stage] / Stopwatch.Frequency);
     public TimeSpan Total(FrameStage stage) => Stopwatch.GetElapsedTime(0, total[(int)stage]);
 
+    /// <summary>Bytes the host's thread allocated in <paramref name="stage"/> in the last frame.</summary>
+    public long LastAllocated(FrameStage stage) => lastBytes[(int)stage];
+
+    /// <summary>Bytes the host's thread allocated in <paramref name="stage"/> since the host started.</summary>
+    public long TotalAllocated(FrameStage stage) => totalBytes[(int)stage];
+
     /// <summary>The host's whole step (every stage but <see cref="FrameStage.Draw"/>).</summary>
     public TimeSpan LastStep => Stopwatch.GetElapsedTime(0, lastStep);
     public TimeSpan AverageStep => TimeSpan.FromSeconds(averageStep / Stopwatch.Frequency);
@@ -41,9 +52,21 @@ public sealed class StageTimes
     /// <summary>Reports a stage timed outside the host's step (the draw), from <paramref name="startTimestamp"/> (a <see cref="Stopwatch.GetTimestamp"/>) to now.</summary>
     public void Report(FrameStage stage, long startTimestamp) => Publish((int)stage, Stopwatch.GetTimestamp() - startTimestamp);
 
+    /// <summary>
+    /// Reports a stage timed outside the host's step with the bytes allocated in it, from
+    /// <paramref name="startAllocated"/> (a <see cref="GC.GetAllocatedBytesForCurrentThread"/>) to now.
+    /// </summary>
+    public void Report(FrameStage stage, long startTimestamp, long startAllocated)
+    {
+        Report(stage, startTimestamp);
+        PublishBytes((int)stage, GC.GetAllocatedBytesForCurrentThread() - startAllocated);
+    }
+
     internal void BeginFrame()
     {
         Array.Clear(current);
+        Array.Clear(currentBytes);
+        lapBytes = GC.GetAllocatedBytesForCurrentThread();
         frameStart = lapStart = Stopwatch.GetTimestamp();
     }
 
@@ -53,13 +76,20 @@ public sealed class StageTimes
         var now = Stopwatch.GetTimestamp();
         current[(int)stage] += now - lapStart;
         lapStart = now;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        currentBytes[(int)stage] += bytes - lapBytes;
+        lapBytes = bytes;
     }
 
     internal void EndFrame()
     {
         var step = lapStart - frameStart;
         for (var i = 0; i < StageCount; i++)
-            if (i != (int)FrameStage.Draw) Publish(i, current[i]);
+            if (i != (int)FrameStage.Draw)
+            {
+                Publish(i, current[i]);
+                PublishBytes(i, currentBytes[i]);
+            }
         lastStep = step;
         totalStep += step;
         averageStep = Frames == 0 ? step : averageStep + (step - averageStep) * AverageWeight;
@@ -72,5 +102,11 @@ public sealed class StageTimes
         total[stage] += ticks;
         average[stage] = seen[stage] ? average[stage] + (ticks - average[stage]) * AverageWeight : ticks;
         seen[stage] = true;
+    }
+
+    private void PublishBytes(int stage, long bytes)
+    {
+        lastBytes[stage] = bytes;
+        totalBytes[stage] += bytes;
     }
 }

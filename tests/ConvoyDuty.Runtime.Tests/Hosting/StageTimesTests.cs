@@ -118,4 +118,39 @@ public class StageTimesTests
         f.Run(1);
         Assert.True(times.Last(FrameStage.Draw).TotalMilliseconds >= 10, "a frame of the host leaves the last draw alone");
     }
+
+    /// <summary>Allocates an array of its own size in each hook, so bytes booked to the wrong stage show.</summary>
+    private sealed class AllocatingHooks : Behaviour
+    {
+        public static object? Kept;
+        protected override void FixedUpdate() => Kept = new byte[1_000];
+        protected override void Update() => Kept = new byte[2_000];
+        protected override void LateUpdate() => Kept = new byte[3_000];
+    }
+
+    [Fact]
+    public void Allocations_are_booked_to_the_stage_that_made_them_and_the_draw_to_what_its_drawer_reports()
+    {
+        using var f = new PhysicsFixture();
+        new GameObject("Allocator").AddComponent<AllocatingHooks>();
+        var times = f.Host.StageTimes;
+        f.Run(3); // started, lists and caches grown
+        var lateBefore = times.TotalAllocated(FrameStage.LateUpdate);
+        f.Run(1);
+
+        // An array of n bytes takes n plus its header; the stages that made nothing made (next to) nothing.
+        foreach (var (stage, bytes) in new[] { (FrameStage.FixedSteps, 1_000), (FrameStage.Update, 2_000), (FrameStage.LateUpdate, 3_000) })
+            Assert.InRange(times.LastAllocated(stage), bytes, bytes + 100);
+        foreach (var stage in new[] { FrameStage.Input, FrameStage.Physics, FrameStage.Routines, FrameStage.EndOfFrame })
+            Assert.True(times.LastAllocated(stage) < 100, $"{stage}: {times.LastAllocated(stage)} B");
+        Assert.Equal(times.LastAllocated(FrameStage.LateUpdate), times.TotalAllocated(FrameStage.LateUpdate) - lateBefore);
+
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var startBytes = GC.GetAllocatedBytesForCurrentThread();
+        AllocatingHooks.Kept = new byte[5_000];
+        times.Report(FrameStage.Draw, start, startBytes);
+        Assert.InRange(times.LastAllocated(FrameStage.Draw), 5_000, 5_100);
+        f.Run(1);
+        Assert.InRange(times.LastAllocated(FrameStage.Draw), 5_000, 5_100);
+    }
 }

@@ -1,0 +1,119 @@
+using System.Diagnostics.Tracing;
+using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Testing;
+using ConvoyDuty.Testing.Autopilot;
+
+namespace ConvoyDuty.Bench;
+
+/// <summary>
+/// "alloc LEVEL" (or "alloc menu"): one mission driven by the test autopilot (or the menu left
+/// running) with every frame's allocation taken apart: bytes by frame stage, each frame that
+/// allocated with its stages and game time, and the types the runtime's allocation sampling saw
+/// (one sample every ~100 KB, so small steady sources need many frames to show).
+/// </summary>
+internal static class AllocationTrace
+{
+    public static int Run(string[] args)
+    {
+        using var ticks = new AllocationTicks();
+        var target = args.Length > 0 ? args[0] : "1";
+        var frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 10_000;
+        if (target == "menu") Menu(frames);
+        else if (int.TryParse(target, out var level)) Mission(level, frames);
+        else
+        {
+            Console.Error.WriteLine("alloc LEVEL|menu [FRAMES]");
+            return 2;
+        }
+        Console.WriteLine("sampled types (one sample each ~100 KB):");
+        foreach (var (type, count) in ticks.Types.OrderByDescending(t => t.Value).Take(25))
+            Console.WriteLine($"  {count,6}  {type}");
+        return 0;
+    }
+
+    private static void Menu(int frames)
+    {
+        using var data = new TempDirectory();
+        var host = GameHost.CreateHeadless(data.Path);
+        using (host.Enter())
+        {
+            ConvoyDuty.Content.ContentScenes.Register(host);
+            TestGame.StartMenu(host);
+            for (var i = 0; i < 120; i++) host.Step(TestGame.Frame);
+            var log = new FrameLog(host);
+            for (var i = 0; i < frames; i++)
+            {
+                host.Step(TestGame.Frame);
+                log.After(i);
+            }
+            log.Print();
+        }
+        host.Dispose();
+    }
+
+    private static void Mission(int level, int frames)
+    {
+        using var session = new MissionSession(level);
+        var host = session.Host;
+        var log = new FrameLog(host);
+        for (var i = 0; i < frames && !session.Completed && !session.Failed; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            session.Autopilot.Tick(MissionSession.Frame);
+            log.Autopilot += GC.GetAllocatedBytesForCurrentThread() - before;
+            host.Step(MissionSession.Frame);
+            log.After(i);
+        }
+        Console.WriteLine(session.Completed ? "mission complete" : session.Failed ? "mission failed" : "frames ran out");
+        log.Print();
+    }
+
+    /// <summary>What each frame of a host allocated, by stage.</summary>
+    private sealed class FrameLog(GameHost host)
+    {
+        private static readonly FrameStage[] Stages = Enum.GetValues<FrameStage>();
+        private readonly long[] byStage = new long[Stages.Length];
+        private readonly List<string> frames = new();
+        private int steps;
+        public long Autopilot;
+
+        public void After(int frame)
+        {
+            steps++;
+            var times = host.StageTimes;
+            long sum = 0;
+            foreach (var s in Stages) sum += times.LastAllocated(s);
+            if (sum == 0) return;
+            var parts = string.Join(' ', Stages.Where(s => times.LastAllocated(s) != 0).Select(s => $"{s}={times.LastAllocated(s)}"));
+            foreach (var s in Stages) byStage[(int)s] += times.LastAllocated(s);
+            frames.Add($"  frame {frame,6}  t={host.Time.Time,8:0.00}  {sum,9} B  {parts}");
+        }
+
+        public void Print()
+        {
+            Console.WriteLine($"{steps} frames; bytes by stage: " + string.Join("  ", Stages.Select(s => $"{s} {byStage[(int)s]}")) + $"  (autopilot {Autopilot})");
+            Console.WriteLine($"{frames.Count} frames allocated:");
+            foreach (var f in frames) Console.WriteLine(f);
+        }
+    }
+
+    /// <summary>The runtime's GC allocation-tick events (sampled allocations), counted by type.</summary>
+    private sealed class AllocationTicks : EventListener
+    {
+        public readonly Dictionary<string, int> Types = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+            var i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
+            var type = i >= 0 ? e.Payload[i] as string ?? "?" : "?";
+            lock (Types) Types[type] = Types.GetValueOrDefault(type) + 1;
+        }
+    }
+}
