@@ -12,6 +12,11 @@ public sealed class RoadNetwork
     // Graph nodes are the samples of every road, numbered road by road.
     private readonly int[] firstNode;
     private readonly List<(int To, float Length)>[] links;
+    // The search's working room, made with the network: a path asked for while driving allocates nothing.
+    private readonly float[] dist;
+    private readonly int[] previous;
+    private readonly PriorityQueue<int, float> queue = new();
+    private readonly List<int> nodes = new();
 
     public RoadNetwork(IReadOnlyList<RoadLine> roads)
     {
@@ -20,15 +25,25 @@ public sealed class RoadNetwork
         for (var r = 0; r < lines.Count; r++) firstNode[r + 1] = firstNode[r] + lines[r].Count;
         links = new List<(int, float)>[firstNode[^1]];
         for (var n = 0; n < links.Length; n++) links[n] = [];
+        dist = new float[links.Length];
+        previous = new int[links.Length];
+        nodes.Capacity = links.Length;
         for (var r = 0; r < lines.Count; r++)
         {
             var line = lines[r];
             for (var i = 0; i + 1 < line.Count; i++) Link(Node(r, i), Node(r, i + 1), line.DistanceAt(i + 1) - line.DistanceAt(i));
         }
         JoinRoads();
+        // A sample is queued again each time a shorter way to it is found: at most once a link.
+        var ways = 2;
+        foreach (var l in links) ways += l.Count;
+        queue.EnsureCapacity(ways);
     }
 
     public IReadOnlyList<RoadLine> Roads => lines;
+
+    /// <summary>The most points <see cref="Path"/> appends: room a caller can keep so its path list never grows while driving.</summary>
+    public int MostPathPoints => links.Length + 4;
 
     /// <summary>The road nearest to (x, z), with how far along it and how far off its centre line the point is.</summary>
     public (RoadLine? Road, float At, float Distance) Nearest(Vector3 point)
@@ -83,19 +98,11 @@ public sealed class RoadNetwork
         var endA = SampleBefore(rb, ab);
         var endB = Math.Min(endA + 1, rb.Count - 1);
 
-        var dist = new float[links.Length];
-        var previous = new int[links.Length];
         Array.Fill(dist, float.PositiveInfinity);
         Array.Fill(previous, -1);
-        var queue = new PriorityQueue<int, float>();
-        void Seed(int sample)
-        {
-            var n = Node(ra.Index, sample);
-            var d = MathF.Abs(ra.DistanceAt(sample) - aa);
-            if (d < dist[n]) { dist[n] = d; queue.Enqueue(n, d); }
-        }
-        Seed(startA);
-        Seed(startB);
+        queue.Clear();
+        Seed(ra, aa, startA);
+        Seed(ra, aa, startB);
         while (queue.TryDequeue(out var n, out var d))
         {
             if (d > dist[n]) continue;
@@ -118,14 +125,20 @@ public sealed class RoadNetwork
         var total = MathF.Min(totalA, totalB);
         if (path is not null && float.IsFinite(total))
         {
-            var nodes = new List<int>();
+            nodes.Clear();
             for (var n = goal; n >= 0; n = previous[n]) nodes.Add(n);
-            nodes.Reverse();
             path.Add(ra.PointAt(aa));
-            foreach (var n in nodes) path.Add(PointOf(n));
+            for (var k = nodes.Count - 1; k >= 0; k--) path.Add(PointOf(nodes[k]));
             path.Add(rb.PointAt(ab));
         }
         return total;
+    }
+
+    private void Seed(RoadLine road, float at, int sample)
+    {
+        var n = Node(road.Index, sample);
+        var d = MathF.Abs(road.DistanceAt(sample) - at);
+        if (d < dist[n]) { dist[n] = d; queue.Enqueue(n, d); }
     }
 
     private static void AlongRoad(RoadLine road, float from, float to, List<Vector3> path)

@@ -28,4 +28,34 @@ public class RoadNetworkTests
         Assert.True(float.IsPositiveInfinity(n.Path(new Vector3(0, 0, 0), new Vector3(200, 0, 0))));
         Assert.Equal(3f, n.DistanceFromEdge(new Vector3(7, 0, 10)), 0.05f);
     }
+
+    [Fact]
+    public void Paths_asked_again_and_again_give_the_same_answers_and_allocate_nothing_in_a_list_with_room()
+    {
+        var n = Network([new(0, -100), new(0, 100)], [new(0, 0), new(100, 0)], [new(100, -100), new(100, 100)]);
+        // Through one junction, through two, along one road, and back the other way.
+        (Vector3 From, Vector3 To, float Length)[] asks =
+        [
+            (new(0, 0, -50), new(50, 0, 0), 100f),
+            (new(0, 0, -50), new(100, 0, 80), 230f),
+            (new(0, 0, -90), new(0, 0, 90), 180f),
+            (new(100, 0, 80), new(0, 0, -50), 230f),
+        ];
+        var path = new List<Vector3>(n.MostPathPoints);
+        long allocated = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var (from, to, length) in asks)
+            {
+                path.Clear();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var got = n.Path(from, to, path);
+                if (round > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal(length, got, 3f);
+                Assert.Equal(to, path[^1], new Near(0.5f));
+                Assert.True(path.Count <= n.MostPathPoints, $"{path.Count} points, room for {n.MostPathPoints}");
+            }
+        }
+        Assert.Equal(0, allocated);
+    }
 }

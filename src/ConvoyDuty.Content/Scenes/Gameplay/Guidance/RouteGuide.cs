@@ -60,6 +60,7 @@ public sealed class RouteGuide
 
     private void Plan(RoadNetwork network, Vector3 vehicle, Vector3 target)
     {
+        if (network != roads) path.Capacity = Math.Max(path.Capacity, network.MostPathPoints);
         roads = network;
         plannedTo = target;
         path.Clear();
