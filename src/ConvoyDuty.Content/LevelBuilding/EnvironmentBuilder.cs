@@ -24,29 +24,24 @@ internal static class EnvironmentBuilder
     /// <summary>Where the ground starts being drawn with half the samples (a quarter again at twice the distance, and so on).</summary>
     public const float TerrainLodDistance = 110f;
 
-    public static GameObject Build(LevelLayout layout, Transform parent)
+    public static GameObject Build(LevelLayout layout, Transform parent, LevelReuse? reuse = null)
     {
         var env = new GameObject("Environment", parent);
         var look = layout.Definition.Look;
         var atmosphere = LevelAtmosphere.From(look, env);
         atmosphere.Sun = AddSun(env, look);
-        AddTerrain(layout, env);
+        AddTerrain(layout, env, reuse);
         AddRoads(layout, env);
         AddWeather(look, env);
         return env;
     }
 
-    private static void AddTerrain(LevelLayout layout, GameObject env)
+    private static void AddTerrain(LevelLayout layout, GameObject env, LevelReuse? reuse)
     {
         var field = layout.Ground;
-        var spec = layout.Definition.Terrain;
         var terrain = new GameObject("Terrain", env.Transform) { Tag = TerrainTag };
-        var (low, high) = HeightRange(field);
-        var heights = new ColorRamp((low, Parse(spec.LowColor)), (high + 0.01f, Parse(spec.HighColor)));
-        var slope = Parse(spec.SlopeColor);
-        var slopes = new ColorRamp((18f, slope.WithAlpha(0f)), (34f, slope));
-        // Small chunks, so only the ground near the camera is drawn at full detail.
-        foreach (var chunk in TerrainMesh.BuildChunks(field, heights, slopes, TerrainChunkCells, $"Level{layout.Definition.Level:00}Terrain", TerrainLodDistance))
+        var chunks = reuse is null ? TerrainChunks(layout) : reuse.TerrainChunks(layout, () => TerrainChunks(layout));
+        foreach (var chunk in chunks)
         {
             var piece = new GameObject(chunk.Name, terrain.Transform) { Tag = TerrainTag };
             var r = piece.AddComponent<MeshRenderer>();
@@ -59,6 +54,18 @@ internal static class EnvironmentBuilder
         var collider = ground.AddComponent<TerrainCollider>();
         collider.CellSize = field.CellSize;
         collider.Heights = ColliderGrids.GetValue(field, Grid);
+    }
+
+    /// <summary>Small chunks, so only the ground near the camera is drawn at full detail.</summary>
+    private static IReadOnlyList<Mesh> TerrainChunks(LevelLayout layout)
+    {
+        var field = layout.Ground;
+        var spec = layout.Definition.Terrain;
+        var (low, high) = HeightRange(field);
+        var heights = new ColorRamp((low, Parse(spec.LowColor)), (high + 0.01f, Parse(spec.HighColor)));
+        var slope = Parse(spec.SlopeColor);
+        var slopes = new ColorRamp((18f, slope.WithAlpha(0f)), (34f, slope));
+        return TerrainMesh.BuildChunks(field, heights, slopes, TerrainChunkCells, $"Level{layout.Definition.Level:00}Terrain", TerrainLodDistance);
     }
 
     /// <summary>

@@ -66,8 +66,9 @@ public static class LevelWorldBuilder
 
         var progress = options.Progress;
         progress?.Invoke(0f, "Laying out the ground");
-        world.Environment = EnvironmentBuilder.Build(layout, root.Transform);
-        world.Environment.AddComponent<LevelNavigation>().Configure(() => layout.BuildNavGrid());
+        var reuse = options.Reuse;
+        world.Environment = EnvironmentBuilder.Build(layout, root.Transform, reuse);
+        world.Environment.AddComponent<LevelNavigation>().Configure(reuse is null ? () => layout.BuildNavGrid() : () => reuse.NavGrid(layout, () => layout.BuildNavGrid()));
         progress?.Invoke(0.45f, "Placing buildings and props");
         world.Props = BuildProps(layout, root.Transform);
         progress?.Invoke(0.65f, "Arming the hazards");

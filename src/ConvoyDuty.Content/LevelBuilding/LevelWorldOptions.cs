@@ -13,4 +13,7 @@ public sealed class LevelWorldOptions
 
     /// <summary>Told after each stage of the build how much of it is done (0..1) and what comes next.</summary>
     public Action<float, string>? Progress { get; init; }
+
+    /// <summary>Where the ground's render chunks and the walkability grid of the last build are kept for the next; null builds them fresh.</summary>
+    public LevelReuse? Reuse { get; init; }
 }

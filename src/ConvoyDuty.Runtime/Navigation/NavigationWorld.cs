@@ -10,6 +10,8 @@ public sealed partial class NavigationWorld
     public PathFinder? Finder { get; private set; }
 
     private readonly List<NavMeshAgent> agents = new();
+    // The last grid's search storage, kept while the grid is away (the level between a restart's two scenes).
+    private PathFinder? lastFinder;
 
     public IReadOnlyList<NavMeshAgent> Agents => agents;
 
@@ -35,7 +37,10 @@ public sealed partial class NavigationWorld
     public void SetGrid(NavGrid? grid)
     {
         Grid = grid;
-        Finder = grid is null ? null : new PathFinder(grid);
+        // The search storage is sized to the grid, tens of megabytes on a large level: the same grid
+        // coming back (a restart) takes over what it had.
+        if (grid is not null && !ReferenceEquals(lastFinder?.Grid, grid)) lastFinder = new PathFinder(grid);
+        Finder = grid is null ? null : lastFinder;
         // The area labels are a few megabytes: made here, at load, rather than by the first path
         // request in the middle of a mission.
         _ = grid?.Regions;

@@ -51,6 +51,8 @@ internal static class LevelGroups
         {
             ChangeObjects = vehicles.MakeChangeObject,
             Progress = (done, stage) => scenes.ReportBuildProgress(0.2f + 0.7f * done, stage),
+            // A restart or a second visit of the same level takes over its ground's meshes and walkability grid.
+            Reuse = LevelReuse.Of(GameHost.Current),
         };
         // The warning sign sits beside the gauge on the driving panel.
         var panel = parkingFill.Transform.Parent;
