@@ -4,62 +4,71 @@ using Raylib_cs;
 
 namespace ConvoyDuty.Desktop.Rendering;
 
-/// <summary>The surface shader (sun with shadows, ambient, fog, vertex colour × material colour × texture) and its uniform slots.</summary>
-public sealed unsafe class LitShader : IDisposable
+/// <summary>
+/// The surface shader (sun with shadows, ambient, fog, vertex colour × material colour × texture)
+/// as one compiled program per <see cref="SurfaceFeatures"/> combination, each made the first
+/// time a surface needs it. The frame's values are handed to a variant when it is first used in
+/// the frame.
+/// </summary>
+public sealed class LitShader : IDisposable
 {
-    public Shader Shader { get; }
-    public bool Valid { get; }
+    private readonly LitVariant?[] variants = new LitVariant?[(int)SurfaceFeatures.All + 1];
+    private readonly bool[] failed = new bool[(int)SurfaceFeatures.All + 1];
+    private LitFrame frame;
+    private int frameNumber;
 
-    private readonly int toSun, sunColor, ambient, fogColor, fogDensity, viewPos, lightVP, tiling, emissive, unlit, shadowed, shadowTexel;
+    /// <summary>False when the full program does not compile: surfaces are then drawn flat by raylib's own shader.</summary>
+    public bool Valid { get; }
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        Valid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        Valid = Variant(SurfaceFeatures.All) is not null;
         if (!Valid) Log.Warn("The lit shader did not compile; surfaces are drawn flat");
-        toSun = Loc("toSun");
-        sunColor = Loc("sunColor");
-        ambient = Loc("ambient");
-        fogColor = Loc("fogColor");
-        fogDensity = Loc("fogDensity");
-        viewPos = Loc("viewPos");
-        lightVP = Loc("lightVP");
-        tiling = Loc("tiling");
-        emissive = Loc("emissive");
-        unlit = Loc("unlit");
-        shadowed = Loc("shadowed");
-        shadowTexel = Loc("shadowTexel");
-        if (Valid) Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Loc("shadowMap");
     }
-
-    private int Loc(string name) => Valid ? Raylib.GetShaderLocation(Shader, name) : -1;
 
     public void SetFrame(Vector3 toSunGl, Vector3 sun, Vector3 ambientLight, Vector3 fog, float density, Vector3 eyeGl, in Matrix4x4 lightViewProjection)
     {
-        if (!Valid) return;
-        Set(toSun, toSunGl);
-        Set(sunColor, sun);
-        Set(ambient, ambientLight);
-        Set(fogColor, fog);
-        Raylib.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
-        Set(viewPos, eyeGl);
-        Raylib.SetShaderValueMatrix(Shader, lightVP, ViewMath.ToRaylib(lightViewProjection));
-        Raylib.SetShaderValue(Shader, shadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+        frame = new LitFrame(toSunGl, sun, ambientLight, fog, density, eyeGl, ViewMath.ToRaylib(lightViewProjection), 1f / ShadowMap.Size);
+        frameNumber++;
     }
 
-    public void SetSurface(Vector2 textureTiling, Vector3 emissiveLight, bool isUnlit, bool receivesShadow)
+    /// <summary>The program for a surface with <paramref name="features"/>, its frame and surface values set; null when none compiles.</summary>
+    public Shader? Use(SurfaceFeatures features, Vector2 textureTiling, Vector3 emissiveLight)
     {
-        if (!Valid) return;
-        Raylib.SetShaderValue(Shader, tiling, textureTiling, ShaderUniformDataType.Vec2);
-        Set(emissive, emissiveLight);
-        Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, shadowed, receivesShadow ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!Valid) return null;
+        // The sun's shadow only matters to a lit surface.
+        if (!features.HasFlag(SurfaceFeatures.Lit)) features &= ~SurfaceFeatures.Shadowed;
+        var v = Variant(features) ?? Variant(SurfaceFeatures.All)!;
+        v.SetFrame(frame, frameNumber);
+        v.SetSurface(textureTiling, emissiveLight);
+        return v.Shader;
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private LitVariant? Variant(SurfaceFeatures features)
+    {
+        var i = (int)features;
+        if (variants[i] is { } v) return v;
+        if (failed[i]) return null;
+        var (vertex, fragment) = ShaderSources.Lit(features);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            failed[i] = true;
+            if (Valid) Log.Warn($"The lit shader's {features} variant did not compile; those surfaces use the full one");
+            return null;
+        }
+        return variants[i] = new LitVariant(shader);
+    }
 
     public void Dispose()
     {
-        if (Valid) Raylib.UnloadShader(Shader);
+        for (var i = 0; i < variants.Length; i++)
+        {
+            if (variants[i] is { } v) Raylib.UnloadShader(v.Shader);
+            variants[i] = null;
+        }
     }
 }
+
+/// <summary>The values every lit surface of a frame shares.</summary>
+internal readonly record struct LitFrame(Vector3 ToSun, Vector3 Sun, Vector3 Ambient, Vector3 Fog, float FogDensity, Vector3 Eye, Matrix4x4 LightViewProjection, float ShadowTexel);

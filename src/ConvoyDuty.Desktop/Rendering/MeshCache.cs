@@ -16,6 +16,8 @@ public sealed unsafe class MeshCache : IDisposable
         public int Version = -1;
         public RMesh[] Parts = [];
         public int LastFrame;
+        /// <summary>The least opacity among the mesh's vertex colours (1 when they are all solid).</summary>
+        public float MinAlpha = 1f;
     }
 
     private readonly Dictionary<GameMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -36,7 +38,10 @@ public sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>The uploaded parts of <paramref name="mesh"/> (several when it needs more than 16-bit indices).</summary>
-    public RMesh[] Get(GameMesh mesh)
+    public RMesh[] Get(GameMesh mesh) => Fetch(mesh).Parts;
+
+    /// <summary>The mesh's cache entry, uploaded if it is new or has changed.</summary>
+    public Entry Fetch(GameMesh mesh)
     {
         if (!entries.TryGetValue(mesh, out var e)) entries[mesh] = e = new Entry();
         e.LastFrame = frame;
@@ -47,8 +52,16 @@ public sealed unsafe class MeshCache : IDisposable
             e.Parts = new RMesh[pieces.Count];
             for (var i = 0; i < pieces.Count; i++) e.Parts[i] = Upload(pieces[i]);
             e.Version = mesh.Version;
+            e.MinAlpha = MinAlpha(mesh.Colors);
         }
-        return e.Parts;
+        return e;
+    }
+
+    private static float MinAlpha(ConvoyDuty.Runtime.Color[] colors)
+    {
+        var least = 1f;
+        foreach (var c in colors) least = MathF.Min(least, c.A);
+        return least;
     }
 
     private static RMesh Upload(GameMesh m)

@@ -28,6 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer particles = new();
     private RMaterial litMaterial;
     private RMaterial depthMaterial;
+    private readonly Shader flatShader;
     private readonly RTexture white;
     private readonly StaticBatcher batcher = new();
     private readonly List<DrawItem> opaque = new();
@@ -49,7 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         litMaterial = Raylib.LoadMaterialDefault();
-        if (lit.Valid) litMaterial.Shader = lit.Shader;
+        flatShader = litMaterial.Shader;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
         white = new RTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -180,13 +181,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var m = item.Material;
         var color = m?.BaseColor ?? Color.White;
+        var tex = m?.MainTexture;
         var map = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRaylib(color);
-        map->Texture = m?.MainTexture is { } tex ? Textures.Get(tex) : white;
-        lit.SetSurface(m?.TextureTiling ?? Vector2.One, Rgb(m?.EmissiveColor ?? Color.Black), m?.Unlit ?? false, shadows && item.ReceiveShadows);
+        map->Texture = tex is not null ? Textures.Get(tex) : white;
+        var entry = meshes.Fetch(item.Mesh);
+        var features = SurfaceFeatures.None;
+        if (tex is not null) features |= SurfaceFeatures.Textured;
+        if (!(m?.Unlit ?? false)) features |= SurfaceFeatures.Lit;
+        if (shadows && item.ReceiveShadows) features |= SurfaceFeatures.Shadowed;
+        // Pixels under 1% opaque are dropped, as ever; a surface that can have none skips the test.
+        if (color.A * entry.MinAlpha * (tex is not null ? Textures.MinAlpha(tex) : 1f) < 0.01f) features |= SurfaceFeatures.Cutout;
+        litMaterial.Shader = lit.Use(features, m?.TextureTiling ?? Vector2.One, Rgb(m?.EmissiveColor ?? Color.Black)) ?? flatShader;
         var doubleSided = m?.DoubleSided ?? false;
         if (doubleSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in meshes.Get(item.Mesh))
+        foreach (var part in entry.Parts)
         {
             Raylib.DrawMesh(part, litMaterial, item.Model);
             counts.Draws++;

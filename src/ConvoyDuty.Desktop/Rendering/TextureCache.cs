@@ -12,6 +12,7 @@ public sealed unsafe class TextureCache : IDisposable
         public int Version = -1;
         public RTexture Texture;
         public int LastFrame;
+        public float MinAlpha = 1f;
     }
 
     private readonly Dictionary<GameTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -32,11 +33,17 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>For <see cref="ConvoyDuty.Runtime.UI.Image.Texture"/>: the GPU texture when it holds a runtime texture.</summary>
     public RTexture? UiTexture(object value) => value is GameTexture t ? Get(t) : null;
 
-    public RTexture Get(GameTexture t)
+    public RTexture Get(GameTexture t) => Fetch(t).Texture;
+
+    /// <summary>The least opacity among <paramref name="t"/>'s pixels (1 when it is solid all over).</summary>
+    public float MinAlpha(GameTexture t) => Fetch(t).MinAlpha;
+
+    private Entry Fetch(GameTexture t)
     {
         if (!entries.TryGetValue(t, out var e)) entries[t] = e = new Entry();
         e.LastFrame = frame;
-        if (e.Version == t.Version) return e.Texture;
+        if (e.Version == t.Version) return e;
+        e.MinAlpha = MinAlpha(t.Pixels);
 
         if (e.Texture.Id != 0 && e.Texture.Width == t.Width && e.Texture.Height == t.Height)
         {
@@ -62,7 +69,14 @@ public sealed unsafe class TextureCache : IDisposable
         }
         Raylib.SetTextureWrap(e.Texture, t.Wrap == ConvoyDuty.Runtime.Rendering.Geometry.TextureWrap.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         e.Version = t.Version;
-        return e.Texture;
+        return e;
+    }
+
+    private static float MinAlpha(byte[] rgba)
+    {
+        byte least = 255;
+        for (var i = 3; i < rgba.Length; i += 4) least = Math.Min(least, rgba[i]);
+        return least / 255f;
     }
 
     public void Dispose()

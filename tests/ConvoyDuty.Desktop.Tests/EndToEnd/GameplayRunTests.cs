@@ -37,6 +37,8 @@ public sealed class GameplayRunTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Starting level 1 with vehicle 0", run.Errors);
         Assert.DoesNotContain("[error]", run.Errors);
+        // Each kind of surface on show (textured, plain, unlit, shadowed, see-through) has a shader program of its own.
+        Assert.DoesNotContain("did not compile", run.Errors);
         var png = PngPicture.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 60, $"only {png.DistinctColours()} colours");

@@ -38,6 +38,7 @@ public sealed class WindowRunTests : IDisposable
         var shot = Path.Combine(dir, "frame90.png");
         var run = Run("--frames", "90", "--screenshot", shot, "--size", $"{width}x{height}");
         Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("did not compile", run.Errors);
         var png = PngPicture.Load(shot);
         Assert.Equal((width, height), (png.Width, png.Height));
         // The lit garage of the main menu with its panels has a hundred colours and more; a blank or cleared frame has one.
