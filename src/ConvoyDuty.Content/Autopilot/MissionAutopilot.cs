@@ -42,6 +42,8 @@ public sealed class MissionAutopilot
     private HerdWatch? herds;
     private string? waitingFor;
     private GameObject? obstaclesOf;
+    private GameObject? chainOf;
+    private CylinderScript? chainFound;
     /// <summary>The standing obstacles and the movers that stopped in the way since the chain last moved on.</summary>
     private readonly List<ObstacleField.Footprint> inTheWay = new();
     private readonly TrafficSensor sensor = new();
@@ -72,7 +74,7 @@ public sealed class MissionAutopilot
     public void Tick(float dt)
     {
         var root = gm.levelNameObj;
-        var chain = root?.GetComponentInChildren<CylinderScript>();
+        var chain = ChainIn(root);
         var layout = root?.GetComponent<LevelInfo>()?.Layout;
         if (chain is null || layout is null)
         {
@@ -129,6 +131,21 @@ public sealed class MissionAutopilot
             Note($"entry {chain.i} ({chain.Current?.Name}), plan {plan.Length:0} m");
         }
         Drive(chain, driver, plan, dt);
+    }
+
+    /// <summary>
+    /// The level's chain, looked up again only when the level changes or the one found leaves the
+    /// scene: a search of the whole level every frame cost more than the driving.
+    /// </summary>
+    private CylinderScript? ChainIn(GameObject? root)
+    {
+        if (root is null) return null;
+        if (root != chainOf || chainFound is not { IsDestroyed: false, GameObject.ActiveInHierarchy: true })
+        {
+            chainFound = root.GetComponentInChildren<CylinderScript>();
+            chainOf = root;
+        }
+        return chainFound;
     }
 
     private void Drive(CylinderScript chain, DriverModel d, RoutePlan p, float dt)
