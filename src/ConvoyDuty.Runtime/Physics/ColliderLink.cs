@@ -33,5 +33,8 @@ internal sealed class ColliderLink(PhysicsWorld world, Collider collider, int id
 
     public int SyncedVersion;
 
+    /// <summary>A static terrain's grid, standing in for triangle shapes.</summary>
+    public TerrainGround? Ground;
+
     public bool IsStatic => Owner is null;
 }

@@ -22,7 +22,7 @@ internal sealed class ContactTracker
     private HashSet<long> touchedBefore = new();
     private readonly List<long> gone = new();
 
-    public void Detect(World world, Dictionary<ulong, ColliderLink> owners, List<ContactEvent> events)
+    public void Detect(World world, PhysicsWorld owners, List<ContactEvent> events)
     {
         var contacts = world.RawData.ActiveContacts;
         for (var i = 0; i < contacts.Length; i++)
@@ -32,7 +32,7 @@ internal sealed class ContactTracker
             var slots = cd.UsageMask & ContactData.MaskContactAll;
             if (slots == 0) slots = (cd.UsageMask & SolvedMask) >> 4;
             if (slots == 0) continue;
-            if (!owners.TryGetValue(cd.Key.Key1, out var a) || !owners.TryGetValue(cd.Key.Key2, out var b)) continue;
+            if (!owners.TryGetOwner(cd.Key.Key1, out var a) || !owners.TryGetOwner(cd.Key.Key2, out var b)) continue;
             if (a == b || !a.Attached || !b.Attached) continue;
             var key = TriggerTracker.Key(a, b);
             if (!touching.Add(key) || touchedBefore.Contains(key)) continue;

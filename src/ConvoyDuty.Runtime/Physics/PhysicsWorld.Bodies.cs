@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
         b.Tag = rb;
         b.Damping = (0f, 0f); // drag is applied by the adapter, per fixed step
         b.Friction = Friction;
+        NeverSleeps(b);
         rb.Body = b;
         var t = rb.Transform;
         var pos = t.Position;
@@ -84,6 +85,9 @@ public sealed partial class PhysicsWorld
         MarkMassDirty(rb);
         return b;
     }
+
+    /// <summary>A rigid body's island stays awake however long it rests.</summary>
+    private static void NeverSleeps(JBody b) => b.DeactivationTime = TimeSpan.MaxValue;
 
     internal void ApplyMotion(Rigidbody rb)
     {

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
             b.Tag = link;
             b.Friction = Friction;
             b.MotionType = MotionType.Static;
+            b.DeactivationTime = TimeSpan.Zero; // nothing to wait for: it never moves by itself
             link.Body = b;
             PlaceStatic(link);
         }
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld
         link.IsTrigger = c.IsTrigger;
         if (c.IsMesh)
         {
+            if (BuildGround(link)) return;
             if (!TakeKeptTerrain(link)) BuildMesh(link);
             return;
         }
@@ -150,6 +152,36 @@ public sealed partial class PhysicsWorld
         scratchShapes.Clear();
     }
 
+    /// <summary>A static, solid terrain as grid patches instead of triangle shapes; false for any other collider.</summary>
+    private bool BuildGround(ColliderLink link)
+    {
+        if (!link.IsStatic || link.IsTrigger || link.Collider is not TerrainCollider terrain) return false;
+        var ground = TerrainGround.TryCreate(link, terrain, terrain.CellSize > 0f && float.IsFinite(terrain.CellSize) ? terrain.CellSize : 1f, link.BuiltScale);
+        if (ground is null) return false;
+        DropKeptTerrain();
+        link.Ground = ground;
+        grounds.Add(ground);
+        foreach (var p in ground.Patches) world.DynamicTree.AddProxy(p, active: false);
+        return true;
+    }
+
+    private void RemoveGround(ColliderLink link)
+    {
+        var ground = link.Ground;
+        if (ground is null) return;
+        link.Ground = null;
+        grounds.Remove(ground);
+        foreach (var p in ground.Patches) world.DynamicTree.RemoveProxy(p);
+    }
+
+    /// <summary>A static terrain's patches follow its moved body.</summary>
+    private void RefitGround(ColliderLink link)
+    {
+        if (link.Ground is not { } ground) return;
+        ground.Refit();
+        foreach (var p in ground.Patches) world.DynamicTree.Update(p);
+    }
+
     private void AddShapes(ColliderLink link, RigidBodyShape shape)
     {
         scratchShapes.Clear();
@@ -184,6 +216,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveShapes(ColliderLink link)
     {
+        RemoveGround(link);
         if (link.Shapes.Count == 0) return;
         if (link.Body.IsValid) link.Body.RemoveShapes(link.Shapes, MassInertiaUpdateMode.Preserve);
         foreach (var s in link.Shapes) shapeOwners.Remove(s.ShapeId);
@@ -195,6 +228,7 @@ public sealed partial class PhysicsWorld
         link.Attached = false;
         if (link.IsStatic)
         {
+            RemoveGround(link);
             if (!removeShapes || !KeepTerrain(link))
             {
                 foreach (var s in link.Shapes) shapeOwners.Remove(s.ShapeId);

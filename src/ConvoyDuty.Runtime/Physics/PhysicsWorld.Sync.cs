@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
                 link.Body.Position = t.Position.ToJ();
                 link.Body.Orientation = t.Rotation.ToJ();
                 RestStatic(link);
+                RefitGround(link);
             }
             link.SyncedVersion = t.Version;
         }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace ConvoyDuty.Runtime.Physics;
 
@@ -24,6 +26,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly ContactTracker contacts = new();
     private readonly ContactDispatcher dispatcher = new();
     private readonly List<ContactEvent> events = new();
+    private readonly List<TerrainGround> grounds = new();
     private int nextColliderId = 1;
     private bool disposed;
 
@@ -31,11 +34,14 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         world = new World
         {
-            // Bodies never sleep: triggers must report "stay" for a parked vehicle, and the
-            // world holds few enough bodies for that to cost little.
-            AllowDeactivation = false,
-            BroadPhaseFilter = new TriggerPairFilter(),
+            // Only the bodies that never move sleep (see NeverSleeps): a moving body must not, as
+            // triggers must report "stay" for a parked vehicle and scripts push bodies at rest. An
+            // awake static body costs a pass of the solver's loops each sub-step, and a level has
+            // hundreds of them.
+            AllowDeactivation = true,
         };
+        world.BroadPhaseFilter = new TriggerPairFilter(world);
+        world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !(Fixed(a) && Fixed(b));
     }
 
     public Vector3 Gravity
@@ -67,7 +73,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Step(dt, multiThread: false);
         WriteBack();
         triggers.Detect(bodies, world.DynamicTree, StepCount, events);
-        contacts.Detect(world, shapeOwners, events);
+        contacts.Detect(world, this, events);
         dispatcher.Dispatch(events);
     }
 
@@ -79,13 +85,44 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Trigger shapes never make contacts (their overlaps are found by <see cref="TriggerTracker"/>),
-    /// and neither do the shapes of a collider that has left, such as a kept terrain's.
+    /// Two things that never move never make contacts: keeping such pairs out of the broad phase
+    /// spares a look at each of them every step (a terrain under hundreds of props).
     /// </summary>
-    private sealed class TriggerPairFilter : IBroadPhaseFilter
+    private static bool Fixed(IDynamicTreeProxy p)
+        => p is TerrainPatch || (p is RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Static);
+
+    /// <summary>The collider a contact's shape or terrain-triangle id stands for.</summary>
+    internal bool TryGetOwner(ulong id, out ColliderLink link)
+    {
+        if (shapeOwners.TryGetValue(id, out link!)) return true;
+        foreach (var g in grounds)
+            if (g.Owns(id))
+            {
+                link = g.Link;
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>
+    /// Trigger shapes never make contacts (their overlaps are found by <see cref="TriggerTracker"/>),
+    /// and neither do the shapes of a collider that has left, such as a kept terrain's. A terrain
+    /// patch makes its contacts here, triangle by triangle, in place of the pair.
+    /// </summary>
+    private sealed class TriggerPairFilter(World world) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-            => Solid(proxyA) && Solid(proxyB);
+        {
+            if (proxyA is TerrainPatch a) return Ground(a, proxyB);
+            if (proxyB is TerrainPatch b) return Ground(b, proxyA);
+            return Solid(proxyA) && Solid(proxyB);
+        }
+
+        private bool Ground(TerrainPatch patch, IDynamicTreeProxy other)
+        {
+            if (other is RigidBodyShape shape && Solid(patch) && Solid(other)) patch.Ground.Collide(patch, shape, world);
+            return false;
+        }
 
         private static bool Solid(IDynamicTreeProxy proxy) => proxy is not IColliderShape { Link: var link } || (link.Attached && !link.IsTrigger);
     }

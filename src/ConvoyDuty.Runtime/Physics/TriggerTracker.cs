@@ -66,12 +66,15 @@ internal sealed class TriggerTracker
             ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
             var exists = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref known);
             if (exists && known.Seen == step) continue; // already seen through another shape
-            var otherShape = (RigidBodyShape)candidates[i];
-            var posA = link.Body.Position;
-            var oriA = link.Body.Orientation;
-            var posB = other.Body.Position;
-            var oriB = other.Body.Orientation;
-            if (!NarrowPhase.Overlap(shape, otherShape, oriA, oriB, posA, posB)) continue;
+            if (candidates[i] is TerrainPatch patch)
+            {
+                if (!patch.Ground.Overlaps(patch, shape, link.Body)) continue;
+            }
+            else
+            {
+                var otherShape = (RigidBodyShape)candidates[i];
+                if (!NarrowPhase.Overlap(shape, otherShape, link.Body.Orientation, other.Body.Orientation, link.Body.Position, other.Body.Position)) continue;
+            }
             if (exists)
             {
                 known.Seen = step;

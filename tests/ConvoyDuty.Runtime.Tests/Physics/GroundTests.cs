@@ -54,6 +54,109 @@ public class GroundTests
         Assert.Equal("Terrain", crate.Others[0].Tag);
     }
 
+    /// <summary>Uneven ground of 40 × 40 one-metre cells (several broad-phase patches each way) from (-20, 0, -20).</summary>
+    private static TerrainCollider Bumps()
+    {
+        var heights = new float[41, 41];
+        for (var x = 0; x < 41; x++)
+            for (var z = 0; z < 41; z++)
+                heights[x, z] = 2f + MathF.Sin(x * 0.7f) * 1.5f + MathF.Cos(z * 0.45f + x * 0.2f) * 0.8f;
+        var go = new GameObject("Terrain") { Tag = "Terrain" };
+        go.Transform.Position = new Vector3(-20, 0, -20);
+        var t = go.AddComponent<TerrainCollider>();
+        t.CellSize = 1f;
+        t.Heights = heights;
+        return t;
+    }
+
+    // Slanted rays walk the grid cell by cell: the hit must lie on the ground (by the height
+    // query) and be the first crossing along the ray, whichever way the ray runs.
+    [Theory]
+    [InlineData(-25f, 12f, -18f, 1f, -0.35f, 0.8f)]
+    [InlineData(25f, 9f, 25f, -1f, -0.2f, -1f)]
+    [InlineData(3.5f, 15f, -30f, 0f, -0.4f, 1f)]
+    [InlineData(-17f, 8f, 4f, 1f, -0.12f, 0f)]
+    [InlineData(0.25f, 30f, 0.75f, 0.01f, -1f, -0.02f)]
+    public void Slanted_rays_meet_the_terrain_at_the_first_place_they_cross_it(float ox, float oy, float oz, float dx, float dy, float dz)
+    {
+        using var f = new PhysicsFixture();
+        var terrain = Bumps();
+        var origin = new Vector3(ox, oy, oz);
+        var dir = Vector3.Normalize(new Vector3(dx, dy, dz));
+        Assert.True(f.World.Raycast(origin, dir, out var hit), "missed the ground");
+        Assert.Same(terrain, hit.Collider);
+        Assert.True(terrain.TryGetHeight(hit.Point, out var ground));
+        Assert.Equal(ground, hit.Point.Y, 3);
+        Assert.True(hit.Normal.Y > 0f, $"normal {hit.Normal}");
+        for (var t = 0f; t < hit.Distance - 0.02f; t += 0.01f)
+        {
+            var p = origin + dir * t;
+            if (terrain.TryGetHeight(p, out var h)) Assert.True(p.Y > h, $"the ray was under the ground at {p}, before the hit at {hit.Point}");
+        }
+        // Back the other way, from under the ground, it passes through.
+        Assert.False(f.World.Raycast(hit.Point - dir * 0.05f, -dir, out _, 0.5f), "a back face was hit");
+    }
+
+    [Fact]
+    public void A_ball_sliding_over_flat_terrain_does_not_catch_on_the_edges_between_its_triangles()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Friction = 0f;
+        var go = new GameObject("Terrain");
+        go.Transform.Position = new Vector3(-20, 0, -20);
+        var t = go.AddComponent<TerrainCollider>();
+        t.CellSize = 1f;
+        t.Heights = new float[41, 41];
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(-15, 0.5f, -12);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var rb = ball.AddComponent<Rigidbody>();
+        f.RunSeconds(0.5f);
+        rb.Velocity = Vector3.Normalize(new Vector3(3, 0, 2)) * 10f;
+        float lowest = float.PositiveInfinity, highest = float.NegativeInfinity, fastestUp = 0f;
+        for (var i = 0; i < 150 && rb.Transform.Position.X < 0f; i++)
+        {
+            f.Run(1);
+            lowest = MathF.Min(lowest, rb.Transform.Position.Y);
+            highest = MathF.Max(highest, rb.Transform.Position.Y);
+            fastestUp = MathF.Max(fastestUp, MathF.Abs(rb.Velocity.Y));
+        }
+        // Across some thirty cell edges and diagonals and a patch border: a sphere meets each one
+        // with a single point, the case that throws it up when an edge is taken for a wall.
+        Assert.True(rb.Transform.Position.X >= 0f, $"it got only to {rb.Transform.Position}");
+        Assert.True(rb.Velocity.Length() > 9.7f, $"it slowed to {rb.Velocity}");
+        Assert.True(fastestUp < 0.1f && highest - lowest < 0.02f, $"it bounced between {lowest} and {highest}, at up to {fastestUp} m/s");
+    }
+
+    [Fact]
+    public void A_trigger_over_the_terrain_hears_it_and_a_moved_terrain_answers_where_it_now_stands()
+    {
+        using var f = new PhysicsFixture();
+        var terrain = Slope();
+        var probe = PhysicsFixture.Body("Probe", new Vector3(0, 2.5f, 0), Vector3.One, trigger: true);
+        var heard = probe.GameObject.AddComponent<ContactRecorder>();
+        f.Run(3);
+        Assert.Equal(["Enter:Terrain", "Stay:Terrain", "Stay:Terrain"], heard.Kinds());
+
+        terrain.Transform.Position += new Vector3(0, 10, 0);
+        f.Run(1);
+        Assert.True(f.World.Raycast(new Vector3(0.001f, 50, 3.001f), -Vector3.UnitY, out var hit, ignore: probe));
+        Assert.Equal(12.5f, hit.Point.Y, 2);
+        Assert.Equal("Exit:Terrain", heard.Kinds()[^1]);
+    }
+
+    [Fact]
+    public void A_body_left_resting_on_the_ground_still_answers_a_push()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        var rb = PhysicsFixture.Body("Crate", new Vector3(0, 0.5f, 0), Vector3.One, gravity: true);
+        f.RunSeconds(5f);
+        rb.AddForce(new Vector3(0, 0, 10), ForceMode.VelocityChange);
+        f.RunSeconds(0.5f);
+        Assert.True(rb.Transform.Position.Z > 1f, $"the resting body fell asleep: it is at {rb.Transform.Position}");
+    }
+
     public enum NextGround { SameGrid, SameGridWrittenOver, OtherGrid }
 
     // A terrain that leaves keeps its triangles for the next one built on the same grid (a
