@@ -151,6 +151,8 @@ public static class DesktopApp
 
     private static int RunWindow(DesktopOptions options, InputScript? script, ConvoyDuty.Runtime.Replays.ReplayFile? replay, string dataDir, string[] args)
     {
+        // Synthesized while the window opens, so the first scene finds its music made.
+        Content.Sounds.SoundWarmup.Start(options.Level is null ? Content.Sounds.SoundWarmup.Menu : Content.Sounds.SoundWarmup.Mission);
         var settings = WindowSettings.Load(dataDir);
         if (options.Width is { } w && options.Height is { } h) (settings.Width, settings.Height) = (w, h);
         if (options.Fullscreen is { } fs) settings.Fullscreen = fs;

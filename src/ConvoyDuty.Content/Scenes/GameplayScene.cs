@@ -44,6 +44,8 @@ public static class GameplayScene
             ? PlayerPrefs.GetFloat(PrefKeys.Sensitivity)
             : VehicleSettings.DefaultSensitivity;
 
+        // Made side by side while the level is built.
+        Sounds.SoundWarmup.Start(Sounds.SoundWarmup.Mission);
         var scenes = GameHost.Current.Scenes;
         scenes.ReportBuildProgress(0f, "Reading the orders");
         // First in the scene, so it wakes before anything else and takes the state the mission starts from.

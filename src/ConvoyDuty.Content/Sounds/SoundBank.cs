@@ -32,6 +32,9 @@ public sealed class SoundBank
         return clips[index] ??= SynthesizedSounds.Get(id);
     }
 
+    /// <summary>Whether this bank has handed <paramref name="id"/> out (or been given it) yet.</summary>
+    internal bool HasHandedOut(SoundId id) => clips[(int)id] is not null;
+
     /// <summary>Has this host play <paramref name="clip"/> wherever the sound is asked for from now on (a mod's own sound, a plain tone to listen through).</summary>
     public void Replace(SoundId id, AudioClip clip)
     {

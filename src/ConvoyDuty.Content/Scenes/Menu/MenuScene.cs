@@ -32,6 +32,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        SoundWarmup.Start(SoundWarmup.Menu);
         new GameObject("AdManager").AddComponent<AdManager>();
         Atmosphere(GameHost.Current);
         var garage = GarageSet.Build();
@@ -60,6 +61,8 @@ public static class MenuScene
         menu.buycar2 = sounds.ReverseBeep;
         menu.nextAndPrevious = sounds.IndicatorTick;
         menu.truckInfo1 = sounds.RadioChatter;
+        // Made while the player looks round the menu, so the first mission finds them ready.
+        SoundWarmup.Start(SoundWarmup.Mission);
     }
 
     private static void Atmosphere(GameHost host)
