@@ -20,7 +20,7 @@ public static class TerrainMesh
     {
         ArgumentNullException.ThrowIfNull(field);
         ArgumentNullException.ThrowIfNull(heightColors);
-        return BuildRegion(field, heightColors, slopeColors, 0, 0, field.CountX - 1, field.CountZ - 1, name);
+        return BuildRegion(Shading.Of(field, heightColors, slopeColors), 0, 0, field.CountX - 1, field.CountZ - 1, name);
     }
 
     /// <summary>
@@ -37,27 +37,71 @@ public static class TerrainMesh
         ArgumentNullException.ThrowIfNull(field);
         ArgumentNullException.ThrowIfNull(heightColors);
         chunkCells = Math.Clamp(chunkCells, 1, MaxChunkCells);
-        var chunks = new List<Mesh>();
-        for (var z = 0; z < field.CountZ - 1; z += chunkCells)
+        var shading = Shading.Of(field, heightColors, slopeColors);
+        var across = (field.CountX - 1 + chunkCells - 1) / chunkCells;
+        var down = (field.CountZ - 1 + chunkCells - 1) / chunkCells;
+        var chunks = new Mesh[across * down];
+        // Chunks share nothing but the read-only field and shading, so they are made side by side.
+        Parallel.For(0, chunks.Length, i =>
         {
-            for (var x = 0; x < field.CountX - 1; x += chunkCells)
+            var x = i % across * chunkCells;
+            var z = i / across * chunkCells;
+            var cellsX = Math.Min(chunkCells, field.CountX - 1 - x);
+            var cellsZ = Math.Min(chunkCells, field.CountZ - 1 - z);
+            var chunkName = $"{name}[{x / chunkCells},{z / chunkCells}]";
+            var chunk = BuildRegion(shading, x, z, cellsX, cellsZ, chunkName);
+            if (float.IsFinite(lodDistance))
             {
-                var cellsX = Math.Min(chunkCells, field.CountX - 1 - x);
-                var cellsZ = Math.Min(chunkCells, field.CountZ - 1 - z);
-                var chunkName = $"{name}[{x / chunkCells},{z / chunkCells}]";
-                var chunk = BuildRegion(field, heightColors, slopeColors, x, z, cellsX, cellsZ, chunkName);
-                if (float.IsFinite(lodDistance))
-                {
-                    var coarser = new List<Mesh>();
-                    for (var step = 2; step <= LodSteps && step < Math.Max(cellsX, cellsZ); step *= 2)
-                        coarser.Add(BuildRegion(field, heightColors, slopeColors, x, z, cellsX, cellsZ, $"{chunkName}/{step}", step));
-                    chunk.Coarser = coarser;
-                    chunk.LodDistance = lodDistance;
-                }
-                chunks.Add(chunk);
+                var coarser = new List<Mesh>();
+                for (var step = 2; step <= LodSteps && step < Math.Max(cellsX, cellsZ); step *= 2)
+                    coarser.Add(BuildRegion(shading, x, z, cellsX, cellsZ, $"{chunkName}/{step}", step));
+                chunk.Coarser = coarser;
+                chunk.LodDistance = lodDistance;
             }
-        }
+            chunks[i] = chunk;
+        });
         return chunks;
+    }
+
+    /// <summary>
+    /// The normal and colour of every sample, worked out once: a sample serves a chunk, its
+    /// neighbour along the seam, every coarser copy that keeps it and their skirts.
+    /// </summary>
+    private sealed class Shading
+    {
+        private Shading(HeightField field)
+        {
+            Field = field;
+            Normals = new Vector3[field.CountX * field.CountZ];
+            Colors = new Color[field.CountX * field.CountZ];
+        }
+
+        public HeightField Field { get; }
+        public Vector3[] Normals { get; }
+        public Color[] Colors { get; }
+
+        public static Shading Of(HeightField field, ColorRamp heightColors, ColorRamp? slopeColors)
+        {
+            var s = new Shading(field);
+            Parallel.For(0, field.CountZ, z =>
+            {
+                for (var x = 0; x < field.CountX; x++)
+                {
+                    var p = field.SamplePosition(x, z);
+                    var normal = field.Normal(p.X, p.Z);
+                    var color = heightColors.Evaluate(p.Y);
+                    if (slopeColors != null)
+                    {
+                        var slope = MathF.Acos(Math.Clamp(normal.Y, -1f, 1f)) * (180f / MathF.PI);
+                        var over = slopeColors.Evaluate(slope);
+                        color = Color.Lerp(color, over with { A = color.A }, over.A);
+                    }
+                    s.Normals[z * field.CountX + x] = normal;
+                    s.Colors[z * field.CountX + x] = color;
+                }
+            });
+            return s;
+        }
     }
 
     /// <summary>The coarsest copy takes every this many samples.</summary>
@@ -66,8 +110,9 @@ public static class TerrainMesh
     /// <summary>How far a coarse chunk's skirt hangs below its edge, in cells of the coarse grid.</summary>
     private const float SkirtCells = 0.5f;
 
-    private static Mesh BuildRegion(HeightField field, ColorRamp heightColors, ColorRamp? slopeColors, int x0, int z0, int cellsX, int cellsZ, string name, int step = 1)
+    private static Mesh BuildRegion(Shading shading, int x0, int z0, int cellsX, int cellsZ, string name, int step = 1)
     {
+        var field = shading.Field;
         var b = new MeshBuilder();
         var lastX = field.CountX - 1f;
         var lastZ = field.CountZ - 1f;
@@ -77,15 +122,8 @@ public static class TerrainMesh
         Vector3 Vertex(int x, int z, float drop)
         {
             var p = field.SamplePosition(x, z);
-            var normal = field.Normal(p.X, p.Z);
-            var color = heightColors.Evaluate(p.Y);
-            if (slopeColors != null)
-            {
-                var slope = MathF.Acos(Math.Clamp(normal.Y, -1f, 1f)) * (180f / MathF.PI);
-                var over = slopeColors.Evaluate(slope);
-                color = Color.Lerp(color, over with { A = color.A }, over.A);
-            }
-            b.AddVertex(p - new Vector3(0, drop, 0), normal, new Vector2(x / lastX, 1f - z / lastZ), color);
+            var i = z * field.CountX + x;
+            b.AddVertex(p - new Vector3(0, drop, 0), shading.Normals[i], new Vector2(x / lastX, 1f - z / lastZ), shading.Colors[i]);
             return p;
         }
         foreach (var z in zs)
