@@ -168,6 +168,13 @@ public sealed class UiSystem
         dragSlider = null;
     }
 
+    /// <summary>The button or slider a press at <paramref name="p"/> (canvas units) would reach, or null when something else covers it.</summary>
+    public Behaviour? TargetAt(Vector2 p)
+    {
+        HitTest(p);
+        return hitTarget;
+    }
+
     /// <summary>The topmost pointer target under <paramref name="p"/>: a button or slider, or any graphic that catches rays.</summary>
     private void HitTest(Vector2 p)
     {

@@ -68,6 +68,23 @@ public class UiTests
         Assert.Equal([1], pressed);
     }
 
+    [Fact]
+    public void The_target_at_a_point_is_the_one_a_press_there_would_reach()
+    {
+        using var f = new HostFixture();
+        var (panel, button) = PanelWithButton([], 1);
+        var centre = new Vector2(640, 360);
+        Assert.Same(button, f.Host.UI.TargetAt(centre));
+        Assert.Null(f.Host.UI.TargetAt(new Vector2(10, 10)));
+        // A full-screen panel opened over it catches the press: the button is out of reach.
+        var over = new GameObject("Over", panel.Transform.Parent);
+        over.AddComponent<UiRect>().Stretch();
+        over.AddComponent<Image>();
+        Assert.Null(f.Host.UI.TargetAt(centre));
+        over.SetActive(false);
+        Assert.Same(button, f.Host.UI.TargetAt(centre));
+    }
+
     [Theory]
     [InlineData(0.99f, 0.99f)]
     [InlineData(1.2f, 1f)]

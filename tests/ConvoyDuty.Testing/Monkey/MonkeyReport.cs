@@ -20,6 +20,8 @@ public sealed class MonkeyReport(int seed)
     /// <summary>Vehicles bought in the showroom during the run, of the ones not owned at its start.</summary>
     public int Purchases { get; set; }
     public int VehiclesToBuy { get; set; }
+    /// <summary>Game seconds into the run when every mission had been started and every vehicle bought; null if never.</summary>
+    public double? CoveredAt { get; set; }
     /// <summary>Clicks the pointer aimed at each button or slider, by its path.</summary>
     public SortedDictionary<string, int> ButtonsPressed { get; } = new(StringComparer.Ordinal);
 
@@ -40,6 +42,7 @@ public sealed class MonkeyReport(int seed)
           scenes loaded   {Counts(SceneLoads)}
           levels started  {LevelsStarted.Count} of 12: {Counts(LevelsStarted)}
           vehicles driven {Counts(VehiclesDriven)}
+          covered         {(CoveredAt is { } c ? $"every mission and vehicle by {c / 60:0.0} min" : "not every mission and vehicle")}
           missions        {Completed} completed, {Failed} failed; {Purchases} of {VehiclesToBuy} vehicles bought; {ButtonsPressed.Count} distinct buttons clicked
           faults          {Faults.Count}{string.Concat(Faults.Take(10).Select(f => "\n    " + f))}
           non-finite      {NonFiniteBodies.Count}{string.Concat(NonFiniteBodies.Take(10).Select(f => "\n    " + f))}

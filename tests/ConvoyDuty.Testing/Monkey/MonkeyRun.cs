@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using ConvoyDuty.Content;
+using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs.Vehicles;
 using ConvoyDuty.Game.Ads;
 using ConvoyDuty.Game.Contract;
@@ -16,7 +17,7 @@ namespace ConvoyDuty.Testing.Monkey;
 
 /// <summary>
 /// The whole game, headless, played by a seeded monkey: pointer clicks on whatever buttons and
-/// sliders are up (the ones pressed least are picked most, so every screen is reached in time),
+/// sliders a press would reach (the ones pressed least are picked most, so every screen is reached in time),
 /// stray clicks, keys, pad buttons and sticks, back presses, frames of uneven length. Progress is
 /// seeded so that every level is open and the cash buys every vehicle. The game runs as the
 /// player's would: a component's fault is logged and play goes on, and the monkey counts it.
@@ -88,13 +89,21 @@ public sealed class MonkeyRun : IDisposable
     }
 
     /// <summary>Plays for <paramref name="simulatedSeconds"/> of real game-clock time (the frames' lengths added up).</summary>
-    public MonkeyReport Run(double simulatedSeconds)
+    public MonkeyReport Run(double simulatedSeconds) => Run(simulatedSeconds, simulatedSeconds);
+
+    /// <summary>
+    /// Plays for at least <paramref name="atLeastSeconds"/> of game-clock time, then on until every
+    /// mission has been started and every vehicle bought, but no longer than <paramref name="atMostSeconds"/>.
+    /// How long a random tour takes to cover the game shifts with every button the menus gain; a
+    /// ceiling well past the usual time keeps the claim (it does get everywhere) without betting on one route.
+    /// </summary>
+    public MonkeyReport Run(double atLeastSeconds, double atMostSeconds)
     {
         var clock = Stopwatch.StartNew();
         Guard(() => TestGame.StartMenu(host));
         report.ManagedMegabytesAtStart = Megabytes(GC.GetTotalMemory(true));
         var elapsed = 0.0;
-        while (elapsed < simulatedSeconds)
+        while (elapsed < atLeastSeconds || report.CoveredAt is null && elapsed < atMostSeconds)
         {
             // Frames from 144 Hz to 20 Hz, now and then a stall.
             var frame = random.NextDouble() < 0.002 ? 0.5f : (float)(1.0 / 144 + random.NextDouble() * (1.0 / 20 - 1.0 / 144));
@@ -107,6 +116,7 @@ public sealed class MonkeyRun : IDisposable
                 nextSample = elapsed + SampleSeconds;
                 CollectFaults();
                 Watch();
+                if (report.CoveredAt is null && Covered()) report.CoveredAt = elapsed;
             }
             if (elapsed >= nextMemorySample)
             {
@@ -117,15 +127,24 @@ public sealed class MonkeyRun : IDisposable
         CollectFaults();
         report.SimulatedSeconds = elapsed;
         report.Elapsed = clock.Elapsed;
-        for (var i = 1; i < VehicleCatalog.Count; i++)
-        {
-            var name = VehicleCatalog.Get(i).Name;
-            if (host.Prefs.GetInt(name) == 1 && !ownedAtStart.Contains(name)) report.Purchases++;
-        }
+        report.Purchases = Purchases();
         report.ManagedMegabytesAtEnd = Megabytes(GC.GetTotalMemory(true));
         report.ManagedMegabytesPeak = Math.Max(report.ManagedMegabytesPeak, report.ManagedMegabytesAtEnd);
         return report;
     }
+
+    private int Purchases()
+    {
+        var bought = 0;
+        for (var i = 1; i < VehicleCatalog.Count; i++)
+        {
+            var name = VehicleCatalog.Get(i).Name;
+            if (host.Prefs.GetInt(name) == 1 && !ownedAtStart.Contains(name)) bought++;
+        }
+        return bought;
+    }
+
+    private bool Covered() => Enumerable.Range(1, LevelLoader.LevelCount).All(report.LevelsStarted.ContainsKey) && Purchases() == report.VehiclesToBuy;
 
     private static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
 
@@ -252,9 +271,9 @@ public sealed class MonkeyRun : IDisposable
         // The tour is of the missions and the showroom; free flight, a side trip with tests of its own,
         // would take their time and change the seeded route through them.
         foreach (var b in host.Scenes.FindObjectsOfType<Button>())
-            if (b.IsActiveAndEnabled && b.Interactable && b.GameObject.Name != FreeFlightButton && !RebindsControls(b)) targets.Add(b);
+            if (b.IsActiveAndEnabled && b.Interactable && b.GameObject.Name != FreeFlightButton && !RebindsControls(b) && Reachable(b)) targets.Add(b);
         foreach (var s in host.Scenes.FindObjectsOfType<Slider>())
-            if (s.IsActiveAndEnabled && s.Interactable) targets.Add(s);
+            if (s.IsActiveAndEnabled && s.Interactable && Reachable(s)) targets.Add(s);
         if (targets.Count == 0) return;
         var weights = new double[targets.Count];
         var total = 0.0;
@@ -270,6 +289,13 @@ public sealed class MonkeyRun : IDisposable
         var at = new Vector2(rect.X + rect.Width * (0.2f + 0.6f * (float)random.NextDouble()), rect.Y + rect.Height * (0.2f + 0.6f * (float)random.NextDouble()));
         Click(at, PathOf(chosen.GameObject));
     }
+
+    /// <summary>
+    /// Only what a press would reach, as for a player: a panel opened over another hides the one
+    /// below, and a card slid off the strip is out of reach. Aiming at covered buttons too would
+    /// make every button a page gains slow the whole tour, as the clicks spread over all of them.
+    /// </summary>
+    private bool Reachable(Behaviour target) => host.UI.TargetAt(host.UI.RectOf(target.GameObject).Center) == target;
 
     /// <summary>
     /// The controls page is left alone: random rebinding moves the very keys and buttons the monkey
