@@ -55,6 +55,8 @@ public sealed class LevelDressingTests
         heading = Vector3.Normalize(heading);
         var speed = 20f;
         var near = 0;
+        var ahead = 0;
+        var behind = 0;
         for (var frame = 0; frame < 150; frame++)
         {
             camera.Position += heading * speed * GameplayFixture.Frame;
@@ -65,10 +67,16 @@ public sealed class LevelDressingTests
         {
             var to = p.Position - camera.Position;
             var along = Vector3.Dot(to, heading);
-            if (to.Y is > -4f and < 10f && along is > 2f and < 30f) near++;
+            if (to.Y is not (> -4f and < 10f)) continue;
+            if (along is > 2f and < 30f) near++;
+            if (along > 0f) ahead++;
+            else behind++;
         }
         // A good share of what is falling must be where the player looks, not left behind the car.
         var alive = weather.State.AliveCount;
         Assert.True(near > alive * 0.15f, $"only {near} of {alive} particles fall in front of a moving camera");
+        // Born over the camera without leading its motion, most of the weather lands behind a fast car
+        // (about two flakes or drops behind for one ahead); led, nearly all of it falls ahead.
+        Assert.True(ahead > behind * 3, $"{ahead} particles ahead of a moving camera, {behind} behind it");
     }
 }
