@@ -56,20 +56,7 @@ public sealed class ParticleRenderer : IDisposable
                 var c = p.Color;
                 Rlgl.Color4ub(c.RByte, c.GByte, c.BByte, c.AByte);
                 var center = ViewMath.ToGl(p.Position);
-                var half = p.Size * 0.5f;
-                Vector3 ax, ay;
-                if (streak && p.Velocity.LengthSquared() > 1e-4f)
-                {
-                    ay = Vector3.Normalize(ViewMath.ToGl(p.Velocity)) * half * 14f;
-                    // Falling drops point down: flip the streak so its corners keep the winding that faces the camera.
-                    if (Vector3.Dot(ay, u) < 0f) ay = -ay;
-                    ax = r * half;
-                }
-                else
-                {
-                    ax = r * half;
-                    ay = u * half;
-                }
+                var (ax, ay) = QuadAxes(streak, p.Velocity, r, u, p.Size * 0.5f);
                 Corner(center - ax - ay, 0, 1);
                 Corner(center + ax - ay, 1, 1);
                 Corner(center + ax + ay, 1, 0);
@@ -79,6 +66,21 @@ public sealed class ParticleRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// The half-width and half-height axes (GL space) of one particle's quad, drawn from its corners
+    /// -x-y, +x-y, +x+y, -x+y: a puff faces the camera; a rain streak runs along the drop's motion, 14
+    /// sizes long. <paramref name="right"/> and <paramref name="up"/> are the camera's, in GL space.
+    /// </summary>
+    public static (Vector3 Ax, Vector3 Ay) QuadAxes(bool streak, Vector3 velocity, Vector3 right, Vector3 up, float half)
+    {
+        var ax = right * half;
+        if (!streak || velocity.LengthSquared() <= 1e-4f) return (ax, up * half);
+        var ay = Vector3.Normalize(ViewMath.ToGl(velocity)) * half * 14f;
+        // Falling drops point down: flip the streak so its corners keep the winding that faces the camera.
+        if (Vector3.Dot(ay, up) < 0f) ay = -ay;
+        return (ax, ay);
     }
 
     private static void Corner(Vector3 p, float u, float v)
