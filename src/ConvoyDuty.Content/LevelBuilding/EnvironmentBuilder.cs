@@ -182,7 +182,9 @@ internal static class EnvironmentBuilder
         // Snow is born around the camera's own height band; rain falls fast enough to come from higher.
         var follower = weather.AddComponent<WeatherFollower>();
         follower.Height = look.Weather == Weather.Snow ? 6f : 10f;
-        follower.FallSeconds = look.Weather switch { Weather.Snow => 3f, Weather.Rain => 0.6f, _ => 0f };
+        // Snow drifts down for seconds: led by its whole fall at speed it lands 60 m out, specks against
+        // the sky; led by part of it, it crosses the near view too.
+        follower.FallSeconds = look.Weather switch { Weather.Snow => 2f, Weather.Rain => 0.6f, _ => 0f };
     }
 
     private static (float Low, float High) HeightRange(HeightField field)

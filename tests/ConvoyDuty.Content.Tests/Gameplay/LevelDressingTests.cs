@@ -72,9 +72,10 @@ public sealed class LevelDressingTests
             if (along > 0f) ahead++;
             else behind++;
         }
-        // A good share of what is falling must be where the player looks, not left behind the car.
+        // A good share of what is falling must be where the player looks: not left behind the car, nor
+        // so far ahead that it only specks the sky.
         var alive = weather.State.AliveCount;
-        Assert.True(near > alive * 0.15f, $"only {near} of {alive} particles fall in front of a moving camera");
+        Assert.True(near > alive * 0.3f, $"only {near} of {alive} particles fall within 30 m in front of a moving camera");
         // Born over the camera without leading its motion, most of the weather lands behind a fast car
         // (about two flakes or drops behind for one ahead); led, nearly all of it falls ahead.
         Assert.True(ahead > behind * 3, $"{ahead} particles ahead of a moving camera, {behind} behind it");
