@@ -51,6 +51,7 @@ public sealed class GameView : IDisposable
     public void Draw(bool drawWorld)
     {
         var start = Stopwatch.GetTimestamp();
+        var startAllocated = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         if (drawWorld)
         {
@@ -63,7 +64,7 @@ public sealed class GameView : IDisposable
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
-        host.StageTimes.Report(FrameStage.Draw, start);
+        host.StageTimes.Report(FrameStage.Draw, start, startAllocated);
         Stats?.Record(renderer.Counts, host.StageTimes.Last(FrameStage.Draw));
         Overlay.Draw();
         if (pendingScreenshot is { } name)

@@ -45,6 +45,7 @@ internal sealed partial class WindowStage : IBenchStage
             table.Add(Name, $"{scene}: shadow pass draw calls", stats["shadowDraws"], "per frame");
             table.Add(Name, $"{scene}: CPU draw time", stats["cpu"], "ms");
             table.Add(Name, $"{scene}: GPU time", stats["gpu"], "ms");
+            table.Add(Name, $"{scene}: allocation", stats["alloc"], "B/frame");
         }
     }
 
@@ -77,6 +78,7 @@ internal sealed partial class WindowStage : IBenchStage
         {
             ["fps"] = Get("fps"), ["cpu"] = Get("cpu"), ["gpu"] = Get("gpu"), ["draws"] = Get("draws"),
             ["triangles"] = Get("triangles"), ["shadowDraws"] = Get("shadowDraws"),
+            ["alloc"] = m.Groups["alloc"].Success ? Get("alloc") : double.NaN,
         };
     }
 
@@ -90,7 +92,7 @@ internal sealed partial class WindowStage : IBenchStage
         return null;
     }
 
-    [GeneratedRegex(@"(?<fps>[\d.]+) frames/s, cpu (?<cpu>[\d.]+) ms, gpu (?<gpu>[\d.]+) ms, (?<draws>\d+) draws, (?<triangles>\d+) triangles, shadow (?<shadowDraws>\d+) draws")]
+    [GeneratedRegex(@"(?<fps>[\d.]+) frames/s, cpu (?<cpu>[\d.]+) ms, gpu (?<gpu>[\d.]+) ms, (?<draws>\d+) draws, (?<triangles>\d+) triangles, shadow (?<shadowDraws>\d+) draws(.*alloc (?<alloc>[\d.]+) B/frame)?")]
     private static partial Regex StatsLine();
 
     /// <summary>An Xvfb of this run's own on the first free display number from 90.</summary>

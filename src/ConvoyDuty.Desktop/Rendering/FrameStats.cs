@@ -9,7 +9,9 @@ namespace ConvoyDuty.Desktop.Rendering;
 /// Frame rate and the renderer's own figures over a run (--frame-stats), written to the log as one
 /// line at the end for the bench to read. The first frames are left out: they load the scene and
 /// fill the caches. Waiting for the GPU after each frame shows how long it took to finish the
-/// picture; the extra wait only happens while the figures are taken.
+/// picture; the extra wait only happens while the figures are taken. The bytes the game's thread
+/// allocated from one recorded frame to the next count every part of the loop: the host's step,
+/// the draw, the window, input and audio.
 /// </summary>
 public sealed class FrameStats
 {
@@ -18,17 +20,26 @@ public sealed class FrameStats
 
     private int frames;
     private long firstTimestamp;
+    private long firstAllocated, lastAllocated;
     private double drawMs, gpuMs;
     private long draws, triangles, shadowDraws, shadowTriangles;
     private bool gpuWaitWorks = OperatingSystem.IsLinux();
 
     public int Frames => Math.Max(0, frames - WarmUpFrames);
 
+    /// <summary>Bytes allocated on the game's thread per frame after the warm-up.</summary>
+    public double AllocatedPerFrame => Frames == 0 ? 0 : (lastAllocated - firstAllocated) / (double)Frames;
+
     /// <summary>Called after the frame's commands are handed over, before it is shown.</summary>
     public void Record(in RenderCounts counts, TimeSpan drawTime)
     {
         frames++;
-        if (frames == WarmUpFrames) firstTimestamp = Stopwatch.GetTimestamp();
+        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        if (frames == WarmUpFrames)
+        {
+            firstTimestamp = Stopwatch.GetTimestamp();
+            firstAllocated = lastAllocated;
+        }
         var waitStart = Stopwatch.GetTimestamp();
         WaitForGpu();
         if (frames <= WarmUpFrames) return;
@@ -46,7 +57,7 @@ public sealed class FrameStats
         if (n == 0) return $"{LinePrefix} too few frames (the first {WarmUpFrames} are left out)";
         var seconds = Stopwatch.GetElapsedTime(firstTimestamp).TotalSeconds;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{LinePrefix} {n} frames, {n / seconds:0.0} frames/s, cpu {drawMs / n:0.00} ms, gpu {gpuMs / n:0.00} ms, {draws / (double)n:0} draws, {triangles / (double)n:0} triangles, shadow {shadowDraws / (double)n:0} draws {shadowTriangles / (double)n:0} triangles");
+            $"{LinePrefix} {n} frames, {n / seconds:0.0} frames/s, cpu {drawMs / n:0.00} ms, gpu {gpuMs / n:0.00} ms, {draws / (double)n:0} draws, {triangles / (double)n:0} triangles, shadow {shadowDraws / (double)n:0} draws {shadowTriangles / (double)n:0} triangles, alloc {AllocatedPerFrame:0.0} B/frame");
     }
 
     public void LogSummary() => Log.Info(Summary());

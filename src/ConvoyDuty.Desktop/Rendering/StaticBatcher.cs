@@ -23,6 +23,9 @@ public sealed class StaticBatcher
     private readonly List<StaticBatch> batches = new();
     private readonly Dictionary<MeshRenderer, StaticBatch> batchOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer Renderer, int Version)> waiting = new();
+    // The grouping's room, kept between builds: a look-over that merges nothing allocates nothing.
+    private readonly Dictionary<(int X, int Z, Material? Material, bool Cast, bool Receive), List<MeshRenderer>> groups = new();
+    private readonly Stack<List<MeshRenderer>> spareLists = new();
     private int waitFrames = -1;
     private int sinceScan;
     private int lastCount = -1;
@@ -85,13 +88,12 @@ public sealed class StaticBatcher
 
     private void Build()
     {
-        var groups = new Dictionary<(int X, int Z, Material? Material, bool Cast, bool Receive), List<MeshRenderer>>();
         foreach (var (r, version) in waiting)
         {
             if (r.Transform.Version != version || batchOf.ContainsKey(r) || !Candidate(r)) continue;
             var c = r.WorldBounds.Center;
             var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.DrawnMaterial, r.CastsShadow, r.ReceiveShadows);
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<MeshRenderer>();
             list.Add(r);
         }
         waiting.Clear();
@@ -102,5 +104,11 @@ public sealed class StaticBatcher
             batches.Add(batch);
             foreach (var r in list) batchOf[r] = batch;
         }
+        foreach (var list in groups.Values)
+        {
+            list.Clear();
+            spareLists.Push(list);
+        }
+        groups.Clear();
     }
 }

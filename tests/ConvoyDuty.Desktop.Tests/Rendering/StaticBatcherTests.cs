@@ -113,4 +113,25 @@ public class StaticBatcherTests
         }
         Assert.Empty(batcher.Batches);
     }
+
+    [Fact]
+    public void Looking_over_loose_scenery_that_merges_into_nothing_allocates_nothing()
+    {
+        using var fx = new HostFixture();
+        var wood = new Material("Wood");
+        // Each alone in its area: every look-over groups them and finds no batch to make.
+        var loose = new List<MeshRenderer>
+        {
+            Place("West", Crate, wood, new Vector3(0, 0, 0)),
+            Place("East", Crate, wood, new Vector3(StaticBatcher.CellSize * 3, 0, 0)),
+        };
+        var batcher = new StaticBatcher();
+        var lookOver = StaticBatcher.ScanEveryFrames + StaticBatcher.SettleFrames;
+        for (var i = 0; i < 2 * lookOver; i++) batcher.Update(loose);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5 * lookOver; i++) batcher.Update(loose);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(batcher.Batches);
+    }
 }
