@@ -44,7 +44,8 @@ public static class GameplayScene
             ? PlayerPrefs.GetFloat(PrefKeys.Sensitivity)
             : VehicleSettings.DefaultSensitivity;
 
-        // Made side by side while the level is built.
+        // Worked out on other threads while the camera, the vehicles and the interface are built.
+        LevelLayouts.Prepare(level);
         Sounds.SoundWarmup.Start(Sounds.SoundWarmup.Mission);
         var scenes = GameHost.Current.Scenes;
         scenes.ReportBuildProgress(0f, "Reading the orders");

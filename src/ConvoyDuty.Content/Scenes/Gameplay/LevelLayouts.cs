@@ -18,6 +18,21 @@ internal static class LevelLayouts
     /// <summary>Level <paramref name="level"/> (1 to 12).</summary>
     public static LevelLayout Get(int level) => All[level - 1].Value;
 
+    /// <summary>
+    /// Starts working level <paramref name="level"/> out on a pool thread, if it isn't already, so
+    /// that <see cref="Get"/> finds it made or waits only for the rest. Levels outside 1 to 12 are ignored.
+    /// </summary>
+    public static void Prepare(int level)
+    {
+        if (level < 1 || level > All.Length || All[level - 1].IsValueCreated) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static lazy =>
+        {
+            // What goes wrong here goes wrong again, and is reported, where the level is asked for.
+            try { _ = lazy.Value; }
+            catch (Exception) { }
+        }, All[level - 1], preferLocal: false);
+    }
+
     private static LevelLayout Load(int level)
     {
         try { return LevelLayout.Create(LevelLoader.Load(level)); }

@@ -61,8 +61,9 @@ public static class MenuScene
         menu.buycar2 = sounds.ReverseBeep;
         menu.nextAndPrevious = sounds.IndicatorTick;
         menu.truckInfo1 = sounds.RadioChatter;
-        // Made while the player looks round the menu, so the first mission finds them ready.
+        // Made while the player looks round the menu, so the mission played last (or the first) finds them ready.
         SoundWarmup.Start(SoundWarmup.Mission);
+        Gameplay.LevelLayouts.Prepare(Math.Max(1, menuObject.Host.Prefs.GetInt(PrefKeys.Level)));
     }
 
     private static void Atmosphere(GameHost host)
