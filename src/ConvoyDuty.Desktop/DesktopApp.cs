@@ -263,6 +263,7 @@ public static class DesktopApp
             if (last && options.ScreenshotPath is { } finalShot) view.RequestScreenshot(Path.GetFileName(finalShot));
 
             view.Draw(drawWorld: !window.IsMinimized || last);
+            if (frames == 1) Log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after launch");
             if (last) break;
         }
 

@@ -39,6 +39,7 @@ internal sealed partial class WindowStage : IBenchStage
                 Console.Error.WriteLine($"window: {scene} gave no figures");
                 continue;
             }
+            if (level == 0) table.Add(Name, "launch → first menu frame", stats["launch"], "ms");
             table.Add(Name, $"{scene}: frames/s", stats["fps"], "frames/s");
             table.Add(Name, $"{scene}: draw calls", stats["draws"], "per frame");
             table.Add(Name, $"{scene}: triangles", stats["triangles"], "per frame");
@@ -74,8 +75,10 @@ internal sealed partial class WindowStage : IBenchStage
         var line = File.ReadLines(log).LastOrDefault(l => l.Contains("Frame stats:", StringComparison.Ordinal));
         if (line is null || StatsLine().Match(line) is not { Success: true } m) return null;
         double Get(string name) => double.Parse(m.Groups[name].Value, CultureInfo.InvariantCulture);
+        var shown = File.ReadLines(log).Select(l => FirstFrameLine().Match(l)).FirstOrDefault(f => f.Success);
         return new Dictionary<string, double>
         {
+            ["launch"] = shown is null ? double.NaN : double.Parse(shown.Groups["ms"].Value, CultureInfo.InvariantCulture),
             ["fps"] = Get("fps"), ["cpu"] = Get("cpu"), ["gpu"] = Get("gpu"), ["draws"] = Get("draws"),
             ["triangles"] = Get("triangles"), ["shadowDraws"] = Get("shadowDraws"),
             ["alloc"] = m.Groups["alloc"].Success ? Get("alloc") : double.NaN,
@@ -94,6 +97,9 @@ internal sealed partial class WindowStage : IBenchStage
 
     [GeneratedRegex(@"(?<fps>[\d.]+) frames/s, cpu (?<cpu>[\d.]+) ms, gpu (?<gpu>[\d.]+) ms, (?<draws>\d+) draws, (?<triangles>\d+) triangles, shadow (?<shadowDraws>\d+) draws(.*alloc (?<alloc>[\d.]+) B/frame)?")]
     private static partial Regex StatsLine();
+
+    [GeneratedRegex(@"First frame shown (?<ms>\d+) ms after launch")]
+    private static partial Regex FirstFrameLine();
 
     /// <summary>An Xvfb of this run's own on the first free display number from 90.</summary>
     private sealed class VirtualDisplay : IDisposable
