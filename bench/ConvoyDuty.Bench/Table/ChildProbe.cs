@@ -9,12 +9,20 @@ namespace ConvoyDuty.Bench.Table;
 /// </summary>
 internal static class ChildProbe
 {
-    public static Dictionary<string, double> Run(params string[] probeArgs)
+    public static Dictionary<string, double> Run(params string[] probeArgs) => RunFrom(null, probeArgs);
+
+    /// <summary>As <see cref="Run"/>, from another build of this bench (its main assembly) when one is given.</summary>
+    public static Dictionary<string, double> RunFrom(string? benchAssembly, params string[] probeArgs)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
         var self = Environment.ProcessPath ?? "dotnet";
         start.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ChildProbe).Assembly.Location);
+        if (benchAssembly is not null)
+        {
+            start.FileName = "dotnet";
+            start.ArgumentList.Add(benchAssembly);
+        }
+        else if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ChildProbe).Assembly.Location);
         start.ArgumentList.Add("probe");
         foreach (var a in probeArgs) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the probe");

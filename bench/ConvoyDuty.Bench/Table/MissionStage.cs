@@ -105,47 +105,6 @@ internal sealed class MissionStage : IBenchStage
         ChildProbe.Report("rss", ChildProbe.PeakResidentMegabytes());
     }
 
-    /// <summary>
-    /// The mission played <paramref name="plays"/> times in one process, each play's simulation speed
-    /// printed: the later plays run warm code, the steady state a profiler should look at.
-    /// </summary>
-    public static void Replays(int level, int plays)
-    {
-        var best = new Dictionary<string, double>();
-        void Keep(int play, string key, double value)
-        {
-            ChildProbe.Report($"play{play}.{key}", value);
-            // The first two plays run code still being compiled; later ones, the smallest of each is the least disturbed.
-            if (play > 2) best[key] = best.TryGetValue(key, out var b) ? Math.Min(b, value) : value;
-        }
-        for (var i = 1; i <= plays; i++)
-        {
-            using var session = new MissionSession(level);
-            var host = session.Host;
-            var t0 = host.Time.Time;
-            var stages = host.StageTimes;
-            var stagesBefore = Enum.GetValues<FrameStage>().Select(st => stages.Total(st)).ToArray();
-            var frames = 0;
-            var pilot = TimeSpan.Zero;
-            var sw = new Stopwatch();
-            var all = Stopwatch.StartNew();
-            while (!session.Completed && !session.Failed && host.Time.Time - t0 < 260f)
-            {
-                sw.Restart();
-                session.Autopilot.Tick(MissionSession.Frame);
-                pilot += sw.Elapsed;
-                host.Step(MissionSession.Frame);
-                frames++;
-            }
-            var n = Math.Max(1, frames);
-            Keep(i, "frame", all.Elapsed.TotalMilliseconds / n);
-            Keep(i, "autopilot", pilot.TotalMilliseconds / n);
-            foreach (var st in Enum.GetValues<FrameStage>())
-                if (st != FrameStage.Draw) Keep(i, st.ToString(), (stages.Total(st) - stagesBefore[(int)st]).TotalMilliseconds / n);
-        }
-        foreach (var (k, v) in best) ChildProbe.Report("best." + k, v);
-    }
-
     /// <summary>Median of a few loads of the gameplay scene and its first frame, from itself or from the menu.</summary>
     private static double TimedLoads(ConvoyDuty.Runtime.Hosting.GameHost host, int level, bool fromMenu)
     {

@@ -7,6 +7,7 @@ internal static class Stages
     [
         new LaunchStage(),
         new MissionStage(),
+        new SimulationStage(),
         new MenuStage(),
         new WindowStage(),
     ];
