@@ -38,11 +38,14 @@ internal static class JitterMath
         return m;
     }
 
-    public static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b, float eps = 1e-5f)
+    public static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b, float eps = 1e-5f) => NearlyEqual(a, b, eps, eps);
+
+    /// <summary>As <see cref="NearlyEqual(in Matrix4x4, in Matrix4x4, float)"/>, with its own tolerance for the translation.</summary>
+    public static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b, float eps, float translationEps)
         => MathF.Abs(a.M11 - b.M11) <= eps && MathF.Abs(a.M12 - b.M12) <= eps && MathF.Abs(a.M13 - b.M13) <= eps
         && MathF.Abs(a.M21 - b.M21) <= eps && MathF.Abs(a.M22 - b.M22) <= eps && MathF.Abs(a.M23 - b.M23) <= eps
         && MathF.Abs(a.M31 - b.M31) <= eps && MathF.Abs(a.M32 - b.M32) <= eps && MathF.Abs(a.M33 - b.M33) <= eps
-        && MathF.Abs(a.M41 - b.M41) <= eps && MathF.Abs(a.M42 - b.M42) <= eps && MathF.Abs(a.M43 - b.M43) <= eps;
+        && MathF.Abs(a.M41 - b.M41) <= translationEps && MathF.Abs(a.M42 - b.M42) <= translationEps && MathF.Abs(a.M43 - b.M43) <= translationEps;
 
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

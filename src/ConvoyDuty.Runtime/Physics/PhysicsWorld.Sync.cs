@@ -64,7 +64,10 @@ public sealed partial class PhysicsWorld
             var ct = link.Collider.Transform;
             if (ct.Version == link.SyncedVersion) continue;
             var rel = LocalToRoot(ct, root);
-            if (!JitterMath.NearlyEqual(rel, link.LocalToRoot))
+            // A collider on the root itself stays where it is on its body however the root moves;
+            // only rounding, which grows with the distance from the origin, changes the product.
+            var translationEps = ReferenceEquals(ct, root) ? 1e-5f * (1f + root.Position.Length()) : 1e-5f;
+            if (!JitterMath.NearlyEqual(rel, link.LocalToRoot, 1e-5f, translationEps))
             {
                 link.LocalToRoot = rel;
                 PlaceShapes(link);
