@@ -189,12 +189,28 @@ public sealed class UiSystem
     private void Walk(GameObject o, UiRectangle parentRect, Vector2 p, Behaviour? owner, UiRectangle ownerRect)
     {
         if (!o.ActiveInHierarchy) return;
-        var rect = o.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
-        var button = o.GetComponent<Button>();
-        var slider = o.GetComponent<Slider>();
+        // One pass over the components for the four kinds asked about (the first live one of each),
+        // as this runs for every element every frame.
+        UiRect? r = null;
+        Button? button = null;
+        Slider? slider = null;
+        UiGraphic? g = null;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case UiRect x: r ??= x; break;
+                case Button x: button ??= x; break;
+                case Slider x: slider ??= x; break;
+                case UiGraphic x: g ??= x; break;
+            }
+        }
+        var rect = r is not null ? r.Resolve(parentRect) : parentRect;
         if (button is not null && button.IsActiveAndEnabled) { owner = button; ownerRect = rect; }
         else if (slider is not null && slider.IsActiveAndEnabled) { owner = slider; ownerRect = rect; }
-        var g = o.GetComponent<UiGraphic>();
         if (g is not null && g.IsActiveAndEnabled && g.RaycastTarget && rect.Contains(p))
         {
             hitAny = true;
