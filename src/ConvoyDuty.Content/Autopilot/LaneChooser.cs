@@ -44,8 +44,7 @@ public sealed class LaneChooser
             var f = b - a;
             f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
             right[i] = new Vector2(f.Y, -f.X);
-            var (road, _, off) = roads.Nearest(points[i]);
-            reach[i] = road is null ? 0f : MathF.Max(0f, road.HalfWidth - off - vehicle.HalfWidth - 0.2f);
+            reach[i] = float.NaN;
             blocked[i] = new List<(float, float)>();
         }
 
@@ -82,11 +81,12 @@ public sealed class LaneChooser
             if (pinned[i]) { lo[i] = hi[i] = last = 0f; continue; }
             if (blocked[i].Count == 0) { lo[i] = float.NegativeInfinity; hi[i] = float.PositiveInfinity; continue; }
             var best = float.NaN;
-            for (var k = 0f; k <= 2f * reach[i] + 1e-3f; k += Step)
+            var room = Reach(points, reach, i);
+            for (var k = 0f; k <= 2f * room + 1e-3f; k += Step)
             {
                 foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
                 {
-                    var c = Math.Clamp(last + sign * k, -reach[i], reach[i]);
+                    var c = Math.Clamp(last + sign * k, -room, room);
                     if (Free(blocked[i], c)) { best = c; break; }
                 }
                 if (!float.IsNaN(best)) break;
@@ -113,9 +113,24 @@ public sealed class LaneChooser
             if (pinned[i]) continue;
             var o = lo[i] <= hi[i] ? Math.Clamp(0f, lo[i], hi[i]) : 0.5f * (lo[i] + hi[i]);
             if (!float.IsFinite(o) || o == 0f) continue;
-            o = Math.Clamp(o, -reach[i], reach[i]);
+            var room = Reach(points, reach, i);
+            o = Math.Clamp(o, -room, room);
             points[i] += new Vector3(right[i].X, 0f, right[i].Y) * o;
         }
+    }
+
+    /// <summary>
+    /// Sideways room either way at point <paramref name="i"/>, found when first asked: only the few
+    /// points near an obstacle need it, and each is a search of every road.
+    /// </summary>
+    private float Reach(List<Vector3> points, float[] reach, int i)
+    {
+        if (float.IsNaN(reach[i]))
+        {
+            var (road, _, off) = roads.Nearest(points[i]);
+            reach[i] = road is null ? 0f : MathF.Max(0f, road.HalfWidth - off - vehicle.HalfWidth - 0.2f);
+        }
+        return reach[i];
     }
 
     private static bool Free(List<(float Lo, float Hi)> ranges, float offset)
