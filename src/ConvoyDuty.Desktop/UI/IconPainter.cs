@@ -156,6 +156,13 @@ public static class IconPainter
             var d = p.Dark;
             d.Rect(0.46f, 0.34f, 0.08f, 0.3f);
             d.Circle(0.5f, 0.75f, 0.05f);
+        }),
+        (UiIcon.Eye, static (in IconPen p) =>
+        {
+            p.Ring(0.5f, 1.05f, 0.67f, 0.75f, 235, 305);
+            p.Ring(0.5f, -0.05f, 0.67f, 0.75f, 55, 125);
+            p.Circle(0.5f, 0.5f, 0.17f);
+            p.Dark.Circle(0.5f, 0.5f, 0.07f);
         }));
 
     public static void Draw(UiIcon icon, Rectangle box, RColor color)

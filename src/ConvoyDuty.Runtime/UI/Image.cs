@@ -40,6 +40,7 @@ public enum UiIcon
     Music,
     Parking,
     Warning,
+    Eye,
 }
 
 /// <summary>A coloured box, optionally with a texture or an icon.</summary>

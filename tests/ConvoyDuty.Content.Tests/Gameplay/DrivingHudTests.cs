@@ -2,6 +2,7 @@ using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Content.Scenes.Gameplay.Hud;
+using ConvoyDuty.Content.UI;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Input;
@@ -47,6 +48,8 @@ public sealed class DrivingHudTests : IDisposable
 
         Assert.False(car.EngineRunning);
         Assert.Equal(DrivingHud.EngineOff, HudText(gm, DrivingHud.EngineStateName).Value);
+        var lamp = HudPart(gm, "EngineLamp").GetComponent<Image>()!;
+        Assert.Equal(UiIcon.Close, lamp.Icon);
         var offLook = engineFace.Color;
         Assert.False(hint.ActiveSelf);
 
@@ -63,6 +66,7 @@ public sealed class DrivingHudTests : IDisposable
         Assert.True(car.EngineRunning);
         Assert.False(hint.ActiveSelf);
         Assert.Equal(DrivingHud.EngineOn, HudText(gm, DrivingHud.EngineStateName).Value);
+        Assert.Equal(UiIcon.Check, lamp.Icon);
         Assert.NotEqual(offLook, engineFace.Color);
 
         game.Run(3f);
@@ -121,23 +125,25 @@ public sealed class DrivingHudTests : IDisposable
         var layout = gm.levelNameObj!.GetComponent<LevelInfo>()!.Layout!;
         var hazards = layout.Hazards.Count(h => h.Kind == kind);
         Assert.True(hazards > 0);
-        Assert.True(map.Lines.Count(l => l.Color == Minimap.RoadColor) == layout.Roads.Roads.Count);
+        Assert.True(map.Lines.Count(l => l.Color == MarkerPalette.Standard.Road) == layout.Roads.Roads.Count);
 
         var shapes = map.Marks.Select(m => (m.Shape, m.Color)).ToList();
         switch (kind)
         {
             case LevelKinds.Mine:
-                Assert.Equal(hazards, shapes.Count(s => s == (MarkShape.Cross, Minimap.MineColor)));
+                Assert.Equal(hazards, shapes.Count(s => s == (MarkShape.Cross, MarkerPalette.Standard.Mine)));
                 break;
             case LevelKinds.Patrol:
-                Assert.Equal(hazards, map.Lines.Count(l => l.Dashed && l.Color == Minimap.PatrolColor));
-                Assert.Equal(2 * hazards, shapes.Count(s => s == (MarkShape.Square, Minimap.PatrolColor)));
+                Assert.Equal(hazards, map.Lines.Count(l => l.Dashed && l.Color == MarkerPalette.Standard.Patrol));
+                Assert.Equal(2 * hazards, shapes.Count(s => s == (MarkShape.Dot, MarkerPalette.Standard.Patrol)));
                 break;
             case LevelKinds.Herd:
-                Assert.Equal(hazards, map.Lines.Count(l => l.Closed && l.Color == Minimap.HerdColor));
-                Assert.Equal(hazards, shapes.Count(s => s == (MarkShape.Ring, Minimap.HerdColor)));
+                Assert.Equal(hazards, map.Lines.Count(l => l.Closed && l.Color == MarkerPalette.Standard.Herd));
+                Assert.Equal(hazards, shapes.Count(s => s == (MarkShape.Ring, MarkerPalette.Standard.Herd)));
                 break;
         }
+        // No hazard wears a target's shape (a square zone, a diamond checkpoint).
+        Assert.DoesNotContain(map.Marks.SkipLast(2), m => m.Shape is MarkShape.Square or MarkShape.Diamond);
         // The vehicle points along its heading at the map's centre; the target is kept in view.
         var vehicle = map.Marks[^1];
         Assert.Equal(MarkShape.Pointer, vehicle.Shape);

@@ -53,6 +53,8 @@ public sealed class ParkingBayTests : IDisposable
 
         Assert.Equal(taken, game.Gm.carAttached);
         Assert.Equal(taken, lamp.ShowsTaken);
+        // The sign says it by its shape too.
+        Assert.Same(BayLampPost.Head(taken), lamp.Lamp!.Mesh);
 
         // Driven clear of the master box, the last published state stands (and so does the lamp).
         Place(bay, new Vector3(0f, 0f, 30f), 0f);

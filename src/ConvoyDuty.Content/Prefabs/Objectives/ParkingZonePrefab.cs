@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Props;
+using ConvoyDuty.Content.UI;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
@@ -12,8 +13,9 @@ using ConvoyDuty.Runtime.UI;
 namespace ConvoyDuty.Content.Prefabs.Objectives;
 
 /// <summary>
-/// A parking zone: a marked surface on the zone's own object (its own material, starting green;
-/// <see cref="Parking_Manager"/> turns it yellow while the vehicle's middle is inside), a trigger
+/// A parking zone: a marked surface on the zone's own object (its own material, starting free;
+/// <see cref="Parking_Manager"/> turns it to the taken look while the vehicle's middle is inside,
+/// in the colours of the player's <see cref="MarkerPalette"/>), a trigger
 /// volume over it, striped posts with flags at the corners (chequered on the final zone, which is
 /// tagged "Finish"), and the zone component wired to the shared fill indicator. The object stands
 /// at the zone's middle on the ground; its size is width along X by length along Z.
@@ -48,7 +50,9 @@ public static class ParkingZonePrefab
         size = Sane(size);
         var surface = entry.AddComponent<MeshRenderer>();
         surface.Mesh = Surfaces.GetOrAdd(size, BuildSurface);
+        var palette = MarkerPalette.Of(entry.Host.Prefs);
         surface.Material = ObjectiveLooks.ZoneSurface.Clone($"{entry.Name}Surface");
+        surface.Material.MainTexture = ObjectiveLooks.ZoneFree(palette);
         surface.CastShadows = false;
 
         GroundBoxes.Trigger(entry, new Vector3(size.X, TriggerHeight, size.Y));
@@ -59,8 +63,8 @@ public static class ParkingZonePrefab
         if (isFinish) entry.Tag = ObjectiveNames.FinishTag;
         var zone = entry.AddComponent<Parking_Manager>();
         zone.parkingFillImage = fillImage;
-        zone.greanTexture = ObjectiveLooks.ZoneGreen;
-        zone.yallowTexture = ObjectiveLooks.ZoneYellow;
+        zone.greanTexture = ObjectiveLooks.ZoneFree(palette);
+        zone.yallowTexture = ObjectiveLooks.ZoneTaken(palette);
         return zone;
     }
 

@@ -15,13 +15,12 @@ namespace ConvoyDuty.Content.Scenes.Gameplay;
 internal static class BayIndicators
 {
     public const string MessageName = "BayMessage";
-    private static readonly Color Filled = new(0.30f, 0.74f, 0.32f);
     public const string MessageText = "Wrong way in! Line up with the bay and drive in along the arrows.";
 
     /// <summary>The icon, on the canvas before any panel is added.</summary>
     public static FillImage Icon(Transform canvas)
     {
-        var icon = UiKit.Gauge(Car_Parking.ParkingImageName, canvas, UiPlace.TopCentre(150, 110, 88, 88), FillMethod.Vertical, Filled, UiIcon.Parking);
+        var icon = UiKit.Gauge(Car_Parking.ParkingImageName, canvas, UiPlace.TopCentre(150, 110, 88, 88), FillMethod.Vertical, MarkerPalette.Of(canvas.GameObject.Host.Prefs).Go, UiIcon.Parking);
         icon.Enabled = false;
         return icon;
     }

@@ -35,7 +35,8 @@ internal static class DrivingPanel
         var clock = UiKit.Label("Time", t, "04:00", UiPlace.TopCentre(0, 18, 210, 64), 40f, color: UiPalette.Sand, bold: true);
         clock.Wrap = false;
 
-        var fill = UiKit.Gauge(GameplayNames.ParkingFill, t, UiPlace.TopCentre(0, 96, 116, 116), FillMethod.Radial360, UiPalette.Amber, UiIcon.Parking);
+        // In the taken zone's colour: the gauge counts the stay that turned the zone.
+        var fill = UiKit.Gauge(GameplayNames.ParkingFill, t, UiPlace.TopCentre(0, 96, 116, 116), FillMethod.Radial360, MarkerPalette.Of(panel.Host.Prefs).ZoneTaken, UiIcon.Parking);
         // Shown by a parking zone while the vehicle stands in it.
         fill.Enabled = false;
 

@@ -6,16 +6,17 @@ using ConvoyDuty.Runtime.UI;
 namespace ConvoyDuty.Content.Scenes.Menu;
 
 /// <summary>
-/// The settings card: sound, music and sensitivity sliders and the three control modes. The tilt
-/// button is authored in the highlight colour and the steering button plain: the menu takes both
-/// colours from them at start-up and then paints the stored choice.
+/// The settings card: sound, music and sensitivity sliders, the three control modes, the ghost and
+/// the markers' colours. The tilt button is authored in the highlight colour and the steering button
+/// plain: the menu takes both colours from them at start-up and then paints the stored choice, which
+/// a tick marks as well.
 /// </summary>
 internal static class SettingsPanel
 {
     public static void Build(Transform canvas, MainMenuScript menu)
     {
         var panel = UiKit.Panel("SettingPanel", canvas, UiPalette.Dim);
-        var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 14, 820, 560)).Transform;
+        var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 14, 820, 624)).Transform;
         UiKit.Label("Title", card, "SETTINGS", UiPlace.TopCentre(0, 18, 600, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         var close = UiKit.IconButton("Close", card, UiIcon.Close, UiPlace.TopRight(18, 18, 62, 62), UiPalette.Olive);
         close.Bind(menu.SettingPanel_Function, 7);
@@ -35,7 +36,12 @@ internal static class SettingsPanel
         tilt.Bind(menu.SettingPanel_Function, 4);
         steering.Bind(menu.SettingPanel_Function, 5);
         touch.Bind(menu.SettingPanel_Function, 6);
+        var mark = card.GameObject.AddComponent<ChosenModeMark>();
+        mark.Highlight = MenuStyle.ModeHighlight;
+        mark.Faces = [tilt.GetComponent<Image>(), steering.GetComponent<Image>(), touch.GetComponent<Image>()];
+        mark.Tags = [.. new[] { tilt, steering, touch }.Select(b => ChosenTag(b.Transform))];
         Replays.GhostSetting.Add(card, UiPlace.TopLeft(70, 492, 680, 52));
+        ColourSetting.Add(card, UiPlace.TopLeft(70, 556, 680, 52));
 
         FilesPage.Build(canvas, card, UiPlace.TopLeft(18, 18, 120, 56));
         DisplayPage.Build(canvas, card, UiPlace.TopLeft(144, 18, 160, 56));
@@ -48,6 +54,15 @@ internal static class SettingsPanel
         menu.tiltBtn = tilt;
         menu.steeringBtn = steering;
         menu.buttonControlbtn = touch;
+    }
+
+    private static GameObject ChosenTag(Transform button)
+    {
+        var tag = UiKit.Box(ChosenModeMark.TagName, button, UiPlace.TopRight(-8, -8, 30, 30), UiPalette.Sand, ImageShape.Circle);
+        tag.Icon = UiIcon.Check;
+        tag.IconColor = MenuStyle.ActionText;
+        tag.GameObject.SetActive(false);
+        return tag.GameObject;
     }
 
     private static Button ModeButton(Transform card, string name, string caption, UiIcon icon, int column, Color face)

@@ -115,9 +115,10 @@ public static class TextureFactory
 
     /// <summary>
     /// A parking-zone marking: <paramref name="fill"/> inside a solid border, crossed by diagonal hatch
-    /// lines, both in <paramref name="line"/>. Clamped at the edges so the border stays whole.
+    /// lines, both in <paramref name="line"/>; with <paramref name="crossHatch"/> the lines run both
+    /// ways, so two markings tell apart by pattern as well as colour. Clamped at the edges so the border stays whole.
     /// </summary>
-    public static Texture2D ZoneMarking(int size, Color fill, Color line, int border = 8, int hatchSpacing = 16, int hatchWidth = 3)
+    public static Texture2D ZoneMarking(int size, Color fill, Color line, int border = 8, int hatchSpacing = 16, int hatchWidth = 3, bool crossHatch = false)
     {
         var t = Create(size, size, "ZoneMarking");
         t.Wrap = TextureWrap.Clamp;
@@ -129,7 +130,7 @@ public static class TextureFactory
             for (var x = 0; x < t.Width; x++)
             {
                 var onBorder = x < border || y < border || x >= t.Width - border || y >= t.Height - border;
-                var onHatch = (x + y) % hatchSpacing < hatchWidth;
+                var onHatch = (x + y) % hatchSpacing < hatchWidth || (crossHatch && (x - y + t.Height * hatchSpacing) % hatchSpacing < hatchWidth);
                 t.Put(x, y, onBorder || onHatch ? line : fill);
             }
         }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Props;
+using ConvoyDuty.Content.UI;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering.Geometry;
@@ -10,8 +11,8 @@ namespace ConvoyDuty.Content.Prefabs.Objectives.Bays;
 
 /// <summary>
 /// A heading gate at a bay's entrance: a trigger box across the way in, framed by two striped
-/// posts, with <see cref="CheckForTruck"/> on it. Its first child is the bay marker, green arrows
-/// on the ground pointing into the bay with green lamps on the posts, dark until a vehicle comes
+/// posts, with <see cref="CheckForTruck"/> on it. Its first child is the bay marker, arrows on the
+/// ground pointing into the bay with lamps on the posts in the palette's go colour, dark until a vehicle comes
 /// through within the gate's heading; one that comes in askew gets the message panel instead.
 /// </summary>
 public static class BayGatePrefab
@@ -30,7 +31,7 @@ public static class BayGatePrefab
 
         // Child 0, as the gate expects.
         var marker = MeshParts.Child(MarkerName, gate.Transform, Vector3.Zero);
-        MeshParts.Show(marker, Arrows.GetOrAdd(size.X, BuildArrows), BayMarkings.Lamp(BayMarkings.Green), castShadows: false);
+        MeshParts.Show(marker, Arrows.GetOrAdd(size.X, BuildArrows), BayMarkings.Lamp(MarkerPalette.Of(parent.GameObject.Host.Prefs).Go), castShadows: false);
         marker.SetActive(false);
 
         var frame = MeshParts.Child("Frame", gate.Transform, Vector3.Zero);

@@ -8,7 +8,7 @@ using ConvoyDuty.Runtime.Rendering.Geometry;
 namespace ConvoyDuty.Content.Prefabs.Objectives.Bays;
 
 /// <summary>
-/// What the bays share: painted outlines on the ground, lit lamps in two colours, and the trigger
+/// What the bays share: painted outlines on the ground, lit lamps (in the palette's colours), and the trigger
 /// height that reaches a truck's body (its box starts half a metre up).
 /// </summary>
 internal static class BayMarkings
@@ -20,8 +20,6 @@ internal static class BayMarkings
 
     public static readonly Color White = new(0.95f, 0.95f, 0.90f);
     public static readonly Color Yellow = new(0.96f, 0.78f, 0.16f);
-    public static readonly Color Red = new(0.92f, 0.16f, 0.10f);
-    public static readonly Color Green = new(0.18f, 0.92f, 0.30f);
 
     private static readonly ConcurrentDictionary<(Vector2, Color), Mesh> Outlines = new();
     private static readonly ConcurrentDictionary<Color, Material> Lamps = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
+using ConvoyDuty.Content.UI;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 
@@ -8,8 +9,8 @@ namespace ConvoyDuty.Content.Prefabs.Objectives.Bays;
 /// <summary>
 /// A four-corner truck bay: four trigger boxes, one per quarter of the bay, that stop short of its
 /// centre lines (<see cref="CentreGap"/>), so the body touches all four only when it straddles both
-/// lines — standing square in the middle. The lines are painted as a cross; a lamp at the bay's head
-/// shows red, and green while the controller's <c>carAttached</c> says the bay is taken.
+/// lines — standing square in the middle. The lines are painted as a cross; a sign at the bay's head
+/// shows a cross, and a tick while the controller's <c>carAttached</c> says the bay is taken.
 /// </summary>
 public static class TruckBayPrefab
 {
@@ -45,8 +46,11 @@ public static class TruckBayPrefab
         BayMarkings.Outline(MeshParts.Child("CentreLong", bay.Transform, Vector3.Zero), new Vector2(0.01f, size.Y * 0.8f), BayMarkings.Yellow);
         BayMarkings.Outline(MeshParts.Child("CentreAcross", bay.Transform, Vector3.Zero), new Vector2(size.X * 0.8f, 0.01f), BayMarkings.Yellow);
 
-        var (post, head) = BayLampPost.Build(bay.Transform, new Vector3(half.X + 0.8f, 0f, half.Y + 0.4f), LampName);
-        post.AddComponent<BayLamp>().Lamp = head;
+        var palette = MarkerPalette.Of(bay.Host.Prefs);
+        var (post, head) = BayLampPost.Build(bay.Transform, new Vector3(half.X + 0.8f, 0f, half.Y + 0.4f), LampName, palette);
+        var lamp = post.AddComponent<BayLamp>();
+        lamp.Lamp = head;
+        lamp.Palette = palette;
         return bay;
     }
 }

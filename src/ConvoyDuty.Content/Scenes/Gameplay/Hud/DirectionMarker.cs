@@ -43,7 +43,7 @@ public sealed class DirectionMarker : Behaviour
         if (ZoneSign is { } sign && sign.ActiveSelf != r.TargetIsZone) sign.SetActive(r.TargetIsZone);
     }
 
-    public static DirectionMarker Build(Transform parent, UiPlace place)
+    public static DirectionMarker Build(Transform parent, UiPlace place, MarkerPalette palette)
     {
         var root = new GameObject(ObjectName, parent);
         place.ApplyTo(root.AddComponent<UiRect>());
@@ -62,7 +62,7 @@ public sealed class DirectionMarker : Behaviour
         dialObject.AddComponent<UiRect>().Stretch(6f);
         var dial = dialObject.AddComponent<ShapeCanvas>();
         dial.ViewSize = 2f;
-        dial.Marks.Add(new ShapeMark { Shape = MarkShape.Pointer, Size = place.Size.X * 0.62f, Color = UiPalette.Amber });
+        dial.Marks.Add(new ShapeMark { Shape = MarkShape.Pointer, Size = place.Size.X * 0.62f, Color = palette.Target });
 
         var sign = UiKit.Box(ZoneSignName, ring.GameObject.Transform, new UiPlace(new Vector2(1f, 0f), new Vector2(8f, -4f), new Vector2(34f, 34f), new Vector2(0f, 0f)), UiPalette.Olive, ImageShape.RoundedRectangle);
         sign.Icon = UiIcon.Parking;

@@ -9,7 +9,8 @@ namespace ConvoyDuty.Content.Scenes.Gameplay.Hud;
 
 /// <summary>
 /// The vehicle's readouts on the driving screen: speed in km/h, the gear, and whether the engine
-/// runs, shown on the engine button too. Pressing the throttle with the engine off brings up a
+/// runs, shown on the engine button too; the engine lamp says it by a tick or a cross and the words
+/// beside it as well as by the palette's go and stop colours. Pressing the throttle with the engine off brings up a
 /// short hint naming the engine key and pad button.
 /// </summary>
 public sealed class DrivingHud : Behaviour
@@ -23,9 +24,6 @@ public sealed class DrivingHud : Behaviour
     /// <summary>Seconds the hint stays after the last throttle press with the engine off.</summary>
     public const float HintSeconds = 3f;
 
-    public static readonly Color OnColor = new(0.36f, 0.72f, 0.32f);
-    public static readonly Color OffColor = new(0.86f, 0.24f, 0.18f);
-
     private static readonly string[] GearNames = ["R", "N", "1", "2", "3", "4", "5", "6", "7", "8"];
 
     public NumberLabel? Speed;
@@ -37,6 +35,7 @@ public sealed class DrivingHud : Behaviour
     public Image? EngineButtonFace;
     public Text? EngineButtonCaption;
     public VehicleControls? Controls;
+    public MarkerPalette Palette = MarkerPalette.Standard;
 
     [NotCopied] private GameObject? carOf;
     [NotCopied] private CarController? car;
@@ -66,22 +65,31 @@ public sealed class DrivingHud : Behaviour
         var state = running ? 1 : 0;
         if (state == shownEngine) return;
         shownEngine = state;
+        var on = Palette.Go;
+        var off = Palette.Stop;
         if (EngineState is { } t)
         {
             t.Value = running ? EngineOn : EngineOff;
-            t.Color = running ? OnColor : OffColor;
+            t.Color = running ? on : off;
         }
-        if (EngineLamp is { } lamp) lamp.Color = running ? OnColor : OffColor;
+        if (EngineLamp is { } lamp)
+        {
+            lamp.Color = running ? on : off;
+            lamp.Icon = LampIcon(running);
+        }
         if (EngineButtonFace is { } face)
         {
-            // Off: a red button with the engine mark lit, asking to be pressed; on: a quiet green one.
-            face.Color = running ? OnColor.WithAlpha(0.85f) : OffColor;
+            // Off: a button in the stop colour with the engine mark lit and a heavy rim, asking to be pressed; on: a quiet one.
+            face.Color = running ? on.WithAlpha(0.85f) : off;
             face.IconColor = running ? UiPalette.Sand.WithAlpha(0.8f) : Color.White;
             face.OutlineColor = running ? UiPalette.Sand.WithAlpha(0.45f) : Color.White;
             face.OutlineWidth = running ? 2f : 4f;
         }
         if (EngineButtonCaption is { } cap) cap.Value = running ? EngineOn : "START ENGINE";
     }
+
+    /// <summary>The engine lamp's mark: a tick while the engine runs, a cross while it is off.</summary>
+    public static UiIcon LampIcon(bool running) => running ? UiIcon.Check : UiIcon.Close;
 
     private void UpdateHint(GameManager gm, CarController c)
     {

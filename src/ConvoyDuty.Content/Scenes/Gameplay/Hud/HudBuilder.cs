@@ -14,6 +14,8 @@ namespace ConvoyDuty.Content.Scenes.Gameplay.Hud;
 public static class HudBuilder
 {
     public const string HudName = "Hud";
+    /// <summary>The lamp's tick or cross: dark, so it reads on every palette's go and stop colours.</summary>
+    private static readonly Color LampMark = new(0.08f, 0.09f, 0.07f);
 
     internal static void Build(Transform panel, VehicleControls controls, Image engineFace, Text engineCaption)
     {
@@ -21,10 +23,12 @@ public static class HudBuilder
         hudObject.AddComponent<UiRect>().Stretch();
         var t = hudObject.Transform;
 
-        Minimap.Build(t, UiPlace.TopLeft(112, 20, 200, 200));
-        DirectionMarker.Build(t, UiPlace.BottomCentre(0, 14, 120, 152));
+        var palette = MarkerPalette.Of(hudObject.Host.Prefs);
+        Minimap.Build(t, UiPlace.TopLeft(112, 20, 200, 200), palette);
+        DirectionMarker.Build(t, UiPlace.BottomCentre(0, 14, 120, 152), palette);
 
         var hud = hudObject.AddComponent<DrivingHud>();
+        hud.Palette = palette;
         UiKit.Card("SpeedPlate", t, UiPlace.BottomCentre(-175, 30, 200, 96), UiPalette.Plate);
         var speed = UiKit.Label(DrivingHud.SpeedName, t, "0", UiPlace.BottomCentre(-175, 58, 200, 60), 46f, color: UiPalette.Text, bold: true);
         speed.Wrap = false;
@@ -34,13 +38,15 @@ public static class HudBuilder
         UiKit.Label("GearCaption", t, "GEAR", UiPlace.BottomCentre(125, 90, 70, 26), 17f, color: UiPalette.SandDim, bold: true).Wrap = false;
         var gear = UiKit.Label(DrivingHud.GearName, t, "N", UiPlace.BottomCentre(125, 54, 70, 44), 38f, color: UiPalette.Text, bold: true);
         gear.Wrap = false;
-        var lamp = UiKit.Box("EngineLamp", t, UiPlace.BottomCentre(220, 76, 26, 26), DrivingHud.OffColor, ImageShape.Circle);
+        var lamp = UiKit.Box("EngineLamp", t, UiPlace.BottomCentre(220, 74, 32, 32), palette.Stop, ImageShape.Circle);
         lamp.OutlineColor = UiPalette.Sand.WithAlpha(0.6f);
-        var state = UiKit.Label(DrivingHud.EngineStateName, t, DrivingHud.EngineOff, UiPlace.BottomCentre(220, 40, 120, 30), 16f, color: DrivingHud.OffColor, bold: true);
+        lamp.Icon = DrivingHud.LampIcon(running: false);
+        lamp.IconColor = LampMark;
+        var state = UiKit.Label(DrivingHud.EngineStateName, t, DrivingHud.EngineOff, UiPlace.BottomCentre(220, 40, 120, 30), 16f, color: palette.Stop, bold: true);
         state.Wrap = false;
 
         var hint = UiKit.Card(DrivingHud.HintName, t, UiPlace.TopCentre(0, 98, 700, 60), UiPalette.Card);
-        hint.OutlineColor = DrivingHud.OffColor;
+        hint.OutlineColor = palette.Stop;
         var hintText = UiKit.FillLabel("Text", hint.GameObject.Transform, "", 24f, color: UiPalette.Text, bold: true, margin: 10f);
         hint.GameObject.SetActive(false);
 

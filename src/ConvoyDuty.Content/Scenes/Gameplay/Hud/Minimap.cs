@@ -11,9 +11,10 @@ namespace ConvoyDuty.Content.Scenes.Gameplay.Hud;
 
 /// <summary>
 /// A north-up map in the corner, centred on the vehicle: the level's roads, the vehicle as a
-/// pointer along its heading, the active target (kept on the edge when it is off the map), and the
-/// hazards, each kind with its own shape: mines as crosses, patrol walks as dashed lines between
-/// squares, herd grounds as rings inside their outline.
+/// pointer along its heading, the active target (a diamond for a checkpoint, a square for a zone,
+/// kept on the edge when it is off the map), and the hazards, each kind with its own shape: mines
+/// as crosses, patrol walks as dashed lines between dots, herd grounds as rings inside their
+/// outline. The colours are the player's <see cref="MarkerPalette"/>'s.
 /// </summary>
 public sealed class Minimap : Behaviour
 {
@@ -23,13 +24,8 @@ public sealed class Minimap : Behaviour
     /// <summary>Road samples kept on the map: one in this many (the samples lie 2 m apart).</summary>
     private const int RoadStride = 4;
 
-    public static readonly Color RoadColor = new(0.86f, 0.80f, 0.62f, 0.9f);
-    public static readonly Color MineColor = new(0.93f, 0.22f, 0.16f);
-    public static readonly Color PatrolColor = new(0.98f, 0.55f, 0.12f);
-    public static readonly Color HerdColor = new(0.72f, 0.52f, 0.30f);
-    public static readonly Color VehicleColor = new(1f, 1f, 1f);
-
     public ShapeCanvas? Map;
+    public MarkerPalette Palette = MarkerPalette.Standard;
     public GameObject? Face;
 
     [NotCopied] private readonly MissionGuide guide = new();
@@ -72,42 +68,43 @@ public sealed class Minimap : Behaviour
         map.Marks.Clear();
         if (layout is not null)
         {
-            foreach (var road in layout.Roads.Roads) map.Lines.Add(RoadLine(road));
-            foreach (var h in layout.Hazards) AddHazard(map, h);
+            foreach (var road in layout.Roads.Roads) map.Lines.Add(RoadLine(road, Palette));
+            foreach (var h in layout.Hazards) AddHazard(map, h, Palette);
         }
         targetMark = map.Marks.Count;
-        map.Marks.Add(new ShapeMark { Shape = MarkShape.Diamond, Size = 20f, Color = UiPalette.Amber, PinToEdge = true });
+        map.Marks.Add(new ShapeMark { Shape = MarkShape.Diamond, Size = 20f, Color = Palette.Target, PinToEdge = true });
         vehicleMark = map.Marks.Count;
-        map.Marks.Add(new ShapeMark { Shape = MarkShape.Pointer, Size = 22f, Color = VehicleColor });
+        map.Marks.Add(new ShapeMark { Shape = MarkShape.Pointer, Size = 22f, Color = Palette.Vehicle });
     }
 
-    private static ShapeLine RoadLine(LevelBuilding.RoadLine road)
+    private static ShapeLine RoadLine(LevelBuilding.RoadLine road, MarkerPalette palette)
     {
         var pts = road.Points;
         var kept = new List<Vector2>(pts.Length / RoadStride + 2);
         for (var i = 0; i < pts.Length; i += RoadStride) kept.Add(Flat(pts[i]));
         if ((pts.Length - 1) % RoadStride != 0) kept.Add(Flat(pts[^1]));
-        return new ShapeLine { Points = kept.ToArray(), Color = RoadColor, Width = MathF.Max(3f, road.Width * 0.45f) };
+        return new ShapeLine { Points = kept.ToArray(), Color = palette.Road, Width = MathF.Max(3f, road.Width * 0.45f) };
     }
 
-    private static void AddHazard(ShapeCanvas map, PlacedHazard h)
+    private static void AddHazard(ShapeCanvas map, PlacedHazard h, MarkerPalette palette)
     {
         switch (h.Kind)
         {
             case LevelKinds.Mine:
-                map.Marks.Add(new ShapeMark { Position = Flat(h.Pose.Position), Shape = MarkShape.Cross, Size = 12f, Color = MineColor });
-                foreach (var p in h.Points) map.Marks.Add(new ShapeMark { Position = Flat(p), Shape = MarkShape.Cross, Size = 12f, Color = MineColor });
+                map.Marks.Add(new ShapeMark { Position = Flat(h.Pose.Position), Shape = MarkShape.Cross, Size = 12f, Color = palette.Mine });
+                foreach (var p in h.Points) map.Marks.Add(new ShapeMark { Position = Flat(p), Shape = MarkShape.Cross, Size = 12f, Color = palette.Mine });
                 break;
             case LevelKinds.Patrol:
                 var walk = h.Points.Count >= 2 ? h.Points.Select(Flat).ToArray() : [Flat(h.Pose.Position)];
-                if (walk.Length >= 2) map.Lines.Add(new ShapeLine { Points = walk, Color = PatrolColor, Width = 3f, Dashed = true });
-                map.Marks.Add(new ShapeMark { Position = walk[0], Shape = MarkShape.Square, Size = 11f, Color = PatrolColor });
-                map.Marks.Add(new ShapeMark { Position = walk[^1], Shape = MarkShape.Square, Size = 11f, Color = PatrolColor });
+                if (walk.Length >= 2) map.Lines.Add(new ShapeLine { Points = walk, Color = palette.Patrol, Width = 3f, Dashed = true });
+                // Dots, not squares: a square is the target zone's mark.
+                map.Marks.Add(new ShapeMark { Position = walk[0], Shape = MarkShape.Dot, Size = 11f, Color = palette.Patrol });
+                map.Marks.Add(new ShapeMark { Position = walk[^1], Shape = MarkShape.Dot, Size = 11f, Color = palette.Patrol });
                 break;
             case LevelKinds.Herd:
                 var ground = h.Points.Count >= 3 ? h.Points.Select(Flat).ToArray() : Circle(Flat(h.Pose.Position), MathF.Max(h.Radius, 10f));
-                map.Lines.Add(new ShapeLine { Points = ground, Color = HerdColor, Width = 2.5f, Closed = true });
-                map.Marks.Add(new ShapeMark { Position = Centre(ground), Shape = MarkShape.Ring, Size = 18f, Color = HerdColor });
+                map.Lines.Add(new ShapeLine { Points = ground, Color = palette.Herd, Width = 2.5f, Closed = true });
+                map.Marks.Add(new ShapeMark { Position = Centre(ground), Shape = MarkShape.Ring, Size = 18f, Color = palette.Herd });
                 break;
         }
     }
@@ -133,11 +130,12 @@ public sealed class Minimap : Behaviour
     /// <summary>A ground point as the map draws it: east to the right, north (+Z) up.</summary>
     public static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
-    public static Minimap Build(Transform parent, UiPlace place)
+    public static Minimap Build(Transform parent, UiPlace place, MarkerPalette palette)
     {
         var root = new GameObject(ObjectName, parent);
         place.ApplyTo(root.AddComponent<UiRect>());
         var minimap = root.AddComponent<Minimap>();
+        minimap.Palette = palette;
         var face = new GameObject("Face", root.Transform);
         face.AddComponent<UiRect>().Stretch();
         var card = UiKit.Box("Back", face.Transform, default, UiPalette.Plate with { A = 0.8f }, ImageShape.RoundedRectangle);
