@@ -16,7 +16,7 @@ internal static class SettingsPanel
     public static void Build(Transform canvas, MainMenuScript menu)
     {
         var panel = UiKit.Panel("SettingPanel", canvas, UiPalette.Dim);
-        var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 14, 820, 624)).Transform;
+        var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 42, 820, 612)).Transform;
         UiKit.Label("Title", card, "SETTINGS", UiPlace.TopCentre(0, 18, 600, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         var close = UiKit.IconButton("Close", card, UiIcon.Close, UiPlace.TopRight(18, 18, 62, 62), UiPalette.Olive);
         close.Bind(menu.SettingPanel_Function, 7);
@@ -40,8 +40,9 @@ internal static class SettingsPanel
         mark.Highlight = MenuStyle.ModeHighlight;
         mark.Faces = [tilt.GetComponent<Image>(), steering.GetComponent<Image>(), touch.GetComponent<Image>()];
         mark.Tags = [.. new[] { tilt, steering, touch }.Select(b => ChosenTag(b.Transform))];
-        Replays.GhostSetting.Add(card, UiPlace.TopLeft(70, 492, 680, 52));
-        ColourSetting.Add(card, UiPlace.TopLeft(70, 556, 680, 52));
+        // The card sits low enough that its close button stays clear of the cash plate.
+        Replays.GhostSetting.Add(card, UiPlace.TopLeft(70, 490, 680, 48));
+        ColourSetting.Add(card, UiPlace.TopLeft(70, 548, 680, 48));
 
         FilesPage.Build(canvas, card, UiPlace.TopLeft(18, 18, 120, 56));
         DisplayPage.Build(canvas, card, UiPlace.TopLeft(144, 18, 160, 56));
