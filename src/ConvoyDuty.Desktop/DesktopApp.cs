@@ -118,6 +118,7 @@ public static class DesktopApp
             var viewer = new Replays.ReplayViewer(file);
             view.Showing = viewer.Host;
             view.ShowingBar = viewer.DrawBar;
+            view.ShowingBarHeight = Replays.ReplayViewer.BarHeight;
             view.GameUiOver = false;
             Log.Info($"Watching the replay of {file}");
             return viewer;

@@ -45,6 +45,9 @@ public sealed class GameView : IDisposable
     /// <summary>Drawn over the picture while <see cref="Showing"/> is set.</summary>
     public Action<int, int>? ShowingBar { get; set; }
 
+    /// <summary>Pixels at the top of the screen that <see cref="ShowingBar"/> takes: the shown host's own screens are set below them, never under the bar.</summary>
+    public int ShowingBarHeight { get; set; }
+
     /// <summary>When set with <see cref="Showing"/>, the game's own panels are painted over the other host's world (the demo behind the menu).</summary>
     public bool GameUiOver { get; set; }
 
@@ -57,8 +60,11 @@ public sealed class GameView : IDisposable
         {
             var shown = Showing ?? host;
             renderer.Draw(shown, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            painter.Paint(Showing is not null && GameUiOver ? host.UI : shown.UI);
-            if (Showing is not null) ShowingBar?.Invoke(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            if (Showing is not null && GameUiOver) painter.Paint(host.UI);
+            else painter.Paint(shown.UI, Showing is not null && ShowingBar is not null ? UiPlacement.Below(width, height, ShowingBarHeight) : UiPlacement.Whole);
+            if (Showing is not null) ShowingBar?.Invoke(width, height);
         }
         else
         {

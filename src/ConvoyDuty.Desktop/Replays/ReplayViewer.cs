@@ -17,6 +17,9 @@ namespace ConvoyDuty.Desktop.Replays;
 /// </summary>
 public sealed class ReplayViewer : IDisposable
 {
+    /// <summary>Pixels the bar takes at the top of the screen; the recorded screens are drawn below it.</summary>
+    public const int BarHeight = 64;
+
     public const string Keys = "Space pause   1-4 speed 0.5x/1x/2x/4x   C camera   . next frame   Esc back";
 
     private readonly ReplayPlayer player;
@@ -64,11 +67,11 @@ public sealed class ReplayViewer : IDisposable
         var state = player.Finished ? "END" : player.Paused ? "PAUSED" : string.Create(CultureInfo.InvariantCulture, $"{player.Speed:0.#}x");
         var line = string.Create(CultureInfo.InvariantCulture,
             $"REPLAY  mission {f.Level}   {Clock(seconds)} / {Clock(f.GameSeconds)}   {state}   camera: {Camera.Mode.ToString().ToLowerInvariant()}");
-        Raylib.DrawRectangle(0, 0, width, 64, new RColor(0, 0, 0, 170));
+        Raylib.DrawRectangle(0, 0, width, BarHeight, new RColor(0, 0, 0, 170));
         font.DrawRun(line, 0, line.Length, new Vector2(16, 8), 24, new RColor(240, 220, 160, 255));
         font.DrawRun(Keys, 0, Keys.Length, new Vector2(16, 38), 17, RColor.RayWhite);
         var progress = f.Frames == 0 ? 1f : player.FramesPlayed / (float)f.Frames;
-        Raylib.DrawRectangle(0, 62, (int)(width * progress), 2, new RColor(220, 170, 60, 255));
+        Raylib.DrawRectangle(0, BarHeight - 2, (int)(width * progress), 2, new RColor(220, 170, 60, 255));
         _ = height;
     }
 

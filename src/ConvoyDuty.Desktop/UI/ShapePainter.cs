@@ -12,10 +12,9 @@ internal sealed class ShapePainter
     private const float Dash = 9f;
     private const float Gap = 6f;
 
-    public void Paint(ShapeCanvas sc, UiRectangle rect, float scale, Color tint)
+    public void Paint(ShapeCanvas sc, UiRectangle rect, float scale, Color tint, UiPlacement placement)
     {
-        var clip = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), Math.Max(0, (int)MathF.Ceiling(clip.Width)), Math.Max(0, (int)MathF.Ceiling(clip.Height)));
+        UiPainter.Scissor(placement.Map(new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale)));
         var lines = sc.Lines;
         for (var i = 0; i < lines.Count; i++) Line(sc, lines[i], rect, scale, tint);
         var marks = sc.Marks;

@@ -22,6 +22,7 @@ public sealed class UiPainter : IDisposable
     private readonly List<Text> staleLayouts = new();
     private readonly ShapePainter shapes = new();
     private float scale = 1f;
+    private UiPlacement placement = UiPlacement.Whole;
     private int frame;
     private GameObject? focusTarget;
     private UiRectangle canvasRect;
@@ -50,7 +51,29 @@ public sealed class UiPainter : IDisposable
         bold = GameFont.Load("sans-serif:bold");
     }
 
-    public void Paint(UiSystem ui)
+    public void Paint(UiSystem ui) => Paint(ui, UiPlacement.Whole);
+
+    /// <summary>Paints the UI placed on the screen as <paramref name="place"/> says.</summary>
+    public void Paint(UiSystem ui, UiPlacement place)
+    {
+        placement = place;
+        if (!place.IsWhole)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(place.Offset.X, place.Offset.Y, 0f);
+            Rlgl.Scalef(place.Scale, place.Scale, 1f);
+        }
+        PaintCanvases(ui);
+        if (!place.IsWhole)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+        placement = UiPlacement.Whole;
+    }
+
+    private void PaintCanvases(UiSystem ui)
     {
         frame++;
         scale = ui.Scale;
@@ -90,7 +113,7 @@ public sealed class UiPainter : IDisposable
                     PaintSlider(s, rect);
                     break;
                 case ShapeCanvas sc when sc.IsActiveAndEnabled:
-                    shapes.Paint(sc, rect, scale, Tint(sc));
+                    shapes.Paint(sc, rect, scale, Tint(sc), placement);
                     break;
             }
         }
@@ -320,7 +343,10 @@ public sealed class UiPainter : IDisposable
 
     private Rectangle Px(UiRectangle r) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
 
-    private static void Clip(Rectangle px)
+    // The scissor box is in screen pixels: the drawing matrix does not move it.
+    private void Clip(Rectangle px) => Scissor(placement.Map(px));
+
+    internal static void Scissor(Rectangle px)
         => Raylib.BeginScissorMode((int)MathF.Floor(px.X), (int)MathF.Floor(px.Y), Math.Max(0, (int)MathF.Ceiling(px.Width)), Math.Max(0, (int)MathF.Ceiling(px.Height)));
 
     public static RColor ToRaylib(Color c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
