@@ -93,6 +93,13 @@ public sealed class RoadNetwork
 
     private float GraphPath(RoadLine ra, float aa, RoadLine rb, float ab, List<Vector3>? path)
     {
+        // One network serves every game in the process that plays its level (and the thread that
+        // prepares a level): the working room is taken by one search at a time.
+        lock (queue) return Search(ra, aa, rb, ab, path);
+    }
+
+    private float Search(RoadLine ra, float aa, RoadLine rb, float ab, List<Vector3>? path)
+    {
         var startA = SampleBefore(ra, aa);
         var startB = Math.Min(startA + 1, ra.Count - 1);
         var endA = SampleBefore(rb, ab);
