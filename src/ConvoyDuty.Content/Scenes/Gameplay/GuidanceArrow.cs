@@ -21,14 +21,13 @@ public sealed class GuidanceArrow : Behaviour
     /// <summary>How far the nose rises for a way straight ahead (and dips for one straight behind), so the arrow is never seen along its length.</summary>
     private const float TiltDegrees = 35f;
 
-    [NotCopied] private readonly MissionGuide guide = new();
 
     /// <summary>The chain entry led to now, or null while the arrow is hidden.</summary>
     public GameObject? Target { get; private set; }
 
     protected override void LateUpdate()
     {
-        var r = guide.Read();
+        var r = MissionGuide.Of(Host).Read();
         Target = r.Target;
         var visual = Visual;
         if (visual is null) return;

@@ -3,6 +3,7 @@ using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Vehicles;
 
@@ -29,7 +30,35 @@ public sealed class MissionGuide
     private GameObject? bodyOf;
     private Rigidbody? body;
 
+    private GameHost? host;
+    private int readFrame = -1;
+    private GuideReading lastReading;
+
+    /// <summary>
+    /// The host's one guide, shared by every pointer on screen: they show the same reading, worked out
+    /// once a frame instead of once a pointer (each a search along the roads).
+    /// </summary>
+    public static MissionGuide Of(GameHost host)
+    {
+        var guide = host.Service<MissionGuide>();
+        guide.host ??= host;
+        return guide;
+    }
+
+    /// <summary>This frame's reading; a guide of a host works it out on the frame's first call only.</summary>
     public GuideReading Read()
+    {
+        if (host is null) return ReadNow();
+        var frame = host.Time.FrameCount;
+        if (frame != readFrame)
+        {
+            lastReading = ReadNow();
+            readFrame = frame;
+        }
+        return lastReading;
+    }
+
+    private GuideReading ReadNow()
     {
         var gm = GameManager.instance;
         var vehicle = gm?.vehicle;

@@ -23,14 +23,13 @@ public sealed class DirectionMarker : Behaviour
     /// <summary>What the dial shows, hidden while there is nothing to point at.</summary>
     public GameObject? Face;
 
-    [NotCopied] private readonly MissionGuide guide = new();
 
     /// <summary>The bearing the pointer shows, radians clockwise from straight ahead.</summary>
     public float ShownBearing => Dial is { Marks.Count: > 0 } d ? d.Marks[0].Angle : 0f;
 
     protected override void LateUpdate()
     {
-        var r = guide.Read();
+        var r = MissionGuide.Of(Host).Read();
         if (Face is { } face && face.ActiveSelf != r.Shown) face.SetActive(r.Shown);
         if (!r.Shown) return;
         if (Dial is { Marks.Count: > 0 } dial)

@@ -28,7 +28,6 @@ public sealed class Minimap : Behaviour
     public MarkerPalette Palette = MarkerPalette.Standard;
     public GameObject? Face;
 
-    [NotCopied] private readonly MissionGuide guide = new();
     [NotCopied] private GameObject? drawnLevel;
     [NotCopied] private int vehicleMark = -1;
     [NotCopied] private int targetMark = -1;
@@ -37,7 +36,7 @@ public sealed class Minimap : Behaviour
     {
         var map = Map;
         if (map is null) return;
-        var r = guide.Read();
+        var r = MissionGuide.Of(Host).Read();
         if (Face is { } face && face.ActiveSelf != r.Shown) face.SetActive(r.Shown);
         if (!r.Shown) return;
 
