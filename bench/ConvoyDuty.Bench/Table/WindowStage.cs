@@ -14,7 +14,8 @@ namespace ConvoyDuty.Bench.Table;
 internal sealed partial class WindowStage : IBenchStage
 {
     private const int Frames = 420;
-    private const string Drive = "0.5 click 640 547\n1.0 click 919 365\n1.6 key down W\n";
+    // A click to play, START MISSION on the briefing, the arrow-buttons control tile, then the throttle.
+    private const string Drive = "0.4 click 640 100\n0.6 click 640 548\n0.9 click 920 366\n1.1 key down W\n";
     public string Name => "window";
 
     public void Run(BenchTable table)
@@ -44,6 +45,7 @@ internal sealed partial class WindowStage : IBenchStage
             table.Add(Name, $"{scene}: draw calls", stats["draws"], "per frame");
             table.Add(Name, $"{scene}: triangles", stats["triangles"], "per frame");
             table.Add(Name, $"{scene}: shadow pass draw calls", stats["shadowDraws"], "per frame");
+            table.Add(Name, $"{scene}: shadow pass triangles", stats["shadowTriangles"], "per frame");
             table.Add(Name, $"{scene}: CPU draw time", stats["cpu"], "ms");
             table.Add(Name, $"{scene}: GPU time", stats["gpu"], "ms");
             table.Add(Name, $"{scene}: allocation", stats["alloc"], "B/frame");
@@ -80,7 +82,7 @@ internal sealed partial class WindowStage : IBenchStage
         {
             ["launch"] = shown is null ? double.NaN : double.Parse(shown.Groups["ms"].Value, CultureInfo.InvariantCulture),
             ["fps"] = Get("fps"), ["cpu"] = Get("cpu"), ["gpu"] = Get("gpu"), ["draws"] = Get("draws"),
-            ["triangles"] = Get("triangles"), ["shadowDraws"] = Get("shadowDraws"),
+            ["triangles"] = Get("triangles"), ["shadowDraws"] = Get("shadowDraws"), ["shadowTriangles"] = Get("shadowTriangles"),
             ["alloc"] = m.Groups["alloc"].Success ? Get("alloc") : double.NaN,
         };
     }
@@ -95,7 +97,7 @@ internal sealed partial class WindowStage : IBenchStage
         return null;
     }
 
-    [GeneratedRegex(@"(?<fps>[\d.]+) frames/s, cpu (?<cpu>[\d.]+) ms, gpu (?<gpu>[\d.]+) ms, (?<draws>\d+) draws, (?<triangles>\d+) triangles, shadow (?<shadowDraws>\d+) draws(.*alloc (?<alloc>[\d.]+) B/frame)?")]
+    [GeneratedRegex(@"(?<fps>[\d.]+) frames/s, cpu (?<cpu>[\d.]+) ms, gpu (?<gpu>[\d.]+) ms, (?<draws>\d+) draws, (?<triangles>\d+) triangles, shadow (?<shadowDraws>\d+) draws (?<shadowTriangles>\d+) triangles(.*alloc (?<alloc>[\d.]+) B/frame)?")]
     private static partial Regex StatsLine();
 
     [GeneratedRegex(@"First frame shown (?<ms>\d+) ms after launch")]
