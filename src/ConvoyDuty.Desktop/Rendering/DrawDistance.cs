@@ -25,11 +25,13 @@ public static class DrawDistance
     }
 
     /// <summary>The mesh to draw at <paramref name="distance"/>: itself near, then each coarser copy from its distance on (each twice the last).</summary>
-    public static Mesh Pick(Mesh mesh, float distance)
+    public static Mesh Pick(Mesh mesh, float distance) => Pick(mesh, distance, mesh.Coarser, mesh.LodDistance);
+
+    /// <summary>As <see cref="Pick(Mesh, float)"/>, with copies kept apart from the mesh.</summary>
+    public static Mesh Pick(Mesh mesh, float distance, IReadOnlyList<Mesh> coarser, float lodDistance)
     {
-        var coarser = mesh.Coarser;
-        if (coarser.Count == 0 || !(mesh.LodDistance > 0f) || !(distance >= mesh.LodDistance)) return mesh;
-        var level = 1 + (int)MathF.Floor(MathF.Log2(distance / mesh.LodDistance));
+        if (coarser.Count == 0 || !(lodDistance > 0f) || !(distance >= lodDistance)) return mesh;
+        var level = 1 + (int)MathF.Floor(MathF.Log2(distance / lodDistance));
         return coarser[Math.Min(level, coarser.Count) - 1];
     }
 }

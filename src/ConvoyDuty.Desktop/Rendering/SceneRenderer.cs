@@ -31,6 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader flatShader;
     private readonly RTexture white;
     private readonly StaticBatcher batcher = new();
+    private readonly DetailCopies details = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
     private readonly Comparison<DrawItem> farToNear;
@@ -61,6 +62,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Textures.BeginFrame();
         meshes.BeginFrame();
+        details.BeginFrame();
         counts.Clear();
         var world = RenderWorld.Of(host);
         var settings = RenderSettings.Of(host);
@@ -134,14 +136,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh is null || r.Mesh.VertexCount == 0 || batcher.Covers(r)) continue;
+            var pieces = details.Keep(r.Mesh);
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds)) continue;
-            var mesh = DrawDistance.Pick(r.Mesh, DrawDistance.ToBox(eye, bounds));
-            var item = new DrawItem(mesh, r.DrawnMaterial, ViewMath.ToRaylib(ViewMath.Model(r.Transform.LocalToWorldMatrix)), r.ReceiveShadows,
-                Vector3.DistanceSquared(r.Transform.Position, eye));
-            if (r.DrawnMaterial?.Transparent == true) transparent.Add(item);
-            else opaque.Add(item);
+            var local = r.Transform.LocalToWorldMatrix;
+            var model = ViewMath.ToRaylib(ViewMath.Model(local));
+            var distanceSquared = Vector3.DistanceSquared(r.Transform.Position, eye);
+            if (pieces is null) Add(r, DrawDistance.Pick(r.Mesh, DrawDistance.ToBox(eye, bounds)), model, distanceSquared);
+            else if (pieces.Count == 1) Add(r, pieces[0].Pick(DrawDistance.ToBox(eye, bounds)), model, distanceSquared);
+            else
+            {
+                for (var k = 0; k < pieces.Count; k++)
+                {
+                    var piece = pieces[k];
+                    var box = piece.Mesh.Bounds.Transform(local);
+                    if (frustum.Intersects(box)) Add(r, piece.Pick(DrawDistance.ToBox(eye, box)), model, Vector3.DistanceSquared(box.Center, eye));
+                }
+            }
         }
+    }
+
+    private void Add(MeshRenderer r, GameMesh mesh, in Matrix4x4 model, float distanceSquared)
+    {
+        var item = new DrawItem(mesh, r.DrawnMaterial, model, r.ReceiveShadows, distanceSquared);
+        if (r.DrawnMaterial?.Transparent == true) transparent.Add(item);
+        else opaque.Add(item);
     }
 
     private void DrawShadowPass(IReadOnlyList<MeshRenderer> renderers, Vector3 focus, Vector3 sunTravel, float radius)

@@ -12,12 +12,6 @@ namespace ConvoyDuty.Desktop.Rendering;
 /// </summary>
 public sealed class StaticBatch
 {
-    /// <summary>Where the first coarser copy takes over; the next at twice that.</summary>
-    public const float LodDistance = 80f;
-
-    /// <summary>Cluster sizes of the coarser copies, in metres: six to eight pixels at 720 lines where each starts, and fogged.</summary>
-    private static readonly float[] LodCells = [0.75f, 2f];
-
     private readonly MeshRenderer[] members;
     private readonly Mesh?[] memberMeshes;
     private readonly int[] meshVersions;
@@ -52,10 +46,8 @@ public sealed class StaticBatch
         ReceiveShadows = first.ReceiveShadows;
         Mesh = MeshMerge.Merge(parts, name);
         Bounds = Mesh.Bounds;
-        var coarser = new Mesh[LodCells.Length];
-        for (var i = 0; i < LodCells.Length; i++) coarser[i] = MeshSimplifier.Cluster(Mesh, LodCells[i]);
-        Mesh.Coarser = coarser;
-        Mesh.LodDistance = LodDistance;
+        Mesh.Coarser = ClusterLevels.Build(Mesh, name);
+        Mesh.LodDistance = ClusterLevels.LodDistance;
     }
 
     /// <summary>Whether the batch still stands for its members; the first change breaks it.</summary>

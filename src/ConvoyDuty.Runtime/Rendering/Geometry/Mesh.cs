@@ -152,7 +152,10 @@ public sealed class Mesh
         return pieces;
     }
 
-    private Mesh Piece(int number, List<int> used, List<int> indices)
+    private Mesh Piece(int number, List<int> used, List<int> indices) => Subset($"{Name}#{number}", used, indices.ToArray());
+
+    /// <summary>A new mesh of the vertices <paramref name="used"/> (in that order) and <paramref name="indices"/> into them.</summary>
+    internal Mesh Subset(string name, List<int> used, int[] indices)
     {
         var n = used.Count;
         var positions = new Vector3[n];
@@ -167,8 +170,8 @@ public sealed class Mesh
             colors[i] = Colors[v];
             uvs[i] = Uvs[v];
         }
-        var piece = new Mesh($"{Name}#{number}");
-        piece.SetData(positions, indices.ToArray(), normals, colors, uvs);
+        var piece = new Mesh(name);
+        piece.SetData(positions, indices, normals, colors, uvs);
         return piece;
     }
 
