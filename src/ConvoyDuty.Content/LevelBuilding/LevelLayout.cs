@@ -127,7 +127,7 @@ public sealed class LevelLayout
         Start = Place(d.Start);
         Chain = d.Chain.Select((c, i) => new ChainPoint(c.Kind, ChainName(c, i), Place(c.Placement), c.Size, c.Role) { Label = c.Name.Length > 0 ? c.Name : ChainName(c, i) }).ToList();
         Hazards = d.Hazards.Select(h => new PlacedHazard(h.Kind, h.Name, Place(h.Placement), h.Points.Select(p => Place(p).Position).ToList(), h.Radius, h.Count, h.Size)).ToList();
-        Routes = d.Routes.Select(r => new PlacedRoute(r.Kind, r.Name, r.Points.Select(p => Place(p).Position).ToList(), r.Speed, r.Count)).ToList();
+        Routes = d.Routes.Select(r => new PlacedRoute(r.Kind, r.Name, RoutePoints(r), r.Speed, r.Count) { Lane = r.Lane, Vehicle = r.Vehicle }).ToList();
         Changes = d.VehicleChanges.Select(c =>
         {
             var next = Place(c.NextVehicle);
@@ -144,6 +144,62 @@ public sealed class LevelLayout
             return p.HasHeight && p.Anchor is null ? at : at with { Y = HeightAt(at.X, at.Z) + (p.HasHeight ? p.Position.Y : AircraftAltitude) };
         }).ToList();
         Props = new PropPlacer(this).PlaceAll();
+    }
+
+    /// <summary>Farthest a straight leg between two route points may stray from the road it follows, metres.</summary>
+    private const float RouteStray = 0.4f;
+
+    /// <summary>
+    /// A route's points, with more put in where two points in a row lie on the same road and the road
+    /// bends between them, so a mover driving straight from point to point stays on the road.
+    /// </summary>
+    private List<Vector3> RoutePoints(RouteSpec r)
+    {
+        var points = new List<Vector3>(r.Points.Count);
+        for (var i = 0; i < r.Points.Count; i++)
+        {
+            if (i > 0 && r.Points[i - 1].Anchor is { } a && r.Points[i].Anchor is { } b && a.Road == b.Road) Bends(Roads.Roads[a.Road], a, b, points);
+            points.Add(Place(r.Points[i]).Position);
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// Adds points along the road between two anchors wherever a straight leg from the last point would
+    /// stray more than <see cref="RouteStray"/> from the road (the samples lie 2 m apart).
+    /// </summary>
+    private void Bends(RoadLine road, RoadAnchor from, RoadAnchor to, List<Vector3> into)
+    {
+        var steps = Math.Max(1, (int)(MathF.Abs(to.At - from.At) / RoadLine.Spacing));
+        var samples = new Vector2[steps + 1];
+        for (var k = 0; k <= steps; k++)
+        {
+            var at = from.At + (to.At - from.At) * k / steps;
+            var pos = road.PointAt(at) + road.RightAt(at) * (from.Offset + (to.Offset - from.Offset) * k / steps);
+            samples[k] = new Vector2(pos.X, pos.Z);
+        }
+        var anchor = 0;
+        for (var j = 2; j <= steps; j++)
+        {
+            if (!Strays(samples, anchor, j)) continue;
+            anchor = j - 1;
+            var p = samples[anchor];
+            into.Add(new Vector3(p.X, HeightAt(p.X, p.Y), p.Y));
+        }
+    }
+
+    private static bool Strays(Vector2[] samples, int from, int to)
+    {
+        var a = samples[from];
+        var ab = samples[to] - a;
+        var length = ab.Length();
+        if (length < 1e-4f) return false;
+        for (var k = from + 1; k < to; k++)
+        {
+            var ap = samples[k] - a;
+            if (MathF.Abs(ap.X * ab.Y - ap.Y * ab.X) / length > RouteStray) return true;
+        }
+        return false;
     }
 
     private static string ChainName(ChainEntrySpec c, int index) =>

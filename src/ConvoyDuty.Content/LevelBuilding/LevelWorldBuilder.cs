@@ -133,6 +133,8 @@ public static class LevelWorldBuilder
             slot.Kind = r.Kind;
             slot.Speed = r.Speed;
             slot.Count = r.Count;
+            slot.Lane = r.Lane;
+            slot.Vehicle = r.Vehicle;
             AddPoints(go, r.Points, "");
         }
         if (layout.AircraftRoute.Count > 1)

@@ -15,4 +15,8 @@ public sealed class RouteSlot : Component
     public string Kind = "";
     public float Speed;
     public int Count = 1;
+    /// <summary>Metres the movers keep to the right of the points' line, either way.</summary>
+    public float Lane;
+    /// <summary>Saloons, lorries or both by turns (<see cref="Levels.LevelKinds.RouteVehicles"/>).</summary>
+    public string Vehicle = Levels.LevelKinds.Car;
 }

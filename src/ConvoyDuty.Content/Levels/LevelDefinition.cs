@@ -175,10 +175,16 @@ public sealed record ScatterSpec(string Kind, int Count, Vector2 Center, float R
     public int Seed { get; init; } = 1;
 }
 
-/// <summary>Movers that follow points: "traffic" on the roads, "walkers" on the pavements.</summary>
+/// <summary>
+/// Movers that follow points: "traffic" on the roads, "construction" through road works. Between two
+/// points on the same road the movers follow the road; with a <see cref="Lane"/> they keep that far to
+/// the right of the points' line whichever way they drive it.
+/// </summary>
 public sealed record RouteSpec(string Kind, IReadOnlyList<Placement> Points, float Speed, int Count)
 {
     public string Name { get; init; } = "";
+    public float Lane { get; init; }
+    public string Vehicle { get; init; } = LevelKinds.Car;
 }
 
 /// <summary>

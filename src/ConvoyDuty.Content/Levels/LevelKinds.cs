@@ -44,6 +44,13 @@ public static class LevelKinds
 
     public static readonly IReadOnlyList<string> Routes = [Traffic, Construction];
 
+    /// <summary>What a route's movers look like: saloons, lorries, or both by turns.</summary>
+    public const string Car = "car";
+    public const string Lorry = "lorry";
+    public const string Mixed = "mixed";
+
+    public static readonly IReadOnlyList<string> RouteVehicles = [Car, Lorry, Mixed];
+
     /// <summary>
     /// Roles of intermediate zones, by what completing one hands over to: the level-1 commander walking
     /// to the vehicle, the first or second vehicle change, a plain stop, an ammunition checkpost.

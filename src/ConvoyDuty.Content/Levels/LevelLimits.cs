@@ -35,6 +35,8 @@ public static class LevelLimits
     /// <summary>Props that all the scatters of a level strew together.</summary>
     public const int MaxScatteredProps = 20_000;
     public const int MaxRoutes = 32;
+    /// <summary>Widest lane a route keeps beside its points: a route agent turns for the next point within 5 m of one.</summary>
+    public const float MaxLane = 4.5f;
     public const int MaxHazards = 256;
     public const int MaxVehicleChanges = 8;
 }

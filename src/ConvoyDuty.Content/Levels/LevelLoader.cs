@@ -313,7 +313,14 @@ public static class LevelLoader
             if (!LevelKinds.Routes.Contains(kind)) throw r.Error("kind", $"must be one of {string.Join(", ", LevelKinds.Routes)}, not '{kind}'");
             var points = ReadPoints(r, "points");
             if (points.Count < 2) throw r.Error("points", $"needs at least 2 points, has {points.Count}");
-            return new RouteSpec(kind, points, r.Number("speed", 0f, 0f, 60f), r.Integer("count", 1, 1, 64)) { Name = r.String("name", "") };
+            var vehicle = r.String("vehicle", LevelKinds.Car);
+            if (!LevelKinds.RouteVehicles.Contains(vehicle)) throw r.Error("vehicle", $"must be one of {string.Join(", ", LevelKinds.RouteVehicles)}, not '{vehicle}'");
+            return new RouteSpec(kind, points, r.Number("speed", 0f, 0f, 60f), r.Integer("count", 1, 1, 64))
+            {
+                Name = r.String("name", ""),
+                Lane = r.Number("lane", 0f, 0f, LevelLimits.MaxLane),
+                Vehicle = vehicle,
+            };
         }
 
         private HazardSpec ReadHazard(JsonFields h)

@@ -16,6 +16,13 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Height of the object's origin above the ground.</summary>
     public float BaseOffset;
     public bool IsStopped;
+    /// <summary>
+    /// Metres to keep to the right of the line from the last destination to the next, whichever way
+    /// the agent walks it: traffic driving a route laid on a road's centre line keeps to its own side
+    /// both ways. Such an agent drives that line straight, first crossing over to its side of it
+    /// (a turn at the end of a route), and needs no path search.
+    /// </summary>
+    public float LaneOffset;
 
     [NotCopied] private readonly NavPath path = new();
     [NotCopied] private int corner;
@@ -40,12 +47,15 @@ public sealed class NavMeshAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
+        var from = Transform.Position - new Vector3(0, BaseOffset, 0);
+        var legStart = hasDestination ? destination : from;
+        var firstLeg = !hasDestination;
         destination = target;
         hasDestination = true;
         corner = 0;
         var world = GameObject.Host.Service<NavigationWorld>();
-        var from = Transform.Position - new Vector3(0, BaseOffset, 0);
-        if (world.Finder is { } finder)
+        if (LaneOffset != 0f && float.IsFinite(LaneOffset)) LanePath(from, legStart, target, firstLeg);
+        else if (world.Finder is { } finder)
         {
             var status = finder.FindPath(from, target, path);
             if (status == PathStatus.Invalid)
@@ -58,6 +68,24 @@ public sealed class NavMeshAgent : Behaviour
         // The first corner is where the agent stands.
         if (path.Count > 1 && Vector3.DistanceSquared(Flat(path[0]), Flat(from)) < 0.01f) corner = 1;
         return path.Count > 0;
+    }
+
+    /// <summary>
+    /// From where the agent stands over to its side of the leg, then along it to the side of the
+    /// target. On the first leg the agent is taken to stand on its side already.
+    /// </summary>
+    private void LanePath(Vector3 from, Vector3 legStart, Vector3 target, bool firstLeg)
+    {
+        var leg = Flat(target) - Flat(legStart);
+        if (leg.LengthSquared() < 1e-6f) leg = Flat(target) - Flat(from);
+        var length = leg.Length();
+        var right = length > 1e-4f ? new Vector3(leg.Z, 0f, -leg.X) * (LaneOffset / length) : Vector3.Zero;
+        path.Clear();
+        path.Add(from);
+        var entry = legStart + right;
+        if (!firstLeg && Vector3.DistanceSquared(Flat(entry), Flat(from)) > 1f) path.Add(entry);
+        path.Add(target + right);
+        path.Status = PathStatus.Complete;
     }
 
     private void StraightPath(Vector3 from, Vector3 to)

@@ -8,6 +8,7 @@ using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
+using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
@@ -180,6 +181,16 @@ public sealed class SceneWiringTests : IDisposable
                     Assert.True(cars.Count == Math.Max(1, route.Count), what);
                     var firstPoint = route.Transform.GetChild(0);
                     Assert.All(cars, c => Assert.True(c.points.Length == route.Transform.ChildCount - cars.Count && c.points[0] == firstPoint.GameObject, what));
+                    break;
+                case LevelKinds.Traffic:
+                    // Spread along the route both ways, each keeping to its lane in traffic.
+                    var traffic = Components<NavigationScript>(route.GameObject);
+                    Assert.True(traffic.Count == route.Count && route.Lane > 0f, what);
+                    Assert.All(traffic, c => Assert.True(c.drivesInTraffic && c.GetComponent<NavMeshAgent>()!.LaneOffset == route.Lane, what));
+                    Assert.True(route.Count < 2 || traffic.Count(c => c.Forwards) is > 0 and var ahead && ahead < traffic.Count, $"{what}: all one way");
+                    for (var a = 0; a < traffic.Count; a++)
+                        for (var b = a + 1; b < traffic.Count; b++)
+                            Assert.True(Vector3.Distance(traffic[a].Transform.Position, traffic[b].Transform.Position) > 20f, $"{what}: two vehicles start together");
                     break;
                 case RouteSlot.AircraftKind:
                     // One plane, flying the builder's own tagged waypoints from the group's start point.

@@ -18,6 +18,7 @@ public class LevelLoaderTests
             { "kind": "finish", "position": [0, 200], "role": "dropoff" }
           ],
           "props": [ { "kind": "tent", "position": [20, -230, 0.5], "protected": true } ],
+          "routes": [ { "kind": "traffic", "lane": 2.5, "vehicle": "mixed", "count": 2, "points": [{ "road": 0, "at": 20 }, { "road": 0, "at": 400 }] } ],
         }
         """;
 
@@ -35,6 +36,7 @@ public class LevelLoaderTests
         Assert.True(l.Props[0].Placement.HasHeight);
         Assert.True(l.Props[0].Protected);
         Assert.Equal(RoadSurface.Snow, l.Roads[0].Surface);
+        Assert.Equal((2.5f, LevelKinds.Mixed), (l.Routes[0].Lane, l.Routes[0].Vehicle));
     }
 
     [Theory]
@@ -48,6 +50,8 @@ public class LevelLoaderTests
     [InlineData("\"position\": [0, -100]", "\"position\": [0, -900]", "level03.json: chain[0].position: (0, -900) lies outside the terrain")]
     [InlineData("\"width\": 9,", "\"width\": 90,", "level03.json: roads[0].width: must lie between 2 and 40")]
     [InlineData("\"chain\": [", "\"chain\": 5, \"x\": [", "level03.json: chain: must be a list")]
+    [InlineData("\"lane\": 2.5", "\"lane\": 6", "level03.json: routes[0].lane: must lie between 0 and 4.5")]
+    [InlineData("\"vehicle\": \"mixed\"", "\"vehicle\": \"bus\"", "level03.json: routes[0].vehicle: must be one of car, lorry, mixed, not 'bus'")]
     public void A_bad_field_is_named_with_its_file(string find, string replace, string message)
     {
         var json = Minimal.Replace(find, replace);

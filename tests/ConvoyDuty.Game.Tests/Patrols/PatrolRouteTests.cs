@@ -5,6 +5,7 @@ using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Audio;
+using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;
@@ -124,25 +125,69 @@ public class PatrolRouteTests
 
     private const float SceneSpeed = 2f;
 
+    /// <summary>The agent faces +X; the vehicle body stands at (x, z).</summary>
     [Theory]
-    [InlineData(0, 10, 0f)]      // the vehicle body on the +Z line, within 15: stop
-    [InlineData(0, 14.5, 0f)]
-    [InlineData(0, 20, SceneSpeed)] // beyond the ray
-    [InlineData(10, 0, SceneSpeed)] // in front of the agent (it faces +X) but off the +Z line
-    [InlineData(0, -10, SceneSpeed)] // behind, as the ray sees it
-    public void The_route_agent_stops_only_for_the_vehicle_body_on_its_plus_z_line(float x, float z, float expectedSpeed)
+    [InlineData(10, 0, 0f)]          // on its heading, within 15: stop
+    [InlineData(14.5, 0, 0f)]
+    [InlineData(20, 0, SceneSpeed)]  // beyond the look
+    [InlineData(0, 10, SceneSpeed)]  // beside it, off its heading
+    [InlineData(-10, 0, SceneSpeed)] // behind it
+    public void The_route_agent_stops_only_for_the_vehicle_body_on_its_heading(float x, float z, float expectedSpeed)
     {
         NavigationScript nav = null!;
         using var f = new SceneFixture(() =>
         {
             nav = RouteAgent(Route(0), Vector3.Zero, SceneSpeed);
             nav.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
-            SceneFixture.Box(VehicleBody.ColliderName, new Vector3(x, 1, z), new Vector3(2, 1, 1));
+            SceneFixture.Box(VehicleBody.ColliderName, new Vector3(x, 1, z), new Vector3(1, 1, 2));
         });
 
         f.Host.StepSeconds(0.6f);
 
         Assert.Equal(expectedSpeed, nav.GetComponent<NavMeshAgent>()!.Speed);
+    }
+
+    /// <summary>
+    /// Ground that rises (or falls) 2.5 m over the 10 m to the vehicle: a level look from 1 m up
+    /// passes under (or over) its body. The agent walks the ground of the level's walkability grid.
+    /// </summary>
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(-0.25f)]
+    [InlineData(0f)]
+    public void The_look_follows_the_ground_to_a_vehicle_standing_higher_or_lower(float grade)
+    {
+        NavigationScript nav = null!;
+        using var f = new SceneFixture(() =>
+        {
+            GameHost.Current.Service<NavigationWorld>().SetGrid(new NavGridBuilder
+            {
+                BoundsMin = new Vector3(-10, 0, -10), BoundsMax = new Vector3(10, 0, 30), CellSize = 0.5f,
+                GroundHeight = (_, z) => MathF.Max(z, 0f) * grade, MaxSlopeDegrees = 30f,
+            }.Build());
+            nav = RouteAgent(Route(0), Vector3.Zero, SceneSpeed);
+            SceneFixture.Box(VehicleBody.ColliderName, new Vector3(0, 10 * grade + 1f, 10), new Vector3(2, 1, 1));
+        });
+
+        f.Host.StepSeconds(0.6f);
+
+        Assert.Equal(0f, nav.GetComponent<NavMeshAgent>()!.Speed);
+    }
+
+    [Fact]
+    public void A_zone_round_the_vehicle_does_not_hide_it_from_the_look()
+    {
+        NavigationScript nav = null!;
+        using var f = new SceneFixture(() =>
+        {
+            nav = RouteAgent(Route(0), Vector3.Zero, SceneSpeed);
+            SceneFixture.Box("Zone", new Vector3(0, 1, 10), new Vector3(6, 4, 8), trigger: true);
+            SceneFixture.Box(VehicleBody.ColliderName, new Vector3(0, 1, 10), new Vector3(2, 1, 1));
+        });
+
+        f.Host.StepSeconds(0.6f);
+
+        Assert.Equal(0f, nav.GetComponent<NavMeshAgent>()!.Speed);
     }
 
     [Fact]
@@ -167,6 +212,50 @@ public class PatrolRouteTests
         SceneFixture.Box("Crate", new Vector3(0, 1, 12), Vector3.One);
         f.Host.StepSeconds(0.6f);
         Assert.Equal(7f, agent.Speed);
+    }
+
+    /// <summary>A car in traffic meets another route agent 10 m ahead, turned by <paramref name="otherYaw"/> degrees.</summary>
+    [Theory]
+    [InlineData(0f, 0f)]                              // going its way: it queues
+    [InlineData(30f, 0f)]
+    [InlineData(180f, NavigationScript.ClearSpeed)]   // coming the other way, or across: no queue to wait in
+    [InlineData(90f, NavigationScript.ClearSpeed)]
+    public void In_traffic_an_agent_queues_behind_one_going_its_way(float otherYaw, float expectedSpeed)
+    {
+        NavigationScript nav = null!;
+        using var f = new SceneFixture(() =>
+        {
+            nav = RouteAgent(Route(0), Vector3.Zero, SceneSpeed);
+            nav.drivesInTraffic = true;
+            var other = RouteAgent(Route(0), new Vector3(0, 0, 10), SceneSpeed);
+            other.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, otherYaw * MathF.PI / 180f);
+            SceneFixture.Box("Body", Vector3.Zero, new Vector3(2, 2, 2), parent: other.Transform);
+        });
+
+        f.Host.StepSeconds(0.6f);
+
+        Assert.Equal(expectedSpeed, nav.GetComponent<NavMeshAgent>()!.Speed);
+    }
+
+    [Fact]
+    public void In_traffic_an_agent_drives_on_at_its_own_speed_once_the_road_ahead_is_clear()
+    {
+        NavigationScript nav = null!;
+        BoxCollider body = null!;
+        using var f = new SceneFixture(() =>
+        {
+            nav = RouteAgent(Route(0), Vector3.Zero, SceneSpeed);
+            nav.drivesInTraffic = true;
+            body = SceneFixture.Box(VehicleBody.ColliderName, new Vector3(0, 1, 10), new Vector3(2, 1, 1));
+        });
+        var agent = nav.GetComponent<NavMeshAgent>()!;
+        f.Host.StepSeconds(0.1f);
+        Assert.Equal(0f, agent.Speed);
+
+        body.Transform.Position = new Vector3(200, 1, 0);
+        f.Host.StepSeconds(0.6f);
+
+        Assert.Equal(SceneSpeed, agent.Speed);
     }
 
     [Fact]

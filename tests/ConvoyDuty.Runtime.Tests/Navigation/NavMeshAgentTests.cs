@@ -70,6 +70,35 @@ public class NavMeshAgentTests
         Assert.Equal(Vector3.Zero, b.Transform.Position);
         Assert.Equal(10f, a.RemainingDistance, 3);
     }
+
+    /// <summary>A car starting in its lane beside a centre line: out on one side of it, back on the other.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_agent_with_a_lane_offset_keeps_to_the_right_of_its_path_either_way(bool withGrid)
+    {
+        using var f = new HostFixture();
+        if (withGrid) f.Host.Service<NavigationWorld>().SetGrid(new NavGridBuilder { BoundsMin = new Vector3(-30, 0, -30), BoundsMax = new Vector3(30, 0, 30), CellSize = 0.5f }.Build());
+        var car = new GameObject("car") { Transform = { Position = new Vector3(3, 0, 0) } };
+        var agent = car.AddComponent<NavMeshAgent>();
+        agent.Speed = 8f;
+        agent.LaneOffset = 3f;
+
+        float MidwayX(Vector3 goal)
+        {
+            agent.SetDestination(goal);
+            var x = float.NaN;
+            for (var i = 0; i < 60 * 10 && agent.HasPath; i++)
+            {
+                f.Host.Step(1f / 60);
+                if (MathF.Abs(car.Transform.Position.Z - 10f) < 0.5f) x = car.Transform.Position.X;
+            }
+            return x;
+        }
+
+        Assert.Equal(3f, MidwayX(new Vector3(0, 0, 20)), 0.3f);
+        Assert.Equal(-3f, MidwayX(new Vector3(0, 0, 0)), 0.3f);
+    }
 }
 
 public class StaticObstacleTests
