@@ -4,6 +4,7 @@ using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Content.Scenes.Gameplay.Hud;
 using ConvoyDuty.Content.UI;
 using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.UI;
@@ -149,5 +150,22 @@ public sealed class DrivingHudTests : IDisposable
         Assert.Equal(MarkShape.Pointer, vehicle.Shape);
         Assert.Equal(map.ViewCenter, vehicle.Position);
         Assert.True(map.Marks[^2].PinToEdge);
+    }
+
+    [Fact]
+    public void The_minimap_shows_each_traffic_vehicle_as_a_small_pointer_where_it_is_now()
+    {
+        var gm = Drive(6);
+        game.Run(0.1f);
+        var map = gm.gamePlayPanel!.GetComponentInChildren<Minimap>(includeInactive: true)!.Map!;
+        var cars = new List<NavigationScript>();
+        gm.levelNameObj!.GetComponentsInChildren(cars, includeInactive: true);
+        Assert.NotEmpty(cars);
+
+        game.Run(6f);
+
+        var dots = map.Marks.Where(m => m.Shape == MarkShape.Pointer && m.Color == Minimap.TrafficColor).Select(m => m.Position).ToList();
+        Assert.Equal(cars.Count, dots.Count);
+        Assert.All(cars, c => Assert.Contains(dots, d => System.Numerics.Vector2.Distance(d, Minimap.Flat(c.Transform.Position)) < 0.5f));
     }
 }

@@ -4,6 +4,7 @@ using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Scenes.Gameplay.Guidance;
 using ConvoyDuty.Content.UI;
 using ConvoyDuty.Game.Mission;
+using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.UI;
 
@@ -14,7 +15,8 @@ namespace ConvoyDuty.Content.Scenes.Gameplay.Hud;
 /// pointer along its heading, the active target (a diamond for a checkpoint, a square for a zone,
 /// kept on the edge when it is off the map), and the hazards, each kind with its own shape: mines
 /// as crosses, patrol walks as dashed lines between dots, herd grounds as rings inside their
-/// outline. The colours are the player's <see cref="MarkerPalette"/>'s.
+/// outline, and the traffic as small grey pointers that move with it. The colours are the player's
+/// <see cref="MarkerPalette"/>'s.
 /// </summary>
 public sealed class Minimap : Behaviour
 {
@@ -24,6 +26,9 @@ public sealed class Minimap : Behaviour
     /// <summary>Road samples kept on the map: one in this many (the samples lie 2 m apart).</summary>
     private const int RoadStride = 4;
 
+    /// <summary>Traffic on the map: a neutral grey that no colour vision confuses with the coloured marks.</summary>
+    public static readonly Color TrafficColor = new(0.74f, 0.74f, 0.7f);
+
     public ShapeCanvas? Map;
     public MarkerPalette Palette = MarkerPalette.Standard;
     public GameObject? Face;
@@ -31,6 +36,8 @@ public sealed class Minimap : Behaviour
     [NotCopied] private GameObject? drawnLevel;
     [NotCopied] private int vehicleMark = -1;
     [NotCopied] private int targetMark = -1;
+    [NotCopied] private readonly List<NavigationScript> traffic = new();
+    [NotCopied] private int firstTrafficMark;
 
     protected override void LateUpdate()
     {
@@ -44,7 +51,12 @@ public sealed class Minimap : Behaviour
         if (level != drawnLevel)
         {
             drawnLevel = level;
-            Draw(map, level?.GetComponent<LevelInfo>()?.Layout);
+            Draw(map, level?.GetComponent<LevelInfo>()?.Layout, level);
+        }
+        for (var i = 0; i < traffic.Count; i++)
+        {
+            var car = traffic[i].Transform;
+            if (!traffic[i].IsDestroyed) Set(map, firstTrafficMark + i, Flat(car.Position), GuideReading.HeadingOf(car.Forward), MarkShape.Pointer);
         }
         map.ViewCenter = Flat(r.VehiclePosition);
         Set(map, vehicleMark, Flat(r.VehiclePosition), r.Heading, MarkShape.Pointer);
@@ -60,8 +72,8 @@ public sealed class Minimap : Behaviour
         map.Marks[index] = m;
     }
 
-    /// <summary>Lays the level's roads and hazards on the map, then the target and the vehicle on top.</summary>
-    public void Draw(ShapeCanvas map, LevelLayout? layout)
+    /// <summary>Lays the level's roads, hazards and traffic on the map, then the target and the vehicle on top.</summary>
+    public void Draw(ShapeCanvas map, LevelLayout? layout, GameObject? level = null)
     {
         map.Lines.Clear();
         map.Marks.Clear();
@@ -70,6 +82,10 @@ public sealed class Minimap : Behaviour
             foreach (var road in layout.Roads.Roads) map.Lines.Add(RoadLine(road, Palette));
             foreach (var h in layout.Hazards) AddHazard(map, h, Palette);
         }
+        traffic.Clear();
+        level?.GetComponentsInChildren(traffic, includeInactive: true);
+        firstTrafficMark = map.Marks.Count;
+        foreach (var car in traffic) map.Marks.Add(new ShapeMark { Position = Flat(car.Transform.Position), Shape = MarkShape.Pointer, Size = 11f, Color = TrafficColor });
         targetMark = map.Marks.Count;
         map.Marks.Add(new ShapeMark { Shape = MarkShape.Diamond, Size = 20f, Color = Palette.Target, PinToEdge = true });
         vehicleMark = map.Marks.Count;
