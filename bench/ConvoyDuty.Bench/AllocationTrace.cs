@@ -6,8 +6,8 @@ using ConvoyDuty.Testing.Autopilot;
 namespace ConvoyDuty.Bench;
 
 /// <summary>
-/// "alloc LEVEL" (or "alloc menu"): one mission driven by the test autopilot (or the menu left
-/// running) with every frame's allocation taken apart: bytes by frame stage, each frame that
+/// "alloc LEVEL" (or "alloc menu", "alloc demo"): one mission driven by the test autopilot (or the
+/// menu left running, or the demo drive behind it) with every frame's allocation taken apart: bytes by frame stage, each frame that
 /// allocated with its stages and game time, and the types the runtime's allocation sampling saw
 /// (one sample every ~100 KB, so small steady sources need many frames to show).
 /// </summary>
@@ -19,10 +19,11 @@ internal static class AllocationTrace
         var target = args.Length > 0 ? args[0] : "1";
         var frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 10_000;
         if (target == "menu") Menu(frames);
+        else if (target == "demo") Demo(frames);
         else if (int.TryParse(target, out var level)) Mission(level, frames);
         else
         {
-            Console.Error.WriteLine("alloc LEVEL|menu [FRAMES]");
+            Console.Error.WriteLine("alloc LEVEL|menu|demo [FRAMES]");
             return 2;
         }
         Console.WriteLine("sampled types (one sample each ~100 KB):");
@@ -49,6 +50,27 @@ internal static class AllocationTrace
             log.Print();
         }
         host.Dispose();
+    }
+
+    /// <summary>The demo drive, missions one after another; the frames a mission starts in (its load) are left out.</summary>
+    private static void Demo(int frames)
+    {
+        using var data = new TempDirectory();
+        var menu = GameHost.CreateHeadless(data.Path);
+        using var demo = new ConvoyDuty.Content.Demo.DemoDrive(menu.Prefs, 1);
+        var log = new FrameLog(demo.Host);
+        long whole = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var level = demo.Level;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            demo.Step(MissionSession.Frame);
+            if (demo.Level == level) whole += GC.GetAllocatedBytesForCurrentThread() - before;
+            log.After(i);
+        }
+        Console.WriteLine($"demo step, autopilot included, loads left out: {whole} B over {frames} frames");
+        log.Print();
+        menu.Dispose();
     }
 
     private static void Mission(int level, int frames)

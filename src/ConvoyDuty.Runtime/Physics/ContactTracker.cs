@@ -18,9 +18,10 @@ internal sealed class ContactTracker
     /// </summary>
     private const uint SolvedMask = ContactData.MaskContactAll << 4;
 
-    private HashSet<long> touching = new();
-    private HashSet<long> touchedBefore = new();
-    private readonly List<long> gone = new();
+    // Room for more touching pairs than a level makes, so new contacts while driving grow nothing.
+    private HashSet<long> touching = new(256);
+    private HashSet<long> touchedBefore = new(256);
+    private readonly List<long> gone = new(64);
 
     public void Detect(World world, PhysicsWorld owners, List<ContactEvent> events)
     {

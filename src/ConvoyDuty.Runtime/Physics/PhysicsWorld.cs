@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly TriggerTracker triggers = new();
     private readonly ContactTracker contacts = new();
     private readonly ContactDispatcher dispatcher = new();
-    private readonly List<ContactEvent> events = new();
+    private readonly List<ContactEvent> events = new(256);
     private readonly List<TerrainGround> grounds = new();
     private int nextColliderId = 1;
     private bool disposed;

@@ -19,9 +19,10 @@ internal sealed class TriggerTracker
         public int Seen;
     }
 
-    private readonly Dictionary<long, Pair> pairs = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<long> gone = new();
+    // Room for more overlaps than a level makes, so the first few while driving grow nothing.
+    private readonly Dictionary<long, Pair> pairs = new(64);
+    private readonly List<IDynamicTreeProxy> candidates = new(256);
+    private readonly List<long> gone = new(64);
 
     public int Count => pairs.Count;
 

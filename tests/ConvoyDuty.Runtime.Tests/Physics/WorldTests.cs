@@ -58,6 +58,35 @@ public class WorldTests
     }
 
     [Fact]
+    public void Driving_into_a_crowd_of_zones_for_the_first_time_allocates_nothing()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        // Overlapping zones ahead, all entered within a few steps and left together: more pairs at
+        // once than the trackers ever held before.
+        var zones = new List<Counter>();
+        for (var i = 0; i < 24; i++)
+            zones.Add(PhysicsFixture.Box($"Zone{i}", new Vector3(30 + i * 0.2f, 1, 0), new Vector3(6, 2, 6), trigger: true).AddComponent<Counter>());
+        // The zone it starts in: the narrow phase sets itself up on the first overlap it tests.
+        PhysicsFixture.Box("Start", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true);
+        var car = PhysicsFixture.Body("Car", new Vector3(0, 0.6f, 0), new Vector3(2, 1, 4));
+        PhysicsFixture.Box("Middle", Vector3.Zero, Vector3.One, trigger: true, parent: car.Transform);
+        f.Run(20);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 0; step < 200; step++)
+        {
+            car.Velocity = new Vector3(15f, 0f, 0f);
+            f.Run(1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(zones, z => Assert.True(z.Stays > 0, "every zone was driven through"));
+        Assert.True(car.Position.X > 45f, $"the car stopped at {car.Position.X:0.0} m");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Debug_shapes_outline_every_live_collider_in_world_space()
     {
         using var f = new PhysicsFixture();
