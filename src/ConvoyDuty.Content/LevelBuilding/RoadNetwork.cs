@@ -105,6 +105,13 @@ public sealed class RoadNetwork
         var endA = SampleBefore(rb, ab);
         var endB = Math.Min(endA + 1, rb.Count - 1);
 
+        // A level's layout is kept for the run and shared by every host that plays it, on whatever
+        // thread: the search room is one caller's at a time.
+        lock (queue) return Search(ra, aa, rb, ab, endA, endB, startA, startB, path);
+    }
+
+    private float Search(RoadLine ra, float aa, RoadLine rb, float ab, int endA, int endB, int startA, int startB, List<Vector3>? path)
+    {
         Array.Fill(dist, float.PositiveInfinity);
         Array.Fill(previous, -1);
         queue.Clear();

@@ -58,4 +58,28 @@ public class RoadNetworkTests
         }
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Paths_asked_from_several_threads_at_once_each_get_their_own_answer()
+    {
+        var n = Network([new(0, -100), new(0, 100)], [new(0, 0), new(100, 0)], [new(100, -100), new(100, 100)]);
+        (Vector3 From, Vector3 To, float Length)[] asks =
+        [
+            (new(0, 0, -50), new(50, 0, 0), 100f),
+            (new(0, 0, -50), new(100, 0, 80), 230f),
+            (new(100, 0, 80), new(0, 0, -50), 230f),
+        ];
+        var wrong = 0;
+        Parallel.For(0, 8, worker =>
+        {
+            var path = new List<Vector3>();
+            for (var i = 0; i < 300; i++)
+            {
+                var (from, to, length) = asks[(worker + i) % asks.Length];
+                path.Clear();
+                if (MathF.Abs(n.Path(from, to, path) - length) > 3f || Vector3.Distance(path[^1], to) > 0.5f) Interlocked.Increment(ref wrong);
+            }
+        });
+        Assert.Equal(0, wrong);
+    }
 }
