@@ -18,9 +18,13 @@ public abstract class Behaviour : Component
     [NotCopied] internal int UpdateSlot = -1;
     [NotCopied] internal int LateSlot = -1;
     [NotCopied] internal List<Routine>? Routines;
-    [NotCopied] private Hooks hooks = (Hooks)(-1);
+    [NotCopied] private readonly Hooks hooks;
 
-    internal Hooks HookMask => hooks == (Hooks)(-1) ? hooks = HookTable.For(GetType()) : hooks;
+    // Looked up when the behaviour is made (a scene build): the first of a type to go live in the
+    // middle of a mission would otherwise scan its methods then.
+    protected Behaviour() => hooks = HookTable.For(GetType());
+
+    internal Hooks HookMask => hooks;
 
     public bool Enabled
     {

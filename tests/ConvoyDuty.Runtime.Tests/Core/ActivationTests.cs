@@ -36,4 +36,36 @@ public class ActivationTests
         finder.Looking = looking;
         return finder;
     }
+
+    /// <summary>A type no other test makes, so nothing has looked at its hooks before this test does.</summary>
+    private sealed class FirstOfItsKind : Behaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+        protected override void OnTriggerEnter(ConvoyDuty.Runtime.Physics.Collider other) { }
+    }
+
+    private sealed class Busy : Behaviour
+    {
+        protected override void Update() { }
+    }
+
+    [Fact]
+    public void The_first_behaviour_of_its_type_to_wake_in_a_running_scene_allocates_nothing()
+    {
+        using var f = new HostFixture();
+        // Others already running: the lists and the start queue have their room.
+        for (var i = 0; i < 8; i++) new GameObject("busy" + i).AddComponent<Busy>();
+        // Built switched off, as a level's later checkpoints and zones are.
+        var sleeper = new GameObject("sleeper");
+        sleeper.SetActive(false);
+        var late = sleeper.AddComponent<FirstOfItsKind>();
+        f.Host.StepSeconds(0.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sleeper.SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.Host.StepSeconds(0.1f);
+        Assert.True(late.Updates > 0, "the woken behaviour runs its hooks");
+    }
 }
