@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly ContactDispatcher dispatcher = new();
     private readonly List<ContactEvent> events = new(256);
     private readonly List<TerrainGround> grounds = new();
+    private readonly PairTableTrim pairTable;
     private int nextColliderId = 1;
     private bool disposed;
 
@@ -42,6 +43,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         world.BroadPhaseFilter = new TriggerPairFilter(world);
         world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !(Fixed(a) && Fixed(b));
+        pairTable = new PairTableTrim(world.DynamicTree);
     }
 
     public Vector3 Gravity
@@ -62,6 +64,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Shapes the broad phase re-checks every step: those of rigid bodies only.</summary>
     public int MovingShapeCount => world.DynamicTree.Proxies.ActiveCount;
 
+    /// <summary>Slots of the broad phase's pair table, each looked at every step.</summary>
+    public int PairSlotCount => world.DynamicTree.HashSetInfo.Item1;
+
     internal void Step(float dt)
     {
         if (disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
@@ -71,6 +76,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncPending();
         world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubstep - 1e-3f));
         world.Step(dt, multiThread: false);
+        pairTable.Apply();
         WriteBack();
         triggers.Detect(bodies, world.DynamicTree, StepCount, events);
         contacts.Detect(world, this, events);

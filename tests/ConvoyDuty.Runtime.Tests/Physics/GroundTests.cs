@@ -285,4 +285,25 @@ public class GroundTests
         Assert.True(f.World.Raycast(new Vector3(1, 20, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Gate", hit.GameObject.Name);
     }
+
+    [Fact]
+    public void The_pair_table_walked_every_step_stays_near_the_size_of_its_pairs_and_grows_when_more_come()
+    {
+        using var f = new PhysicsFixture();
+        var ground = Bumps();
+        // Props standing on the ground make no pairs with it; falling crates do.
+        for (var i = 0; i < 40; i++) PhysicsFixture.Box($"Prop{i}", new Vector3(-18 + i * 0.9f, 3, -15), Vector3.One);
+        var crates = new List<Rigidbody>();
+        for (var i = 0; i < 3; i++) crates.Add(PhysicsFixture.Body($"Crate{i}", new Vector3(-10 + i * 8, 8, 8), Vector3.One, gravity: true));
+        f.RunSeconds(2f);
+        Assert.True(f.World.PairSlotCount <= 1024, $"{f.World.PairSlotCount} slots for a few pairs");
+        foreach (var c in crates)
+            Assert.True(ground.TryGetHeight(c.Transform.Position, out var h) && c.Transform.Position.Y > h, $"{c.Name} went through the ground to {c.Transform.Position}");
+
+        // A heap of bodies needs more pairs than the small table holds.
+        var heap = new List<Rigidbody>();
+        for (var i = 0; i < 400; i++) heap.Add(PhysicsFixture.Body($"Heap{i}", new Vector3(-12 + i % 20 * 1.05f, 10 + i / 20 * 1.05f, 0), Vector3.One, gravity: true));
+        f.RunSeconds(3f);
+        Assert.All(heap, b => Assert.True(b.Transform.Position.Y > -1f, $"{b.Name} fell through to {b.Transform.Position}"));
+    }
 }
