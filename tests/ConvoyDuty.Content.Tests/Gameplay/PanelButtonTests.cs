@@ -1,4 +1,5 @@
 using ConvoyDuty.Content.Scenes.Gameplay;
+using ConvoyDuty.Content.Tests.LevelBuilding;
 using System.Numerics;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
@@ -58,6 +59,36 @@ public sealed class PanelButtonTests : IDisposable
         var to = current.Transform.Position - arrow.Visual!.Transform.Position;
         var heading = arrow.Visual.Transform.Forward;
         Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(to.X, to.Z)), Vector2.Normalize(new Vector2(heading.X, heading.Z))) > 0.99f);
+    }
+
+    [Fact]
+    public void Each_control_mode_has_one_name_and_icon_on_the_choice_and_on_the_driving_screen()
+    {
+        game.StartMission(1);
+        // The choice's buttons 1 to 3 and the driving screen's 6 to 8 pick the same three modes.
+        (int Choice, int Driving)[] modes = [(1, 6), (2, 7), (3, 8)];
+        foreach (var (choice, driving) in modes)
+        {
+            var chosen = Face(GameplayNames.ControlsPanel, choice);
+            var shown = Face(GameplayNames.DrivingPanel, driving);
+            Assert.Equal(chosen, shown);
+        }
+    }
+
+    /// <summary>What a player reads on a button: its caption and its icon (marks added later, such as "saved", come after them).</summary>
+    private static (string Caption, UiIcon Icon) Face(string panel, int n)
+    {
+        var button = GameObject.Find(GameplayNames.Button(panel, n)) ?? FindInactive(panel, n);
+        var caption = button.GetComponentsInChildrenList<Text>().First().Value;
+        var icon = button.GetComponentsInChildrenList<Image>().First(i => i.Icon != UiIcon.None).Icon;
+        return (caption, icon);
+    }
+
+    private static GameObject FindInactive(string panel, int n)
+    {
+        var gm = GameManager.instance!;
+        GameObject[] panels = [gm.controlsPanel!, gm.gamePlayPanel!];
+        return panels.Single(p => p.Name == panel).Transform.Find($"Btn{n}")!.GameObject;
     }
 
     [Fact]

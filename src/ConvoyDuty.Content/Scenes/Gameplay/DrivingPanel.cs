@@ -53,9 +53,10 @@ internal static class DrivingPanel
         Bind(UiKit.IconButton("Btn3", t, UiIcon.Hazard, UiPlace.TopRight(264, 20, 64, 64), UiPalette.Plate, "HAZARD"), gm, 3);
         Bind(UiKit.IconButton("Btn4", t, UiIcon.IndicatorLeft, UiPlace.TopRight(344, 20, 64, 64), caption: "LEFT"), gm, 4);
         Bind(UiKit.IconButton("Btn5", t, UiIcon.IndicatorRight, UiPlace.TopRight(184, 20, 64, 64), caption: "RIGHT"), gm, 5);
-        Bind(UiKit.IconButton("Btn6", t, UiIcon.SteeringWheel, UiPlace.TopLeft(28, 124, 64, 64), caption: "WHEEL"), gm, 6);
-        Bind(UiKit.IconButton("Btn7", t, UiIcon.Tilt, UiPlace.TopLeft(28, 216, 64, 64), caption: "TILT"), gm, 7);
-        Bind(UiKit.IconButton("Btn8", t, UiIcon.ArrowRight, UiPlace.TopLeft(28, 308, 64, 64), caption: "ARROWS"), gm, 8);
+        // Named and drawn as the controls choice and the settings show the same modes.
+        Bind(UiKit.IconButton("Btn6", t, UiIcon.SteeringWheel, UiPlace.TopLeft(28, 124, 64, 64), caption: ControlModeNames.Wheel), gm, 6);
+        Bind(UiKit.IconButton("Btn7", t, UiIcon.Tilt, UiPlace.TopLeft(28, 216, 64, 64), caption: ControlModeNames.Tilt), gm, 7);
+        Bind(UiKit.IconButton("Btn8", t, UiIcon.Pedals, UiPlace.TopLeft(28, 308, 64, 64), caption: ControlModeNames.Buttons), gm, 8);
         Bind(UiKit.IconButton("Btn9", t, UiIcon.Radio, UiPlace.TopRight(24, 20, 64, 64), caption: "RADIO"), gm, 9);
 
         Hud.HudBuilder.Build(t, controls, engine.GameObject.GetComponent<Image>()!, engineCaption);
