@@ -4,7 +4,7 @@ using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Content.Replays;
 
-/// <summary>"watch replay" under a result panel's card, in the left-hand column the card stands in: asks the window to play the mission that just ended.</summary>
+/// <summary>"watch replay" at the foot of a result panel's card, in the left-hand column the card stands in: asks the window to play the mission that just ended.</summary>
 public sealed class WatchReplayButton : Behaviour
 {
     public const string ObjectName = "WatchReplay";

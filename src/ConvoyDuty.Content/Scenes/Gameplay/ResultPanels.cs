@@ -21,22 +21,23 @@ internal static class ResultPanels
     {
         var panel = UiKit.Panel(GameplayNames.FailedPanel, parent, UiPalette.Dim);
         var t = panel.Transform;
-        UiKit.Card("Card", t, UiPlace.Column(0, 0, UiPlace.ColumnWidth, 500));
-        UiKit.Label("Title", t, "MISSION FAILED", UiPlace.Column(0, -190, 420, 56), UiKit.TitleSize, color: UiPalette.Alert.WithAlpha(1f), bold: true);
-        UiKit.Box("Stripe", t, UiPlace.Column(0, -150, 380, 6), UiPalette.Alert);
+        // Tall enough to hold "watch replay" too: below the card it stood half off a short window.
+        UiKit.Card("Card", t, UiPlace.Column(0, 0, UiPlace.ColumnWidth, 580));
+        UiKit.Label("Title", t, "MISSION FAILED", UiPlace.Column(0, -230, 420, 56), UiKit.TitleSize, color: UiPalette.Alert.WithAlpha(1f), bold: true);
+        UiKit.Box("Stripe", t, UiPlace.Column(0, -190, 380, 6), UiPalette.Alert);
         var reasons = new GameObject[ReasonMessages.Length];
         for (var i = 0; i < reasons.Length; i++)
         {
-            var text = UiKit.Label($"txt{i + 1}", t, ReasonMessages[i], UiPlace.Column(0, -76, 420, 110), UiKit.BodySize);
+            var text = UiKit.Label($"txt{i + 1}", t, ReasonMessages[i], UiPlace.Column(0, -116, 420, 110), UiKit.BodySize);
             reasons[i] = text.GameObject;
             reasons[i].SetActive(false);
         }
-        UiKit.Label("Advice", t, "Regroup and try again, soldier.", UiPlace.Column(0, 14, 420, 40), UiKit.SmallSize, color: UiPalette.SandDim);
-        var retry = UiKit.TextButton("Btn1", t, "RETRY", UiPlace.Column(0, 102, 380, 68), ButtonStyle.Primary, UiIcon.Restart);
+        UiKit.Label("Advice", t, "Regroup and try again, soldier.", UiPlace.Column(0, -26, 420, 40), UiKit.SmallSize, color: UiPalette.SandDim);
+        var retry = UiKit.TextButton("Btn1", t, "RETRY", UiPlace.Column(0, 62, 380, 68), ButtonStyle.Primary, UiIcon.Restart);
         retry.Bind(gm.levelFailedPanel_Function, 1);
         UiKit.Focus(panel, null, retry);
-        UiKit.TextButton("Btn2", t, "MAIN MENU", UiPlace.Column(0, 188, 380, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.levelFailedPanel_Function, 2);
-        Replays.WatchReplayButton.Add(t, 286);
+        UiKit.TextButton("Btn2", t, "MAIN MENU", UiPlace.Column(0, 148, 380, 68), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.levelFailedPanel_Function, 2);
+        Replays.WatchReplayButton.Add(t, 232);
         return (panel, reasons);
     }
 
@@ -44,24 +45,26 @@ internal static class ResultPanels
     {
         var panel = UiKit.Panel(GameplayNames.CompletePanel, parent, UiPalette.Dim);
         var t = panel.Transform;
-        UiKit.Card("Card", t, UiPlace.Column(0, 0, UiPlace.ColumnWidth, 600));
-        UiKit.Label("Title", t, "MISSION COMPLETE", UiPlace.Column(0, -256, 430, 56), 36f, color: UiPalette.Sand, bold: true);
-        UiKit.Box("Stripe", t, UiPlace.Column(0, -222, 380, 6), UiPalette.Amber);
-        var score = Row(t, "LevelScore", "Mission pay", -180);
-        var bonus = Row(t, "TimeBonus", "Time bonus", -138);
-        UiKit.Box("Rule", t, UiPlace.Column(0, -110, 380, 2), UiPalette.SandDim);
-        var total = Row(t, "TotalScore", "Total earned", -78, highlight: true);
-        var record = UiKit.Label("Record", t, "", UiPlace.Column(0, -46, 400, 20), 16f, color: UiPalette.Amber, bold: true);
+        // Tall enough for the record line to stand clear of the buttons and for "watch replay" to
+        // stand on the card, not half off the bottom of the window.
+        UiKit.Card("Card", t, UiPlace.Column(0, 0, UiPlace.ColumnWidth, 660));
+        UiKit.Label("Title", t, "MISSION COMPLETE", UiPlace.Column(0, -290, 430, 56), 36f, color: UiPalette.Sand, bold: true);
+        UiKit.Box("Stripe", t, UiPlace.Column(0, -256, 380, 6), UiPalette.Amber);
+        var score = Row(t, "LevelScore", "Mission pay", -214);
+        var bonus = Row(t, "TimeBonus", "Time bonus", -172);
+        UiKit.Box("Rule", t, UiPlace.Column(0, -144, 380, 2), UiPalette.SandDim);
+        var total = Row(t, "TotalScore", "Total earned", -112, highlight: true);
+        var record = UiKit.Label("Record", t, "", UiPlace.Column(0, -76, 420, 26), 18f, color: UiPalette.Amber, bold: true);
         var line = panel.AddComponent<RecordLine>();
         line.Manager = gm;
         line.Label = record;
-        var again = UiKit.TextButton("Btn1", t, "PLAY AGAIN", UiPlace.Column(0, -6, 380, 64), ButtonStyle.Primary, UiIcon.Restart);
+        var again = UiKit.TextButton("Btn1", t, "PLAY AGAIN", UiPlace.Column(0, -28, 380, 64), ButtonStyle.Primary, UiIcon.Restart);
         again.Bind(gm.LevelCompletePanel_function, 1);
         UiKit.Focus(panel, null, again);
-        UiKit.TextButton("Btn2", t, "SHOWROOM", UiPlace.Column(0, 66, 380, 64), ButtonStyle.Primary, UiIcon.Cart).Bind(gm.LevelCompletePanel_function, 2);
-        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Column(0, 138, 380, 64), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.LevelCompletePanel_function, 3);
-        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Column(0, 210, 380, 64), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.LevelCompletePanel_function, 4);
-        Replays.WatchReplayButton.Add(t, 332);
+        UiKit.TextButton("Btn2", t, "SHOWROOM", UiPlace.Column(0, 44, 380, 64), ButtonStyle.Primary, UiIcon.Cart).Bind(gm.LevelCompletePanel_function, 2);
+        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Column(0, 116, 380, 64), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.LevelCompletePanel_function, 3);
+        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Column(0, 188, 380, 64), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.LevelCompletePanel_function, 4);
+        Replays.WatchReplayButton.Add(t, 268);
         return (panel, score, bonus, total);
     }
 
@@ -91,8 +94,8 @@ internal static class ResultPanels
     {
         var size = highlight ? 32f : UiKit.BodySize;
         var colour = highlight ? UiPalette.Amber.WithAlpha(1f) : UiPalette.Text;
-        UiKit.Label(name + "Caption", t, caption, UiPlace.Column(-85, y, 230, 44), size, TextAlign.MiddleLeft, colour, highlight);
-        var value = UiKit.Label(name, t, "0", UiPlace.Column(110, y, 170, 44), size, TextAlign.MiddleRight, colour, bold: true);
+        UiKit.Label(name + "Caption", t, caption, UiPlace.Column(-90, y, 220, 40), size, TextAlign.MiddleLeft, colour, highlight);
+        var value = UiKit.Label(name, t, "0", UiPlace.Column(110, y, 170, 40), size, TextAlign.MiddleRight, colour, bold: true);
         value.Wrap = false;
         return value;
     }
