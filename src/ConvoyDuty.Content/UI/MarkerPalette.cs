@@ -34,9 +34,12 @@ public sealed class MarkerPalette
     public required Color Herd { get; init; }
     public required Color Road { get; init; }
     public required Color Vehicle { get; init; }
+    /// <summary>Other road users on the map: a neutral mid grey, apart from the sand roads, the white vehicle and the dark card.</summary>
+    public required Color Traffic { get; init; }
 
     private static readonly Color Amber = new(1f, 0.62f, 0.12f);
     private static readonly Color Sand = new(0.86f, 0.80f, 0.62f, 0.9f);
+    private static readonly Color Grey = new(0.50f, 0.52f, 0.50f);
 
     public static readonly MarkerPalette Standard = new()
     {
@@ -53,6 +56,7 @@ public sealed class MarkerPalette
         Herd = new(0.72f, 0.52f, 0.30f),
         Road = Sand,
         Vehicle = Color.White,
+        Traffic = Grey,
     };
 
     public static readonly MarkerPalette RedGreen = new()
@@ -66,9 +70,10 @@ public sealed class MarkerPalette
         Target = Amber,
         Mine = new(0.60f, 0.40f, 1f),
         Patrol = new(0.34f, 0.71f, 0.91f),
-        Herd = new(0.60f, 0.60f, 0.60f),
+        Herd = new(0.72f, 0.52f, 0.30f),
         Road = Sand,
         Vehicle = Color.White,
+        Traffic = Grey,
     };
 
     public static readonly MarkerPalette BlueYellow = new()
@@ -85,6 +90,7 @@ public sealed class MarkerPalette
         Herd = new(0f, 0.45f, 0.70f),
         Road = Sand,
         Vehicle = Color.White,
+        Traffic = Grey,
     };
 
     /// <summary>Every palette, in the order the setting steps through them.</summary>

@@ -164,7 +164,7 @@ public sealed class DrivingHudTests : IDisposable
 
         game.Run(6f);
 
-        var dots = map.Marks.Where(m => m.Shape == MarkShape.Pointer && m.Color == Minimap.TrafficColor).Select(m => m.Position).ToList();
+        var dots = map.Marks.Where(m => m.Shape == MarkShape.Pointer && m.Color == MarkerPalette.Standard.Traffic).Select(m => m.Position).ToList();
         Assert.Equal(cars.Count, dots.Count);
         Assert.All(cars, c => Assert.Contains(dots, d => System.Numerics.Vector2.Distance(d, Minimap.Flat(c.Transform.Position)) < 0.5f));
     }

@@ -58,7 +58,7 @@ public sealed class MarkerPaletteSceneTests : IDisposable
         var map = hud.GetComponentInChildren<Minimap>(includeInactive: true)!;
         map.Draw(map.Map!, gm.levelNameObj!.GetComponent<LevelInfo>()!.Layout);
         var colours = map.Map!.Marks.Select(m => m.Color).Concat(map.Map.Lines.Select(l => l.Color)).Distinct().ToHashSet();
-        Color[] allowed = [p.Road, p.Target, p.Vehicle, p.Mine, p.Patrol, p.Herd];
+        Color[] allowed = [p.Road, p.Target, p.Vehicle, p.Traffic, p.Mine, p.Patrol, p.Herd];
         Assert.Subset(allowed.ToHashSet(), colours);
         if (level == 12) Assert.Superset(new HashSet<Color> { p.Mine, p.Patrol, p.Herd }, colours);
     }

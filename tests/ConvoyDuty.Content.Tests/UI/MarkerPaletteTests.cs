@@ -33,7 +33,7 @@ public class MarkerPaletteTests
     {
         yield return ("go/stop", p.Go, p.Stop, Apart);
         yield return ("zone free/taken", p.ZoneFree, p.ZoneTaken, Apart);
-        (string, Color)[] map = [("mine", p.Mine), ("patrol", p.Patrol), ("herd", p.Herd), ("target", p.Target), ("road", p.Road), ("map card", MapCard)];
+        (string, Color)[] map = [("mine", p.Mine), ("patrol", p.Patrol), ("herd", p.Herd), ("target", p.Target), ("road", p.Road), ("vehicle", p.Vehicle), ("traffic", p.Traffic), ("map card", MapCard)];
         for (var i = 0; i < map.Length; i++)
         for (var j = i + 1; j < map.Length; j++)
             yield return ($"{map[i].Item1}/{map[j].Item1}", map[i].Item2, map[j].Item2, MapApart);

@@ -26,9 +26,6 @@ public sealed class Minimap : Behaviour
     /// <summary>Road samples kept on the map: one in this many (the samples lie 2 m apart).</summary>
     private const int RoadStride = 4;
 
-    /// <summary>Traffic on the map: a neutral grey that no colour vision confuses with the coloured marks.</summary>
-    public static readonly Color TrafficColor = new(0.74f, 0.74f, 0.7f);
-
     public ShapeCanvas? Map;
     public MarkerPalette Palette = MarkerPalette.Standard;
     public GameObject? Face;
@@ -85,7 +82,7 @@ public sealed class Minimap : Behaviour
         traffic.Clear();
         level?.GetComponentsInChildren(traffic, includeInactive: true);
         firstTrafficMark = map.Marks.Count;
-        foreach (var car in traffic) map.Marks.Add(new ShapeMark { Position = Flat(car.Transform.Position), Shape = MarkShape.Pointer, Size = 11f, Color = TrafficColor });
+        foreach (var car in traffic) map.Marks.Add(new ShapeMark { Position = Flat(car.Transform.Position), Shape = MarkShape.Pointer, Size = 11f, Color = Palette.Traffic });
         targetMark = map.Marks.Count;
         map.Marks.Add(new ShapeMark { Shape = MarkShape.Diamond, Size = 20f, Color = Palette.Target, PinToEdge = true });
         vehicleMark = map.Marks.Count;
