@@ -262,12 +262,20 @@ internal sealed class TerrainGround
         var nextZ = sz == 0 ? float.PositiveInfinity : ((sz > 0 ? cz + 1 : cz) * stepZ - o.Z) / d.Z;
         var deltaX = sx == 0 ? float.PositiveInfinity : stepX / MathF.Abs(d.X);
         var deltaZ = sz == 0 ? float.PositiveInfinity : stepZ / MathF.Abs(d.Z);
+        var enter = t0;
         while (true)
         {
             var found = false;
             var best = float.PositiveInfinity;
             var bestNormal = Vector3.Zero;
-            for (var k = 0; k < 2; k++)
+            // A cell the ray passes wholly above (or below: only back faces there) is not looked at:
+            // a ray along the ground crosses dozens of cells and meets one.
+            var exit = MathF.Min(MathF.Min(nextX, nextZ), t1);
+            var y0 = o.Y + d.Y * enter;
+            var y1 = o.Y + d.Y * exit;
+            CellHeights(cx, cz, out var low, out var high);
+            var skip = MathF.Min(y0, y1) > high + BoxMargin || MathF.Max(y0, y1) < low - BoxMargin;
+            for (var k = 0; k < 2 && !skip; k++)
             {
                 var tri = Triangle(cx, cz, k);
                 if (TriangleRay.Cast(tri.A.ToNumerics(), tri.B.ToNumerics(), tri.C.ToNumerics(), o, d, out var n, out var t) && t < best)
@@ -283,6 +291,7 @@ internal sealed class TerrainGround
                 lambda = best;
                 return true;
             }
+            enter = exit;
             if (nextX < nextZ)
             {
                 if (nextX > t1) return false;
@@ -297,6 +306,13 @@ internal sealed class TerrainGround
             }
             if (cx < p.X0 || cx >= p.X1 || cz < p.Z0 || cz >= p.Z1) return false;
         }
+    }
+
+    private void CellHeights(int x, int z, out float low, out float high)
+    {
+        float a = Vertex(x, z).Y, b = Vertex(x + 1, z).Y, c = Vertex(x, z + 1).Y, e = Vertex(x + 1, z + 1).Y;
+        low = MathF.Min(MathF.Min(a, b), MathF.Min(c, e));
+        high = MathF.Max(MathF.Max(a, b), MathF.Max(c, e));
     }
 
     /// <summary>Narrows [t0, t1] to where the ray is inside one slab of a box; false when it never is.</summary>
