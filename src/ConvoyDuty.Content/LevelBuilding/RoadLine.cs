@@ -15,6 +15,10 @@ public sealed class RoadLine
 
     private readonly Vector3[] points;
     private readonly float[] distance;
+    /// <summary>Segments a box of <see cref="chunkMin"/>/<see cref="chunkMax"/> covers.</summary>
+    private const int ChunkSegments = 16;
+    /// <summary>Ground (x, z) boxes round each run of segments, a little wide, so a search can pass over the far ones.</summary>
+    private readonly Vector2[] chunkMin, chunkMax;
 
     public RoadLine(int index, RoadSpec spec)
     {
@@ -27,6 +31,23 @@ public sealed class RoadLine
         points = path.ToArray();
         distance = new float[points.Length];
         for (var i = 1; i < points.Length; i++) distance[i] = distance[i - 1] + Horizontal(points[i - 1], points[i]);
+        var chunks = (points.Length - 2) / ChunkSegments + 1;
+        chunkMin = new Vector2[chunks];
+        chunkMax = new Vector2[chunks];
+        for (var c = 0; c < chunks; c++)
+        {
+            var lo = new Vector2(float.MaxValue);
+            var hi = new Vector2(float.MinValue);
+            for (var i = c * ChunkSegments; i <= Math.Min((c + 1) * ChunkSegments, points.Length - 1); i++)
+            {
+                var xz = new Vector2(points[i].X, points[i].Z);
+                lo = Vector2.Min(lo, xz);
+                hi = Vector2.Max(hi, xz);
+            }
+            // Wider than the points by far more than rounding, so a passed-over run never held a nearer point.
+            chunkMin[c] = lo - new Vector2(1e-2f);
+            chunkMax[c] = hi + new Vector2(1e-2f);
+        }
     }
 
     public int Index { get; }
@@ -74,6 +95,16 @@ public sealed class RoadLine
         var bestPoint = points[0];
         for (var i = 0; i + 1 < points.Length; i++)
         {
+            if (i % ChunkSegments == 0)
+            {
+                var c = i / ChunkSegments;
+                var outside = Vector2.Max(Vector2.Max(chunkMin[c] - xz, xz - chunkMax[c]), Vector2.Zero);
+                if (outside.LengthSquared() >= best * best)
+                {
+                    i += ChunkSegments - 1;
+                    continue;
+                }
+            }
             var (t, d) = Project(xz, i);
             if (d < best)
             {

@@ -10,6 +10,30 @@ public class RoadNetworkTests
         new(roads.Select((p, i) => new RoadLine(i, new RoadSpec(p, 8f, RoadSurface.Asphalt))).ToList());
 
     [Fact]
+    public void The_nearest_point_of_a_winding_road_is_the_nearest_of_all_its_segments()
+    {
+        // A long winding road of many samples, looked up from points on, beside and far from it.
+        var bends = Enumerable.Range(0, 12).Select(i => new Vector2(i * 40f, i % 2 == 0 ? 0f : 60f + i * 5f)).ToArray();
+        var road = new RoadLine(0, new RoadSpec(bends, 8f, RoadSurface.Asphalt));
+        var random = new Random(7);
+        for (var k = 0; k < 400; k++)
+        {
+            var xz = new Vector2(random.NextSingle() * 600f - 60f, random.NextSingle() * 300f - 100f);
+            var best = float.MaxValue;
+            for (var i = 0; i + 1 < road.Count; i++)
+            {
+                var a = new Vector2(road[i].X, road[i].Z);
+                var ab = new Vector2(road[i + 1].X, road[i + 1].Z) - a;
+                var t = Math.Clamp(Vector2.Dot(xz - a, ab) / ab.LengthSquared(), 0f, 1f);
+                best = MathF.Min(best, Vector2.Distance(xz, a + ab * t));
+            }
+            var (_, distance, point) = road.Nearest(xz);
+            Assert.Equal(best, distance, 1e-5f);
+            Assert.Equal(distance, Vector2.Distance(xz, new Vector2(point.X, point.Z)), 1e-3f);
+        }
+    }
+
+    [Fact]
     public void The_driving_path_turns_at_a_junction_and_follows_both_roads()
     {
         var n = Network([new(0, -100), new(0, 100)], [new(0, 0), new(100, 0)]);
