@@ -152,8 +152,9 @@ public static class DesktopApp
 
     private static int RunWindow(DesktopOptions options, InputScript? script, ConvoyDuty.Runtime.Replays.ReplayFile? replay, string dataDir, string[] args)
     {
-        // Synthesized while the window opens, so the first scene finds its music made.
+        // Made while the window opens: the first scene's music and the interface's fonts.
         Content.Sounds.SoundWarmup.Start(options.Level is null ? Content.Sounds.SoundWarmup.Menu : Content.Sounds.SoundWarmup.Mission);
+        FontLocator.Prefetch(UiPainter.RegularFace, UiPainter.BoldFace);
         var settings = WindowSettings.Load(dataDir);
         if (options.Width is { } w && options.Height is { } h) (settings.Width, settings.Height) = (w, h);
         if (options.Fullscreen is { } fs) settings.Fullscreen = fs;
@@ -184,7 +185,7 @@ public static class DesktopApp
         var screenshots = new ScreenshotWriter(ScreenshotPaths.Folder(options, dataDir), options.OverwriteScreenshots);
         using var view = new GameView(host, screenshots) { Stats = options.FrameStats ? new FrameStats() : null };
         using var audio = GameAudio.Open(host, enabled: !options.NoAudio);
-        using var loading = new LoadingScreen();
+        var loading = new LoadingScreen(view.RegularFont, view.BoldFont);
         host.Scenes.BuildProgress += loading.Show;
         host.Scenes.SceneLoaded += scene => Log.Info($"Scene {scene.Name} up");
         SceneSetup.Start(host, options);

@@ -36,6 +36,10 @@ public sealed class GameView : IDisposable
         Overlay = new StageTimesOverlay(host.StageTimes);
     }
 
+    /// <summary>The faces the interface is painted in, for whatever else draws text over the window.</summary>
+    public GameFont RegularFont => painter.Regular;
+    public GameFont BoldFont => painter.Bold;
+
     /// <summary>Saves the next drawn frame as <paramref name="name"/> in the screenshots folder.</summary>
     public void RequestScreenshot(string name) => pendingScreenshot = name;
 

@@ -1,12 +1,33 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace ConvoyDuty.Desktop.UI;
 
-/// <summary>Finds a TTF through fontconfig (no shell: the pattern goes in as one argument).</summary>
+/// <summary>
+/// Finds a TTF through fontconfig (no shell: the pattern goes in as one argument). Each pattern is
+/// looked up once per run, and may be looked up ahead on a pool thread.
+/// </summary>
 public static class FontLocator
 {
+    private static readonly ConcurrentDictionary<string, Lazy<string?>> Found = new(StringComparer.Ordinal);
+
     /// <summary>The font file fontconfig picks for <paramref name="pattern"/>, or null when there is none.</summary>
-    public static string? Find(string pattern)
+    public static string? Find(string pattern) => Answer(pattern).Value;
+
+    /// <summary>Starts looking <paramref name="patterns"/> up on pool threads (a few hundredths of a second each), so <see cref="Find"/> only takes the answer.</summary>
+    public static void Prefetch(params string[] patterns)
+    {
+        foreach (var pattern in patterns)
+        {
+            var answer = Answer(pattern);
+            if (!answer.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value, answer, preferLocal: false);
+        }
+    }
+
+    private static Lazy<string?> Answer(string pattern) =>
+        Found.GetOrAdd(pattern, static p => new Lazy<string?>(() => LookUp(p), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private static string? LookUp(string pattern)
     {
         try
         {

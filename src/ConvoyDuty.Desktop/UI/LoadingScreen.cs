@@ -9,7 +9,7 @@ namespace ConvoyDuty.Desktop.UI;
 /// shows a bar of how far it has got and what it is doing, instead of the last frame frozen.
 /// At most one picture every <see cref="MinInterval"/>, so drawing never slows the build much.
 /// </summary>
-public sealed class LoadingScreen : IDisposable
+public sealed class LoadingScreen
 {
     private static readonly TimeSpan MinInterval = TimeSpan.FromMilliseconds(40);
     private static readonly Raylib_cs.Color Back = new(10, 13, 10, 255);
@@ -18,9 +18,16 @@ public sealed class LoadingScreen : IDisposable
     private static readonly Raylib_cs.Color Amber = new(235, 163, 36, 255);
     private static readonly Raylib_cs.Color Track = new(60, 70, 50, 255);
 
-    private readonly GameFont bold = GameFont.Load("sans-serif:bold");
-    private readonly GameFont regular = GameFont.Load("sans-serif");
+    private readonly GameFont regular;
+    private readonly GameFont bold;
     private long lastDrawn;
+
+    /// <summary>Draws with the interface's own fonts, which stay theirs: loading a face again costs a tenth of a second at launch.</summary>
+    public LoadingScreen(GameFont regular, GameFont bold)
+    {
+        this.regular = regular;
+        this.bold = bold;
+    }
 
     /// <summary>How many pictures it has drawn; the log says so once a load is over.</summary>
     public int Pictures { get; private set; }
@@ -53,11 +60,5 @@ public sealed class LoadingScreen : IDisposable
         var advance = 0f;
         foreach (var c in text) advance += font.Advance(c, size);
         font.DrawRun(text, 0, text.Length, new Vector2((width - advance) / 2, y), size, color);
-    }
-
-    public void Dispose()
-    {
-        bold.Dispose();
-        regular.Dispose();
     }
 }

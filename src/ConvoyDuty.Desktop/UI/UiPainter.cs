@@ -47,9 +47,16 @@ public sealed class UiPainter : IDisposable
     public UiPainter(Func<object, Texture2D?> textureOf)
     {
         this.textureOf = textureOf;
-        regular = GameFont.Load("sans-serif");
-        bold = GameFont.Load("sans-serif:bold");
+        regular = GameFont.Load(RegularFace);
+        bold = GameFont.Load(BoldFace);
     }
+
+    /// <summary>The fontconfig patterns of the interface's two faces.</summary>
+    public const string RegularFace = "sans-serif";
+    public const string BoldFace = "sans-serif:bold";
+
+    public GameFont Regular => regular;
+    public GameFont Bold => bold;
 
     public void Paint(UiSystem ui) => Paint(ui, UiPlacement.Whole);
 
