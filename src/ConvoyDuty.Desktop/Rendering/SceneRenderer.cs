@@ -130,7 +130,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (frustum.Intersects(b.Bounds)) opaque.Add(new DrawItem(DrawDistance.Pick(b.Mesh, DrawDistance.ToBox(eye, b.Bounds)), b.Material, BatchModel, b.ReceiveShadows, 0f));
+            if (!frustum.Intersects(b.Bounds)) continue;
+            var d = DrawDistance.ToBox(eye, b.Bounds);
+            if (b.Pieces.Count == 0 || d >= ClusterLevels.LodDistance)
+            {
+                opaque.Add(new DrawItem(DrawDistance.Pick(b.Mesh, d), b.Material, BatchModel, b.ReceiveShadows, 0f));
+                continue;
+            }
+            for (var k = 0; k < b.Pieces.Count; k++)
+            {
+                var piece = b.Pieces[k];
+                if (frustum.Intersects(piece.Mesh.Bounds))
+                    opaque.Add(new DrawItem(piece.Pick(DrawDistance.ToBox(eye, piece.Mesh.Bounds)), b.Material, BatchModel, b.ReceiveShadows, 0f));
+            }
         }
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -174,7 +186,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.CastShadows && b.Material?.Transparent != true && lightFrustum.Intersects(b.Bounds)) DrawDepth(b.Mesh, BatchModel);
+            if (!b.CastShadows || b.Material?.Transparent == true || !lightFrustum.Intersects(b.Bounds)) continue;
+            if (b.Pieces.Count == 0)
+            {
+                DrawDepth(DrawDistance.Pick(b.Mesh, DrawDistance.ToBox(eye, b.Bounds)), BatchModel);
+                continue;
+            }
+            // Only the quarters in the sun's view, each cast by the copy the main pass shows.
+            for (var k = 0; k < b.Pieces.Count; k++)
+            {
+                var piece = b.Pieces[k];
+                if (lightFrustum.Intersects(piece.Mesh.Bounds)) DrawDepth(piece.Pick(DrawDistance.ToBox(eye, piece.Mesh.Bounds)), BatchModel);
+            }
         }
         for (var i = 0; i < renderers.Count; i++)
         {

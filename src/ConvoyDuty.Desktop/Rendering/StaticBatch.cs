@@ -23,6 +23,13 @@ public sealed class StaticBatch
     public bool ReceiveShadows { get; }
     public Bounds Bounds { get; }
     public bool Broken { get; private set; }
+
+    /// <summary>
+    /// The batch cut in quarters, drawn instead of the whole when the camera is within the first
+    /// coarser copy's distance: then only the quarters in view are drawn, each as detailed as its
+    /// own distance calls for, and the sun's pass draws only those it can see. Empty for a small batch.
+    /// </summary>
+    public IReadOnlyList<DetailPiece> Pieces { get; }
     public IReadOnlyList<MeshRenderer> Members => members;
 
     public StaticBatch(IReadOnlyList<MeshRenderer> renderers, string name)
@@ -48,6 +55,8 @@ public sealed class StaticBatch
         Bounds = Mesh.Bounds;
         Mesh.Coarser = ClusterLevels.Build(Mesh, name);
         Mesh.LodDistance = ClusterLevels.LodDistance;
+        var quarters = Mesh.TriangleCount >= DetailCopies.CutTriangles ? MeshSplitter.ByArea(Mesh, StaticBatcher.CellSize / 2f) : [];
+        Pieces = quarters.Count > 1 ? [.. quarters.Select(q => new DetailPiece(q, ClusterLevels.Build(q, q.Name)))] : [];
     }
 
     /// <summary>Whether the batch still stands for its members; the first change breaks it.</summary>

@@ -61,6 +61,32 @@ public class StaticBatcherTests
         Assert.All(batcher.Batches, b => Assert.True(DrawDistance.Pick(b.Mesh, 1000f).TriangleCount <= b.Mesh.TriangleCount));
     }
 
+    [Fact]
+    public void A_big_batch_is_also_kept_in_quarters_that_together_hold_all_of_it()
+    {
+        using var fx = new HostFixture();
+        var wood = new Material("Wood");
+        // A wood of round trees filling one area: enough triangles to be worth cutting.
+        var tree = Primitives.Sphere(2f, 16, 8);
+        var trees = new List<MeshRenderer>();
+        for (var x = 0; x < 8; x++)
+            for (var z = 0; z < 8; z++) trees.Add(Place($"T{x},{z}", tree, wood, new Vector3(4f + x * 15f, 0f, 4f + z * 15f)));
+        var small = new List<MeshRenderer> { Place("A", Crate, wood, new Vector3(1, 0, -100)), Place("B", Crate, wood, new Vector3(9, 0, -100)) };
+        var batcher = new StaticBatcher();
+
+        Settle(batcher, [.. trees, .. small]);
+
+        var wood64 = Assert.Single(batcher.Batches, b => b.Members.Count == trees.Count);
+        Assert.Equal(4, wood64.Pieces.Count);
+        Assert.Equal(wood64.Mesh.TriangleCount, wood64.Pieces.Sum(p => p.Mesh.TriangleCount));
+        var half = StaticBatcher.CellSize / 2f;
+        Assert.All(wood64.Pieces, p => Assert.True(p.Mesh.Bounds.Size.X < half + 4f && p.Mesh.Bounds.Size.Z < half + 4f, $"{p.Mesh.Name} spans {p.Mesh.Bounds.Size}"));
+        // Each quarter coarsens with its own distance.
+        Assert.All(wood64.Pieces, p => Assert.True(p.Pick(1000f).TriangleCount < p.Mesh.TriangleCount));
+        // A batch of a few crates is drawn whole.
+        Assert.Empty(Assert.Single(batcher.Batches, b => b.Members.Count == 2).Pieces);
+    }
+
     public static TheoryData<string, Action<MeshRenderer, Material>> Changes => new()
     {
         { "moved", (r, _) => r.Transform.Position += Vector3.UnitX },
