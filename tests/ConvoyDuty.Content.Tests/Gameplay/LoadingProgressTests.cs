@@ -56,4 +56,21 @@ public class LoadingProgressTests
         Assert.True(f.Host.Scenes.Find(GameplayNames.IntroductionPanel)!.ActiveSelf);   // the briefing waits for its own button
         Assert.False(f.Gm.isGame);
     }
+
+    [Fact]
+    public void A_click_on_the_briefings_start_button_through_the_ready_overlay_starts_the_mission()
+    {
+        using var f = new GameplayFixture();
+        f.StartMission(1);
+        var start = f.Host.UI.FindButton(GameplayNames.Button(GameplayNames.IntroductionPanel, 1));
+        var at = f.Host.UI.RectOf(start.GameObject).Center;
+        var input = f.Host.ScriptedInput;
+        input.SetPointer(at, true);
+        f.Host.Step(GameplayFixture.Frame);
+        input.SetPointer(at, false);
+        f.Host.Step(GameplayFixture.Frame);
+        f.Host.Step(GameplayFixture.Frame);
+        Assert.False(f.Gm.IntroductionPanel!.ActiveSelf);
+        Assert.True(f.Gm.isGame);
+    }
 }

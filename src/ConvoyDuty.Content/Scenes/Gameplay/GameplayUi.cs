@@ -64,7 +64,10 @@ public sealed class GameplayUi
         fade.GetComponent<UiRect>()!.Stretch();
         fade.RaycastTarget = true;
         fade.GameObject.SetActive(false);
-        MissionPanels.Ready(root);
+        var ready = MissionPanels.Ready(root);
+        var through = ready.AddComponent<PressThroughReady>();
+        through.Under = intro.Panel.Transform.Find("Btn1")!.GameObject.GetComponent<Button>();
+        ready.Transform.Find("TapTarget")!.GameObject.GetComponent<Button>()!.AddListener(through.Uncovered);
         var loading = MissionPanels.Loading(root);
 
         return new GameplayUi
