@@ -17,14 +17,16 @@ public sealed class InputState
     }
 
     // Axes and buttons as sources set them, in the order first written, so a recording can name them by number.
-    private readonly Dictionary<string, int> axisSlots = new(StringComparer.Ordinal);
-    private readonly List<string> axisNames = new();
-    private readonly List<float> axisValues = new();
-    private readonly List<string> buttonNames = new();
-    private readonly List<ButtonState> buttonStates = new();
+    // Room for more channels than the game names, so one first used mid-mission grows nothing.
+    private const int ChannelRoom = 64;
+    private readonly Dictionary<string, int> axisSlots = new(ChannelRoom, StringComparer.Ordinal);
+    private readonly List<string> axisNames = new(ChannelRoom);
+    private readonly List<float> axisValues = new(ChannelRoom);
+    private readonly List<string> buttonNames = new(ChannelRoom);
+    private readonly List<ButtonState> buttonStates = new(ChannelRoom);
     private readonly Dictionary<string, float> boundAxes = new(StringComparer.Ordinal);
     private readonly bool[] pad = new bool[(int)PadButton.Count];
-    private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ButtonState> buttons = new(ChannelRoom, StringComparer.Ordinal);
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] previousKeys = new bool[(int)Key.Count];
     private readonly bool[] mouse = new bool[3];

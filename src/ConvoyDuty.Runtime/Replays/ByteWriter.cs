@@ -56,8 +56,10 @@ public sealed class ByteWriter(int capacity = 256)
 
     public void String(string s)
     {
-        var bytes = Encoding.UTF8.GetBytes(s);
-        UInt((uint)bytes.Length);
-        Bytes(bytes);
+        // Encoded straight into the buffer: a recording names a channel mid-mission without allocating.
+        var length = Encoding.UTF8.GetByteCount(s);
+        UInt((uint)length);
+        Encoding.UTF8.GetBytes(s, buffer.GetSpan(length));
+        buffer.Advance(length);
     }
 }

@@ -15,10 +15,11 @@ public sealed class InputRecorder : IInputSource
     public const int ReservedBytes = 300 * 144 * 16;
 
     private readonly ByteWriter track = new(16 * 1024);
-    private readonly List<int> axisIds = new();
-    private readonly List<int> axisValues = new();
-    private readonly List<int> buttonIds = new();
-    private readonly List<bool> buttonValues = new();
+    // Room for every channel a recording may name: one first used mid-mission grows nothing.
+    private readonly List<int> axisIds = new(InputTrack.MaxChannels);
+    private readonly List<int> axisValues = new(InputTrack.MaxChannels);
+    private readonly List<int> buttonIds = new(InputTrack.MaxChannels);
+    private readonly List<bool> buttonValues = new(InputTrack.MaxChannels);
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] mouse = new bool[InputTrack.MouseButtons];
     private readonly bool[] pad = new bool[(int)PadButton.Count];

@@ -176,4 +176,29 @@ public class InputTrackTests
         Assert.Equal(0, allocated);
         Assert.Equal(frames, InputPlayback.Check(recorder.Track.ToArray(), frames + 1));
     }
+
+    [Fact]
+    public void An_axis_first_used_mid_recording_allocates_nothing_and_is_kept()
+    {
+        var state = new InputState();
+        var recorder = new InputRecorder();
+        var step = FrameLength.Seconds(417);
+        state.SetAxis("Vertical", 1f);
+        recorder.Begin(state);
+        for (var frame = 0; frame < 100; frame++) recorder.Poll(state, step);
+        string[] names = [.. Enumerable.Range(0, 12).Select(i => $"Extra{i}")];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // A dozen more channels than the game started with, each first set in the middle of the drive.
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            if (frame % 100 == 0) state.SetAxis(names[frame / 100], 0.5f);
+            recorder.Poll(state, step);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        recorder.Stop();
+        Assert.Equal(0, allocated);
+        Assert.Equal(1300, InputPlayback.Check(recorder.Track.ToArray(), 1301));
+    }
 }
