@@ -1,3 +1,5 @@
+using ConvoyDuty.Content.UI;
+using ConvoyDuty.Runtime.Persistence;
 using Xunit.Abstractions;
 
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
@@ -69,5 +71,30 @@ public sealed class GameplayRunTests : IDisposable
         Assert.True(before.Difference(after, 400, 200, 480, 300) > 2_000_000, "the middle of the screen still looks like the briefing");
         // ...and the countdown plate is up at the top.
         Assert.True(before.Difference(after, 560, 20, 160, 60) > 100_000, "no countdown at the top");
+    }
+
+    [WindowTheory]
+    [InlineData(ColourVision.Standard)]
+    [InlineData(ColourVision.RedGreen)]
+    [InlineData(ColourVision.BlueYellow)]
+    public void The_engine_lamp_is_lit_in_the_stored_palettes_go_colour(ColourVision vision)
+    {
+        var prefs = new PreferenceStore(Path.Combine(dir, "data"));
+        prefs.SetInt(MarkerPalette.Key, (int)vision);
+        prefs.Flush();
+        var driving = Path.Combine(dir, "driving.png");
+        var script = Path.Combine(dir, "play.txt");
+        // A click to play, "START MISSION", then the buttons tile: the engine runs from the start.
+        File.WriteAllText(script, "0.4 click 640 100\n0.6 click 640 548\n0.9 click 920 366\n");
+        var run = Run("--level", "1", "--vehicle", "0", "--frames", "120", "--screenshot", driving, "--input-script", script);
+        Assert.Equal(0, run.ExitCode);
+
+        // The lamp, right of the gear: its ring round the tick in the chosen palette's go colour, and in no other's.
+        var png = PngPicture.Load(driving);
+        double Lit(MarkerPalette p) => png.ShareNear(new Raylib_cs.Color(p.Go.RByte, p.Go.GByte, p.Go.BByte, (byte)255), 24, 846, 616, 28, 28);
+        var lit = Lit(MarkerPalette.For(vision));
+        Assert.True(lit > 0.4, $"{vision}: only {lit:P0} of the engine lamp is in its go colour");
+        foreach (var other in MarkerPalette.All.Where(p => p.Vision != vision))
+            Assert.True(Lit(other) < 0.05, $"{vision}: the lamp shows {other.Vision}'s go colour");
     }
 }
