@@ -162,12 +162,11 @@ public static class DesktopApp
 
         var platform = new DesktopPlatform();
         using var host = GameHost.Create(new GameHostOptions { DataDirectory = dataDir, Platform = platform });
-        AdSettings.Configure(host, args);
+        AdSettings.Configure(host, args, settings.AdvertCards);
         SetFolders(host, options, dataDir);
         SceneSetup.Register(host);
 
         using var window = new GameWindow(settings, capture ? 0 : settings.FrameCap);
-        DisplayApplier.Attach(host, window, settings, dataDir, capture);
         host.UI.SetScreenSize(window.Width, window.Height);
 
         InputScriptPlayer? player = null;
@@ -184,6 +183,7 @@ public static class DesktopApp
 
         var screenshots = new ScreenshotWriter(ScreenshotPaths.Folder(options, dataDir), options.OverwriteScreenshots);
         using var view = new GameView(host, screenshots) { Stats = options.FrameStats ? new FrameStats() : null };
+        DisplayApplier.Attach(host, window, view, settings, dataDir, capture);
         using var audio = GameAudio.Open(host, enabled: !options.NoAudio);
         var loading = new LoadingScreen(view.RegularFont, view.BoldFont);
         host.Scenes.BuildProgress += loading.Show;

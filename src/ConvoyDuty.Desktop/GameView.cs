@@ -3,6 +3,7 @@ using ConvoyDuty.Desktop.Rendering;
 using ConvoyDuty.Desktop.UI;
 using ConvoyDuty.Desktop.Window;
 using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Runtime.Platform;
 using Raylib_cs;
 
 namespace ConvoyDuty.Desktop;
@@ -18,9 +19,19 @@ public sealed class GameView : IDisposable
     private readonly SceneRenderer renderer;
     private readonly UiPainter painter;
     private readonly ScreenshotWriter screenshots;
+    private readonly ScaledView scaled = new();
     private string? pendingScreenshot;
 
     public StageTimesOverlay Overlay { get; }
+
+    /// <summary>Per cent of the window's size the 3D view is drawn at; the panels always get the full size.</summary>
+    public int RenderScale { get; set; } = DisplayChoices.FullRenderScale;
+
+    public ShadowQuality Shadows
+    {
+        get => renderer.ShadowQuality;
+        set => renderer.ShadowQuality = value;
+    }
 
     public bool ScreenshotFailed { get; private set; }
 
@@ -63,9 +74,14 @@ public sealed class GameView : IDisposable
         if (drawWorld)
         {
             var shown = Showing ?? host;
-            renderer.Draw(shown, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
+            if (scaled.Begin(width, height, RenderScale))
+            {
+                renderer.Draw(shown, scaled.Width, scaled.Height, scaled.Target);
+                scaled.End(width, height);
+            }
+            else renderer.Draw(shown, width, height);
             if (Showing is not null && GameUiOver) painter.Paint(host.UI);
             else painter.Paint(shown.UI, Showing is not null && ShowingBar is not null ? UiPlacement.Below(width, height, ShowingBarHeight) : UiPlacement.Whole);
             if (Showing is not null) ShowingBar?.Invoke(width, height);
@@ -88,6 +104,7 @@ public sealed class GameView : IDisposable
     public void Dispose()
     {
         Overlay.Dispose();
+        scaled.Dispose();
         painter.Dispose();
         renderer.Dispose();
     }

@@ -16,6 +16,8 @@ public sealed class LitShader : IDisposable
     private readonly bool[] failed = new bool[(int)SurfaceFeatures.All + 1];
     private LitFrame frame;
     private int frameNumber;
+    private int shadowMapSize = ShadowMap.SizeFor(ShadowQuality.Medium);
+    private bool hardShadows;
 
     /// <summary>False when the full program does not compile: surfaces are then drawn flat by raylib's own shader.</summary>
     public bool Valid { get; }
@@ -28,8 +30,24 @@ public sealed class LitShader : IDisposable
 
     public void SetFrame(Vector3 toSunGl, Vector3 sun, Vector3 ambientLight, Vector3 fog, float density, Vector3 eyeGl, in Matrix4x4 lightViewProjection)
     {
-        frame = new LitFrame(toSunGl, sun, ambientLight, fog, density, eyeGl, ViewMath.ToRaylib(lightViewProjection), 1f / ShadowMap.Size);
+        frame = new LitFrame(toSunGl, sun, ambientLight, fog, density, eyeGl, ViewMath.ToRaylib(lightViewProjection), 1f / shadowMapSize);
         frameNumber++;
+    }
+
+    /// <summary>
+    /// The shadow map's size, and whether its edges are hard (one tap) or softened (up to nine).
+    /// The filter is compiled into the programs, so a change drops them to be made again as needed.
+    /// </summary>
+    public void SetShadowFilter(int mapSize, bool hard)
+    {
+        shadowMapSize = mapSize;
+        if (hard == hardShadows) return;
+        hardShadows = hard;
+        for (var i = 0; i < variants.Length; i++)
+        {
+            if (variants[i] is { } v) Raylib.UnloadShader(v.Shader);
+            (variants[i], failed[i]) = (null, false);
+        }
     }
 
     /// <summary>The program for a surface with <paramref name="features"/>, its frame and surface values set; null when none compiles.</summary>
@@ -38,7 +56,7 @@ public sealed class LitShader : IDisposable
         if (!Valid) return null;
         // The sun's shadow only matters to a lit surface.
         if (!features.HasFlag(SurfaceFeatures.Lit)) features &= ~SurfaceFeatures.Shadowed;
-        var v = Variant(features) ?? Variant(SurfaceFeatures.All)!;
+        if ((Variant(features) ?? Variant(SurfaceFeatures.All)) is not { } v) return null;
         v.SetFrame(frame, frameNumber);
         v.SetSurface(textureTiling, emissiveLight);
         return v.Shader;
@@ -49,7 +67,7 @@ public sealed class LitShader : IDisposable
         var i = (int)features;
         if (variants[i] is { } v) return v;
         if (failed[i]) return null;
-        var (vertex, fragment) = ShaderSources.Lit(features);
+        var (vertex, fragment) = ShaderSources.Lit(features, hardShadows);
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {

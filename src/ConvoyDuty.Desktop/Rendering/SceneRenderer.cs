@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Rendering.Components;
 using Raylib_cs;
 using Camera = ConvoyDuty.Runtime.Rendering.Components.Camera;
@@ -24,7 +25,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly LitShader lit = new();
     private readonly Shader depthShader;
-    private readonly ShadowMap shadowMap = new();
+    private ShadowMap shadowMap = new(ShadowMap.SizeFor(ShadowQuality.Medium));
+    private ShadowQuality shadowQuality = ShadowQuality.Medium;
     private readonly ParticleRenderer particles = new();
     private RMaterial litMaterial;
     private RMaterial depthMaterial;
@@ -47,6 +49,23 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private RenderCounts counts;
 
+    /// <summary>The display page's choice; a new map size is made here, on the change, never in a frame.</summary>
+    public ShadowQuality ShadowQuality
+    {
+        get => shadowQuality;
+        set
+        {
+            shadowQuality = value;
+            if (value != ShadowQuality.Off && ShadowMap.SizeFor(value) != shadowMap.Size)
+            {
+                shadowMap.Dispose();
+                shadowMap = new ShadowMap(ShadowMap.SizeFor(value));
+            }
+            lit.SetShadowFilter(shadowMap.Size, hard: value == ShadowQuality.Low);
+            Log.Info(value == ShadowQuality.Off ? "Shadows off" : $"Shadows {value}: {shadowMap.Size} × {shadowMap.Size} map, {(value == ShadowQuality.Low ? "hard" : "soft")} edges");
+        }
+    }
+
     public SceneRenderer()
     {
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -58,7 +77,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         farToNear = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 
-    public void Draw(GameHost host, int width, int height)
+    /// <param name="target">Where the frame goes when not straight to the window (a scaled-down view); the shadow pass leaves it, so it is bound again after.</param>
+    public void Draw(GameHost host, int width, int height, RenderTexture2D? target = null)
     {
         Textures.BeginFrame();
         meshes.BeginFrame();
@@ -94,10 +114,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = world.SunFor(settings);
         var sunTravel = sun?.Direction ?? settings.DefaultSunDirection;
         var sunLight = sun is null ? settings.DefaultSunColor * settings.DefaultSunIntensity : sun.Color * sun.Intensity;
-        var shadows = lit.Valid && settings.Shadows && shadowMap.Ready && (sun?.Shadows ?? true);
+        var shadows = shadowQuality != ShadowQuality.Off && lit.Valid && settings.Shadows && shadowMap.Ready && (sun?.Shadows ?? true);
 
         Collect(world.Renderers, frustum);
         if (shadows) DrawShadowPass(world.Renderers, eye + t.Forward * settings.ShadowDistance * 0.35f, sunTravel, settings.ShadowDistance * 0.65f);
+        if (shadows && target is { } into) Raylib.BeginTextureMode(into);
 
         var ambient = settings.AmbientColor * settings.AmbientIntensity;
         var fog = settings.FogEnabled ? settings.FogDensity : 0f;

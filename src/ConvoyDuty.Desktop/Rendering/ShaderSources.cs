@@ -4,12 +4,14 @@ namespace ConvoyDuty.Desktop.Rendering;
 public static class ShaderSources
 {
     /// <summary>The lit program's source with the switches <paramref name="features"/> turns on, vertex stage first.</summary>
-    public static (string Vertex, string Fragment) Lit(SurfaceFeatures features)
+    /// <param name="hardShadows">One shadow tap a pixel instead of the softened edge.</param>
+    public static (string Vertex, string Fragment) Lit(SurfaceFeatures features, bool hardShadows = false)
     {
         var defines = (features.HasFlag(SurfaceFeatures.Textured) ? "#define TEXTURED\n" : "")
             + (features.HasFlag(SurfaceFeatures.Lit) ? "#define LIT\n" : "")
             + (features.HasFlag(SurfaceFeatures.Lit | SurfaceFeatures.Shadowed) ? "#define SHADOWED\n" : "")
-            + (features.HasFlag(SurfaceFeatures.Cutout) ? "#define CUTOUT\n" : "");
+            + (features.HasFlag(SurfaceFeatures.Cutout) ? "#define CUTOUT\n" : "")
+            + (hardShadows ? "#define HARD_SHADOWS\n" : "");
         return (Version + defines + LitVertex, Version + defines + LitFragment);
     }
 
@@ -92,6 +94,9 @@ public static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(n, toSun), 0.0, 1.0);
             float bias = 0.0008 + 0.0025 * slope;
+        #ifdef HARD_SHADOWS
+            return lightAt(p, vec2(0.0), bias);
+        #else
             // The four corners first: where they agree (all lit or all in shadow, nearly every
             // pixel) the five taps between them would too; only shadow edges take all nine. The
             // five are a loop rather than a branch, which a software rasteriser skips outright
@@ -106,6 +111,7 @@ public static class ShaderSources
                 lit += lightAt(p, o, bias);
             }
             return middle == 0 ? corners / 4.0 : lit / 9.0;
+        #endif
         }
         #endif
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Runtime.Platform;
 using Raylib_cs;
 
 namespace ConvoyDuty.Desktop.Rendering;
@@ -6,7 +7,15 @@ namespace ConvoyDuty.Desktop.Rendering;
 /// <summary>The sun's depth picture: a depth-only framebuffer, and the light's view of the area around the camera.</summary>
 public sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    /// <summary>The texels a side for each quality; Off keeps the map but draws nothing with it.</summary>
+    public static int SizeFor(ShadowQuality quality) => quality switch
+    {
+        ShadowQuality.Low => 1024,
+        ShadowQuality.High => 4096,
+        _ => 2048,
+    };
+
+    public int Size { get; }
 
     public RenderTexture2D Target { get; }
     public Texture2D Depth => Target.Depth;
@@ -16,8 +25,9 @@ public sealed class ShadowMap : IDisposable
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 ViewProjection => View * Projection;
 
-    public ShadowMap()
+    public ShadowMap(int size)
     {
+        Size = size;
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         target.Texture = new Texture2D { Width = Size, Height = Size, Format = PixelFormat.UncompressedR8G8B8A8, Mipmaps = 1 };
         target.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(Size, Size, false), Width = Size, Height = Size, Format = (PixelFormat)19, Mipmaps = 1 };
@@ -26,6 +36,7 @@ public sealed class ShadowMap : IDisposable
         Ready = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
         Target = target;
+        if (!Ready) Log.Warn($"The driver refused a {Size} × {Size} shadow map: no shadows");
     }
 
     /// <summary>

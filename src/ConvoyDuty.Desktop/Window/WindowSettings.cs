@@ -7,9 +7,10 @@ using ConvoyDuty.Runtime.Platform;
 namespace ConvoyDuty.Desktop.Window;
 
 /// <summary>
-/// The window's size and full-screen choice, remembered between runs in <c>window.json</c> in the
-/// data directory. A missing file gives the defaults; a broken one is moved aside (so the next save
-/// can't destroy it) and gives the defaults too; sizes are kept within sane limits.
+/// The window's size and full-screen choice, and the display page's other choices, remembered
+/// between runs in <c>window.json</c> in the data directory. A missing file gives the defaults; a
+/// broken one is moved aside (so the next save can't destroy it) and gives the defaults too; sizes
+/// are kept within sane limits and a choice the page does not offer falls back to its default, with a log line.
 /// </summary>
 public sealed class WindowSettings
 {
@@ -27,6 +28,14 @@ public sealed class WindowSettings
     /// <summary>Frames per second; 0 is no cap.</summary>
     public int FrameCap { get; set; } = DefaultFrameCap;
     public const int DefaultFrameCap = 144;
+
+    [JsonConverter(typeof(JsonStringEnumConverter<ShadowQuality>))]
+    public ShadowQuality Shadows { get; set; } = ShadowQuality.Medium;
+    /// <summary>Per cent of the window's size the 3D view is drawn at.</summary>
+    public int RenderScale { get; set; } = DisplayChoices.FullRenderScale;
+    /// <summary>The player's advert cards switch; absent until pressed, leaving ads.json and the command line to decide.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public bool? AdvertCards { get; set; }
 
     [JsonConverter(typeof(JsonStringEnumConverter<AntialiasingMode>))]
     public AntialiasingMode Antialiasing { get; set; }
@@ -83,7 +92,7 @@ public sealed class WindowSettings
         {
             if (!Utf8.IsValid(bytes)) throw new JsonException("not UTF-8 text");
             var s = JsonSerializer.Deserialize<WindowSettings>(bytes, Json) ?? throw new JsonException("null in place of the settings");
-            s.Clamp();
+            foreach (var fixedUp in s.Clamp()) Log.Warn($"{FileName}: {fixedUp}");
             return s;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
@@ -113,11 +122,28 @@ public sealed class WindowSettings
         }
     }
 
-    public void Clamp()
+    /// <summary>Brings every value within what the game offers; says what it changed.</summary>
+    public List<string> Clamp()
     {
+        var changed = new List<string>();
         Width = Width is >= 320 and <= 16384 ? Width : DefaultWidth;
         Height = Height is >= 240 and <= 16384 ? Height : DefaultHeight;
         if (!Enum.IsDefined(Antialiasing)) Antialiasing = AntialiasingMode.Auto;
-        if (Array.IndexOf(DisplayChoices.FrameCaps, FrameCap) < 0) FrameCap = DefaultFrameCap;
+        if (Array.IndexOf(DisplayChoices.FrameCaps, FrameCap) < 0)
+        {
+            changed.Add($"frameCap {FrameCap} is not one of {string.Join(", ", DisplayChoices.FrameCaps)}; using {DefaultFrameCap}");
+            FrameCap = DefaultFrameCap;
+        }
+        if (!Enum.IsDefined(Shadows))
+        {
+            changed.Add($"shadows {(int)Shadows} is not one of {string.Join(", ", Enum.GetNames<ShadowQuality>())}; using {ShadowQuality.Medium}");
+            Shadows = ShadowQuality.Medium;
+        }
+        if (Array.IndexOf(DisplayChoices.RenderScales, RenderScale) < 0)
+        {
+            changed.Add($"renderScale {RenderScale} is not one of {string.Join(", ", DisplayChoices.RenderScales)}; using {DisplayChoices.FullRenderScale}");
+            RenderScale = DisplayChoices.FullRenderScale;
+        }
+        return changed;
     }
 }

@@ -9,7 +9,8 @@ namespace ConvoyDuty.Game.Ads;
 /// Whether adverts are drawn as overlay cards. With the overlays off every advert call still
 /// happens (loading, readiness, the facade's choice, the log line) but nothing covers the screen:
 /// for recordings, demos and automated runs. Set by <c>ads.json</c> in the data directory
-/// (<c>{ "overlays": false }</c>) and, over that, by the command line (<c>--no-ads</c>, <c>--ads</c>).
+/// (<c>{ "overlays": false }</c>), over that by the player's switch on the display page once pressed,
+/// and over both by the command line (<c>--no-ads</c>, <c>--ads</c>).
 /// </summary>
 public sealed class AdSettings
 {
@@ -25,12 +26,14 @@ public sealed class AdSettings
 
     public static AdSettings Of(GameHost host) => host.Service<AdSettings>();
 
-    /// <summary>Reads the config file of <paramref name="host"/>'s data directory, then the command line.</summary>
-    public static void Configure(GameHost host, IReadOnlyList<string> args)
+    /// <summary>Reads the config file of <paramref name="host"/>'s data directory, then the player's switch, then the command line.</summary>
+    /// <param name="playerSwitch">The display page's advert cards switch as kept; null when never pressed.</param>
+    public static void Configure(GameHost host, IReadOnlyList<string> args, bool? playerSwitch = null)
     {
         var settings = host.Service<AdSettings>();
         var configured = ReadConfig(Path.Combine(host.DataDirectory, ConfigFileName));
         if (configured is { } fromFile) settings.OverlaysEnabled = fromFile;
+        if (playerSwitch is { } chosen) settings.OverlaysEnabled = chosen;
         foreach (var arg in args)
         {
             if (arg == OverlaysOffOption) settings.OverlaysEnabled = false;

@@ -12,7 +12,28 @@ namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 /// </summary>
 public sealed record MenuClickPoints(Vector2 Play, Vector2 Select, Vector2 Level1)
 {
-    public static MenuClickPoints Find()
+    public static MenuClickPoints Find() => OnMenu(host =>
+    {
+        var play = Centre(host, "MainMenuPanel/Play");
+        host.Click("MainMenuPanel/Play");
+        host.StepSeconds(0.5f);
+        var select = Centre(host, "CarSelectionPanel/Select");
+        host.Click("CarSelectionPanel/Select");
+        // The level strip glides to the newest unlocked mission, then stands.
+        host.StepSeconds(2f);
+        return new MenuClickPoints(play, select, Centre(host, "LevelSelectionPanel/LevelStrip/Level1"));
+    });
+
+    /// <summary>The centre of each button of a walk through the menu, each found once the ones before it were pressed.</summary>
+    public static Vector2[] Along(params string[] paths) => OnMenu(host => paths.Select(path =>
+    {
+        var centre = Centre(host, path);
+        host.Click(path);
+        host.StepSeconds(0.5f);
+        return centre;
+    }).ToArray());
+
+    private static T OnMenu<T>(Func<GameHost, T> walk)
     {
         var dir = Path.Combine(Path.GetTempPath(), "cd-menu-points", Guid.NewGuid().ToString("N"));
         var host = GameHost.CreateHeadless(dir);
@@ -21,14 +42,7 @@ public sealed record MenuClickPoints(Vector2 Play, Vector2 Select, Vector2 Level
             host.Service<AdSettings>().OverlaysEnabled = false;
             ContentScenes.Register(host);
             TestGame.StartMenu(host);
-            var play = Centre(host, "MainMenuPanel/Play");
-            host.Click("MainMenuPanel/Play");
-            host.StepSeconds(0.5f);
-            var select = Centre(host, "CarSelectionPanel/Select");
-            host.Click("CarSelectionPanel/Select");
-            // The level strip glides to the newest unlocked mission, then stands.
-            host.StepSeconds(2f);
-            return new MenuClickPoints(play, select, Centre(host, "LevelSelectionPanel/LevelStrip/Level1"));
+            return walk(host);
         }
         finally
         {

@@ -65,6 +65,23 @@ public sealed unsafe class PngPicture
         return near / (double)(w * h);
     }
 
+    /// <summary>
+    /// How sharp a rectangle is: the mean bend in brightness along its rows (a pixel against the
+    /// mean of its left and right neighbours). A picture stretched up smoothly bends almost only
+    /// at its own pixels, so it scores far lower than one drawn at full size.
+    /// </summary>
+    public double Sharpness(int x0, int y0, int w, int h)
+    {
+        double sum = 0;
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0 + 1; x < x0 + w - 1; x++)
+            {
+                Color a = this[x - 1, y], b = this[x, y], c = this[x + 1, y];
+                sum += Math.Abs(2 * (b.R + b.G + b.B) - (a.R + a.G + a.B) - (c.R + c.G + c.B)) / 3.0;
+            }
+        return sum / ((w - 2) * h);
+    }
+
     /// <summary>Sum of absolute channel differences between two same-sized pictures over a rectangle.</summary>
     public long Difference(PngPicture other, int x0, int y0, int w, int h)
     {

@@ -1,4 +1,5 @@
 using ConvoyDuty.Desktop.Window;
+using ConvoyDuty.Runtime.Platform;
 
 namespace ConvoyDuty.Desktop.Tests.Window;
 
@@ -32,6 +33,30 @@ public sealed class WindowSettingsTests : IDisposable
         WindowSettings.Load(dir).Save(dir);
         var back = WindowSettings.Load(dir);
         Assert.Equal((vsync, cap), (back.VSync, back.FrameCap));
+    }
+
+    [Theory]
+    [InlineData("""{"width": 1280, "height": 720}""", ShadowQuality.Medium, 100, null, null)]          // a file from before these choices
+    [InlineData("""{"shadows": "High", "renderScale": 50, "advertCards": false}""", ShadowQuality.High, 50, false, null)]
+    [InlineData("""{"shadows": "Off", "advertCards": true}""", ShadowQuality.Off, 100, true, null)]
+    [InlineData("""{"renderScale": 37}""", ShadowQuality.Medium, 100, null, "renderScale 37")]           // not one of the offered scales
+    [InlineData("""{"shadows": 9, "renderScale": 0}""", ShadowQuality.Medium, 100, null, "shadows 9")]  // nor of the qualities
+    [InlineData("""{"shadows": "Ultra", "width": 1600}""", ShadowQuality.Medium, 100, null, "could not be read")] // damaged: defaults all round, the file kept aside
+    public void Shadows_render_scale_and_the_advert_switch_survive_a_restart(string content, ShadowQuality shadows, int scale, bool? adverts, string? warning)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, WindowSettings.FileName), content);
+        using var log = Log.Capture();
+        var first = WindowSettings.Load(dir);
+        var warnings = log.Lines.Where(l => l.Level == "warn").Select(l => l.Message).ToArray();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Contains(warnings, w => w.Contains(WindowSettings.FileName) && w.Contains(warning));
+        first.Save(dir);
+        var back = WindowSettings.Load(dir);
+        Assert.Equal((shadows, scale, adverts), (back.Shadows, back.RenderScale, back.AdvertCards));
+        if (warning == "could not be read") Assert.Equal(WindowSettings.DefaultWidth, back.Width);
+        // Never pressed, the switch is not written: ads.json and the command line keep deciding.
+        Assert.Equal(adverts is not null, File.ReadAllText(Path.Combine(dir, WindowSettings.FileName)).Contains("advertCards"));
     }
 
     [Theory]

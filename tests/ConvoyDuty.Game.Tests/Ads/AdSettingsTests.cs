@@ -6,14 +6,18 @@ namespace ConvoyDuty.Game.Tests.Ads;
 public class AdSettingsTests
 {
     [Theory]
-    [InlineData(null, "", true)]
-    [InlineData(null, "--no-ads", false)]
-    [InlineData("{ \"overlays\": false }", "", false)]
-    [InlineData("{ \"overlays\": false }", "--ads", true)]       // the command line wins
-    [InlineData("{ \"overlays\": true }", "--width 800 --no-ads", false)]
-    [InlineData("{ \"overlays\": \"no\" }", "", true)]           // a wrong value keeps the default
-    [InlineData("{ overlays: ", "", true)]                       // so does a broken file
-    public void Config_file_then_command_line(string? config, string args, bool overlays)
+    [InlineData(null, null, "", true)]
+    [InlineData(null, null, "--no-ads", false)]
+    [InlineData("{ \"overlays\": false }", null, "", false)]
+    [InlineData("{ \"overlays\": false }", null, "--ads", true)]       // the command line wins
+    [InlineData("{ \"overlays\": true }", null, "--width 800 --no-ads", false)]
+    [InlineData("{ \"overlays\": \"no\" }", null, "", true)]           // a wrong value keeps the default
+    [InlineData("{ overlays: ", null, "", true)]                       // so does a broken file
+    [InlineData("{ \"overlays\": false }", true, "", true)]            // the player's switch beats the file
+    [InlineData("{ \"overlays\": true }", false, "", false)]
+    [InlineData(null, false, "--ads", true)]                           // and the command line beats the switch
+    [InlineData(null, true, "--no-ads", false)]
+    public void Config_file_then_the_players_switch_then_command_line(string? config, bool? playerSwitch, string args, bool overlays)
     {
         var dir = Path.Combine(Path.GetTempPath(), "convoy-duty-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -22,7 +26,7 @@ public class AdSettingsTests
             if (config is not null) File.WriteAllText(Path.Combine(dir, AdSettings.ConfigFileName), config);
             using var host = GameHost.CreateHeadless(dir);
             using var entered = host.Enter();
-            AdSettings.Configure(host, args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            AdSettings.Configure(host, args.Split(' ', StringSplitOptions.RemoveEmptyEntries), playerSwitch);
             Assert.Equal(overlays, host.Service<AdSettings>().OverlaysEnabled);
         }
         finally
