@@ -1,3 +1,4 @@
+using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Audio;
 
 namespace ConvoyDuty.Content.Prefabs;
@@ -12,10 +13,25 @@ public static class SoundMix
     public const float Aircraft = 0.35f;
     public const float BattleZone = 0.5f;
     public const float Animals = 0.6f;
+    public const float Traffic = 0.3f;
 
     /// <summary>Music comes up gently and fades across a change of scene rather than stopping dead.</summary>
     public const float MusicFadeInSeconds = 0.6f;
     public const float MusicFadeOutSeconds = 0.8f;
+
+    /// <summary>A looping sound that a mover carries, heard fading between two distances from the listener.</summary>
+    public static AudioSource Carried(GameObject mover, AudioClip clip, float minDistance, float maxDistance, float level)
+    {
+        var source = mover.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.PlayOnEnable = true;
+        source.Spatial = true;
+        source.MinDistance = minDistance;
+        source.MaxDistance = maxDistance;
+        source.MixLevel = level;
+        return source;
+    }
 
     public static void AsMusic(AudioSource music)
     {

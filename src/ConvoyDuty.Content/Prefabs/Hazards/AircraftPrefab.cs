@@ -4,7 +4,6 @@ using ConvoyDuty.Content.Prefabs.Props;
 using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.World;
 using ConvoyDuty.Runtime;
-using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime.Rendering.Geometry;
 
 namespace ConvoyDuty.Content.Prefabs.Hazards;
@@ -38,14 +37,7 @@ public static class AircraftPrefab
         var plane = new GameObject(name, parent);
         AddModel(plane.Transform);
 
-        var drone = plane.AddComponent<AudioSource>();
-        drone.Clip = SoundBank.Of(plane.Host).AircraftDrone;
-        drone.Loop = true;
-        drone.PlayOnEnable = true;
-        drone.Spatial = true;
-        drone.MinDistance = 40f;
-        drone.MaxDistance = 700f;
-        drone.MixLevel = SoundMix.Aircraft;
+        SoundMix.Carried(plane, SoundBank.Of(plane.Host).AircraftDrone, 40f, 700f, SoundMix.Aircraft);
 
         foreach (var point in waypoints) point.Tag = AirplaneScript.PointsTag;
         var script = plane.AddComponent<AirplaneScript>();

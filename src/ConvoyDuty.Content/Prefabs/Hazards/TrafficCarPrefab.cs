@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.Prefabs.People;
 using ConvoyDuty.Content.Prefabs.Props;
+using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Navigation;
@@ -75,6 +76,10 @@ public static class TrafficCarPrefab
         agent.AngularSpeed = 180f;
         agent.StoppingDistance = 1f;
         agent.LaneOffset = float.IsFinite(lane) ? Math.Clamp(lane, 0f, 4.5f) : 0f;
+
+        // A quiet engine hum heard close by; lorries lower, each saloon a little apart from the next.
+        var hum = SoundMix.Carried(car, SoundBank.Of(car.Host).EngineIdle, 5f, 60f, SoundMix.Traffic);
+        hum.Pitch = lorry ? 0.7f : 0.95f + 0.05f * ((uint)variant % 4u);
 
         var script = car.AddComponent<NavigationScript>();
         script.points = [.. points];

@@ -96,16 +96,33 @@ public class HazardContractTests
             },
             Disabled: [typeof(AudioSource)]),
         ["traffic car"] = new(b => TrafficCarPrefab.Build(null, b.Points).GameObject,
-            [typeof(BoxCollider), typeof(Rigidbody), typeof(NavMeshAgent), typeof(NavigationScript)], false, "Untagged",
+            [typeof(BoxCollider), typeof(Rigidbody), typeof(NavMeshAgent), typeof(AudioSource), typeof(NavigationScript)], false, "Untagged",
+            [NavigationScript.RaycastPointName, TrafficCarPrefab.BodyName],
+            (made, b) => TrafficVehicle(made, b, TrafficCarPrefab.ColliderSize, TrafficCarPrefab.RaycastPointPosition)),
+        ["traffic lorry"] = new(b => TrafficCarPrefab.Build(null, b.Points, lane: 3f, lorry: true).GameObject,
+            [typeof(BoxCollider), typeof(Rigidbody), typeof(NavMeshAgent), typeof(AudioSource), typeof(NavigationScript)], false, "Untagged",
             [NavigationScript.RaycastPointName, TrafficCarPrefab.BodyName],
             (made, b) =>
             {
-                var route = made.GetComponent<NavigationScript>()!;
-                Assert.Equal(b.Points, route.points);
-                Assert.Same(made.Transform.Find(NavigationScript.RaycastPointName)!.GameObject, route.raycastPoint);
-                Assert.True(made.GetComponent<Rigidbody>()!.IsKinematic);
+                TrafficVehicle(made, b, TrafficCarPrefab.LorryColliderSize, TrafficCarPrefab.LorryRaycastPointPosition);
+                Assert.Equal(3f, made.GetComponent<NavMeshAgent>()!.LaneOffset);
             }),
     };
+
+    /// <summary>A route agent in traffic that looks ahead from outside its own box and hums as it goes.</summary>
+    private static void TrafficVehicle(GameObject made, Built b, Vector3 size, Vector3 raycastPoint)
+    {
+        var route = made.GetComponent<NavigationScript>()!;
+        Assert.Equal(b.Points, route.points);
+        Assert.True(route.drivesInTraffic);
+        Assert.Same(made.Transform.Find(NavigationScript.RaycastPointName)!.GameObject, route.raycastPoint);
+        Assert.True(made.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Equal(size, made.GetComponent<BoxCollider>()!.Size);
+        Assert.True(raycastPoint.Z > size.Z * 0.5f, "the look starts inside the vehicle's own box");
+        var hum = made.GetComponent<AudioSource>()!;
+        Assert.True(hum.Loop && hum.Spatial && hum.IsPlaying);
+        Assert.Same(SoundBank.Of(made.Host).EngineIdle, hum.Clip);
+    }
 
     public static TheoryData<string> Names => new(Contracts.Keys);
 

@@ -82,7 +82,7 @@ public sealed class Minimap : Behaviour
         traffic.Clear();
         level?.GetComponentsInChildren(traffic, includeInactive: true);
         firstTrafficMark = map.Marks.Count;
-        foreach (var car in traffic) map.Marks.Add(new ShapeMark { Position = Flat(car.Transform.Position), Shape = MarkShape.Pointer, Size = 11f, Color = Palette.Traffic });
+        foreach (var car in traffic) map.Marks.Add(new ShapeMark { Position = Flat(car.Transform.Position), Shape = MarkShape.Pointer, Size = 14f, Color = Palette.Traffic });
         targetMark = map.Marks.Count;
         map.Marks.Add(new ShapeMark { Shape = MarkShape.Diamond, Size = 20f, Color = Palette.Target, PinToEdge = true });
         vehicleMark = map.Marks.Count;
