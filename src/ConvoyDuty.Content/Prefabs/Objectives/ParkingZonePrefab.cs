@@ -29,12 +29,11 @@ public static class ParkingZonePrefab
     // Just above the ground, so the marking is not lost in the road surface.
     private const float SurfaceLift = 0.04f;
     private const float PostHeight = 1.7f;
-    private static readonly Color FlagGreen = new(0.2f, 0.8f, 0.3f);
     private static readonly Color Stripe = new(0.95f, 0.95f, 0.92f);
     private static readonly Color StripeDark = new(0.12f, 0.12f, 0.12f);
 
     private static readonly ConcurrentDictionary<Vector2, Mesh> Surfaces = new();
-    private static readonly ConcurrentDictionary<(Vector2, bool), Mesh> Posts = new();
+    private static readonly ConcurrentDictionary<(Vector2, bool, Color), Mesh> Posts = new();
 
     /// <summary>A zone under <paramref name="parent"/>.</summary>
     public static GameObject Build(Transform? parent, Vector2 size, bool isFinish, FillImage? fillImage, string name = "Zone")
@@ -58,7 +57,8 @@ public static class ParkingZonePrefab
         GroundBoxes.Trigger(entry, new Vector3(size.X, TriggerHeight, size.Y));
 
         var posts = MeshParts.Child(PostsName, entry.Transform, Vector3.Zero);
-        MeshParts.Show(posts, Posts.GetOrAdd((size, isFinish), k => BuildPosts(k.Item1, k.Item2)), WorldMaterials.Props);
+        // The flags fly the free zone's colour, so they match the marking they stand round.
+        MeshParts.Show(posts, Posts.GetOrAdd((size, isFinish, palette.ZoneFree), k => BuildPosts(k.Item1, k.Item2, k.Item3)), WorldMaterials.Props);
 
         if (isFinish) entry.Tag = ObjectiveNames.FinishTag;
         var zone = entry.AddComponent<Parking_Manager>();
@@ -78,7 +78,7 @@ public static class ParkingZonePrefab
         return b.ToMesh("ParkingZoneSurface");
     }
 
-    private static Mesh BuildPosts(Vector2 size, bool isFinish)
+    private static Mesh BuildPosts(Vector2 size, bool isFinish, Color flag)
     {
         var b = new MeshBuilder();
         var half = size * 0.5f;
@@ -98,7 +98,7 @@ public static class ParkingZonePrefab
             var flagCentre = new Vector3(x + sx * 0.32f, PostHeight - 0.2f, z);
             if (!isFinish)
             {
-                ShapeKit.Box(b, flagCentre, new Vector3(0.56f, 0.36f, 0.02f), FlagGreen);
+                ShapeKit.Box(b, flagCentre, new Vector3(0.56f, 0.36f, 0.02f), flag);
                 continue;
             }
             const int cols = 4, rows = 3;
