@@ -25,6 +25,19 @@ public sealed class MenuSceneTests : IDisposable
     private MainMenuScript Menu => game.Menu;
 
     [Fact]
+    public void The_main_panel_lists_its_ways_into_the_game_down_the_left_with_quit_last()
+    {
+        game.StartMenu();
+        string[] order = ["Play", "Settings", "FreeFlight", "Quit"];
+        var tops = order.Select(n => game.Host.UI.RectOf(game.Host.UI.FindButton($"MainMenuPanel/{n}").GameObject)).ToArray();
+        for (var i = 1; i < tops.Length; i++)
+        {
+            Assert.True(tops[i].Y >= tops[i - 1].Y + tops[i - 1].Height, $"{order[i]} is not below {order[i - 1]}");
+            Assert.Equal(tops[0].X, tops[i].X);
+        }
+    }
+
+    [Fact]
     public void The_showroom_shows_the_drivable_vehicles_in_their_order_with_their_own_meshes()
     {
         game.StartMenu();

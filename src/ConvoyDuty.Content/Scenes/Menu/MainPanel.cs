@@ -8,7 +8,7 @@ using ConvoyDuty.Runtime.UI;
 namespace ConvoyDuty.Content.Scenes.Menu;
 
 /// <summary>
-/// The main panel: the title, PLAY (to the showroom), SETTINGS, QUIT and FREE FLIGHT down the left, and a tray
+/// The main panel: the title, PLAY (to the showroom), SETTINGS, FREE FLIGHT and QUIT down the left, and a tray
 /// on the right edge (rate, share, more games) that its arrow button slides out, and the promotion
 /// slot at the bottom.
 /// </summary>
@@ -32,9 +32,10 @@ internal static class MainPanel
         // No back button here: Escape keeps its own rule and asks whether to quit.
         UiKit.Focus(panel, null, play);
         UiKit.TextButton("Settings", p, "SETTINGS", UiPlace.TopLeft(40, 404, 360, 68), ButtonStyle.Primary, UiIcon.Gear).Bind(menu.MainMenuPanel_Function, 4);
-        UiKit.TextButton("Quit", p, "QUIT", UiPlace.TopLeft(40, 488, 360, 68), ButtonStyle.Secondary, UiIcon.Close).Bind(menu.MainMenuPanel_Function, 5);
-        UiKit.TextButton("FreeFlight", p, "FREE FLIGHT", UiPlace.TopLeft(40, 572, 360, 68), ButtonStyle.Secondary, UiIcon.ArrowUp)
+        UiKit.TextButton("FreeFlight", p, "FREE FLIGHT", UiPlace.TopLeft(40, 488, 360, 68), ButtonStyle.Secondary, UiIcon.ArrowUp)
             .AddListener(() => panel.Host.LoadScene(FreeFlightScene.Index));
+        // Quit closes the column, below every way into the game.
+        UiKit.TextButton("Quit", p, "QUIT", UiPlace.TopLeft(40, 572, 360, 68), ButtonStyle.Secondary, UiIcon.Close).Bind(menu.MainMenuPanel_Function, 5);
         UiKit.Label("Hint", p, "Drag to look round the motor pool", new UiPlace(new Vector2(0, 1), new Vector2(44, -22), new Vector2(440, 26)),
             18f, TextAlign.MiddleLeft, UiPalette.SandDim);
 
