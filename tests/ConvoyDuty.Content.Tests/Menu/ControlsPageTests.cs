@@ -137,4 +137,29 @@ public sealed class ControlsPageTests : IDisposable
         Assert.False(MenuGame.Shown(ControlsPage.PanelName));
         Assert.True(MenuGame.Shown("SettingPanel"));
     }
+
+    [Fact]
+    public void Every_row_fits_on_the_page_clear_of_its_buttons_and_the_page_covers_the_cash()
+    {
+        OpenPage();
+        var ui = game.Host.UI;
+        var panel = GameObject.Find(ControlsPage.PanelName)!;
+        var card = panel.Transform.Find("Card")!;
+        var cardRect = ui.RectOf(card.GameObject);
+        var buttons = new[] { "Reset", "Back" }.Select(n => ui.RectOf(card.Find(n)!.GameObject)).ToArray();
+        for (var i = 0; i < Controls.All.Count; i++)
+        {
+            var label = ui.RectOf(card.Find($"Label{i}")!.GameObject);
+            var slot = ui.RectOf(card.Find($"{Controls.All[i].Id}.{ControlsPageScript.SlotName(3)}")!.GameObject);
+            foreach (var r in new[] { label, slot })
+            {
+                Assert.True(r.Y >= cardRect.Y && r.Y + r.Height <= cardRect.Y + cardRect.Height, $"row {i} ({Controls.All[i].Label}) runs off the card");
+                Assert.All(buttons, b => Assert.True(r.Y + r.Height <= b.Y, $"row {i} ({Controls.All[i].Label}) runs under the page's buttons"));
+            }
+        }
+        // The canvas paints its children in order: the cash badge must come before the page.
+        var canvas = panel.Transform.Parent!;
+        var order = Enumerable.Range(0, canvas.ChildCount).Select(i => canvas.GetChild(i).GameObject.Name).ToList();
+        Assert.True(order.IndexOf("CashBadge") < order.IndexOf(ControlsPage.PanelName), "the cash badge is painted over the controls page");
+    }
 }

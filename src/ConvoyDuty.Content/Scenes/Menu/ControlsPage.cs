@@ -12,18 +12,19 @@ namespace ConvoyDuty.Content.Scenes.Menu;
 internal static class ControlsPage
 {
     public const string PanelName = "ControlsPanel";
-    private const float RowHeight = 30f;
-    private const float RowTop = 104f;
+    // Every control's row fits between the column heads and the page's buttons.
+    private const float RowHeight = 25f;
+    private const float RowTop = 86f;
 
     public static void Build(Transform canvas, Transform settingsCard, UiPlace openPlace)
     {
         var panel = UiKit.Panel(PanelName, canvas, UiPalette.Dim);
         var page = panel.AddComponent<ControlsPageScript>();
         var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 0, 1180, 700)).Transform;
-        UiKit.Label("Title", card, "CONTROLS", UiPlace.TopCentre(0, 12, 600, 50), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
+        UiKit.Label("Title", card, "CONTROLS", UiPlace.TopCentre(0, 6, 600, 46), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         string[] heads = ["KEY 1", "KEY 2", "PAD 1", "PAD 2"];
         for (var s = 0; s < heads.Length; s++)
-            UiKit.Label($"Head{s}", card, heads[s], UiPlace.TopLeft(SlotX(s), 68, 150, 28), UiKit.SmallSize, color: UiPalette.Amber, bold: true);
+            UiKit.Label($"Head{s}", card, heads[s], UiPlace.TopLeft(SlotX(s), 54, 150, 28), UiKit.SmallSize, color: UiPalette.Amber, bold: true);
 
         var controls = panel.Host.Input.Controls.All;
         var first = (Button?)null;
@@ -48,9 +49,9 @@ internal static class ControlsPage
             page.Rows.Add(row);
         }
 
-        var reset = UiKit.TextButton("Reset", card, "RESET TO DEFAULTS", UiPlace.BottomCentre(-170, 18, 320, 58), ButtonStyle.Secondary);
+        var reset = UiKit.TextButton("Reset", card, "RESET TO DEFAULTS", UiPlace.BottomCentre(-170, 14, 320, 56), ButtonStyle.Secondary);
         reset.AddListener(page.ResetToDefaults);
-        var back = UiKit.TextButton("Back", card, "BACK", UiPlace.BottomCentre(170, 18, 240, 58));
+        var back = UiKit.TextButton("Back", card, "BACK", UiPlace.BottomCentre(170, 14, 240, 56));
         back.AddListener(() => panel.SetActive(false));
         UiKit.Focus(panel, back, first!);
 

@@ -47,9 +47,10 @@ public static class MenuScene
         MainPanel.Build(canvas, menu);
         ShowroomPanel.Build(canvas, menu, scroller);
         LevelPages.Build(canvas, menu, scroller);
+        // Under the settings' full-screen pages (controls, display, files), which cover the whole canvas.
+        menu.cashTxt = CashBadge(canvas);
         SettingsPanel.Build(canvas, menu);
         ExitPanel.Build(canvas, menu);
-        menu.cashTxt = CashBadge(canvas);
         LoadingPanel.Build(canvas, menu);
 
         menu.cars = garage.Cars;
