@@ -60,15 +60,23 @@ internal static class AllocationTrace
         using var demo = new ConvoyDuty.Content.Demo.DemoDrive(menu.Prefs, 1);
         var log = new FrameLog(demo.Host);
         long whole = 0;
+        var counted = 0;
+        var sinceLoad = 0;
         for (var i = 0; i < frames; i++)
         {
             var level = demo.Level;
             var before = GC.GetAllocatedBytesForCurrentThread();
             demo.Step(MissionSession.Frame);
-            if (demo.Level == level) whole += GC.GetAllocatedBytesForCurrentThread() - before;
+            // A mission's load and its first frames (the level is built in its first frame) are not steady.
+            if (demo.Level != level) sinceLoad = 0;
+            else if (++sinceLoad > 3)
+            {
+                whole += GC.GetAllocatedBytesForCurrentThread() - before;
+                counted++;
+            }
             log.After(i);
         }
-        Console.WriteLine($"demo step, autopilot included, loads left out: {whole} B over {frames} frames");
+        Console.WriteLine($"demo step, autopilot included: {whole} B over {counted} frames, each mission's load and first frames left out");
         log.Print();
         menu.Dispose();
     }
