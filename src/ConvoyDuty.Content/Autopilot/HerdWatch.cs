@@ -103,10 +103,13 @@ public sealed class HerdWatch
     }
 
     /// <summary>Whether no animal of the crossing's herd can come near the way within <paramref name="seconds"/>.</summary>
-    private static bool Safe(Crossing c, RoutePlan plan, VehicleSize size, float seconds)
+    private bool Safe(Crossing c, RoutePlan plan, VehicleSize size, float seconds)
     {
         var room = size.HalfWidth + AnimalReach + SideMargin;
         var walked = ZebraControllerScript.WalkSpeed * seconds;
+        // The stretch of the way at the crossing, sampled once for all the herd's animals.
+        way.Clear();
+        for (var s = c.Hold; s <= c.Clear; s += Step) way.Add(RoutePlan.Flat(plan.PointAt(s)));
         foreach (var a in c.Herd.Animals)
         {
             if (a.IsDestroyed || a.IsDead) continue;
@@ -117,15 +120,16 @@ public sealed class HerdWatch
             var toBound = Vector2.Distance(at, bound);
             var reached = toBound <= walked ? bound : at + (bound - at) * (walked / MathF.Max(toBound, 1e-6f));
             var beyond = MathF.Max(walked - toBound, 0f);
-            for (var s = c.Hold; s <= c.Clear; s += Step)
+            foreach (var q in way)
             {
-                var q = RoutePlan.Flat(plan.PointAt(s));
                 if (SegmentDistance(q, at, reached) < room) return false;
                 if (beyond > 0f && Vector2.Distance(q, bound) - beyond < room) return false;
             }
         }
         return true;
     }
+
+    private readonly List<Vector2> way = new();
 
     private void FindCrossings(RoutePlan plan, VehicleSize size)
     {
