@@ -304,6 +304,8 @@ public class GroundTests
         var heap = new List<Rigidbody>();
         for (var i = 0; i < 400; i++) heap.Add(PhysicsFixture.Body($"Heap{i}", new Vector3(-12 + i % 20 * 1.05f, 10 + i / 20 * 1.05f, 0), Vector3.One, gravity: true));
         f.RunSeconds(3f);
-        Assert.All(heap, b => Assert.True(b.Transform.Position.Y > -1f, $"{b.Name} fell through to {b.Transform.Position}"));
+        // Some slide off the grid's edge; none over the grid is under it.
+        Assert.All(heap, b => Assert.True(!ground.TryGetHeight(b.Transform.Position, out var h) || b.Transform.Position.Y > h, $"{b.Name} fell through to {b.Transform.Position}"));
+        Assert.True(heap.Count(b => ground.TryGetHeight(b.Transform.Position, out _)) > 300, "the heap left the ground");
     }
 }
