@@ -76,10 +76,7 @@ internal sealed class ShapePainter
                 Raylib.DrawRing(c, r * 0.62f, r, 0f, 360f, 32, color);
                 break;
             case MarkShape.Pointer:
-                var tip = c + Along(angle, r);
-                var left = c + Along(angle + 2.45f, r);
-                var right = c + Along(angle - 2.45f, r);
-                var notch = c + Along(angle + MathF.PI, r * 0.35f);
+                var (tip, left, notch, right) = PointerShape.Corners(c, r, angle);
                 Triangle(tip, left, notch, color);
                 Triangle(tip, notch, right, color);
                 break;
@@ -98,9 +95,6 @@ internal sealed class ShapePainter
                 break;
         }
     }
-
-    /// <summary>A canvas offset of length <paramref name="r"/> at an angle clockwise from up.</summary>
-    private static Vector2 Along(float angle, float r) => new(MathF.Sin(angle) * r, -MathF.Cos(angle) * r);
 
     /// <summary>raylib fills a triangle only when its corners run counter-clockwise on screen.</summary>
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
