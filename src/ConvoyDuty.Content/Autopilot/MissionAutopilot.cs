@@ -40,6 +40,7 @@ public sealed class MissionAutopilot
     private ObstacleField? obstacles;
     private PatrolWatch? patrols;
     private HerdWatch? herds;
+    private TrafficWatch? crossing;
     private string? waitingFor;
     private GameObject? obstaclesOf;
     private GameObject? chainOf;
@@ -190,6 +191,9 @@ public sealed class MissionAutopilot
         string? herd = null;
         var herdHold = herds is null ? float.PositiveInfinity : herds.HoldAt(p, d.Size, v, out herd);
         if (herdHold < hold) (hold, patrol) = (herdHold, herd);
+        string? car = null;
+        var carHold = crossing is null ? float.PositiveInfinity : crossing.HoldAt(p, d, out car);
+        if (carHold < hold) (hold, patrol) = (carHold, car);
         var holding = float.IsFinite(hold);
         if (holding)
         {
@@ -305,8 +309,9 @@ public sealed class MissionAutopilot
             obstacles = new ObstacleField(root, layout.HeightAt);
             patrols = new PatrolWatch(root);
             herds = new HerdWatch(root);
+            crossing = new TrafficWatch(root);
             obstaclesOf = root;
-            Note($"{obstacles.Footprints.Count} obstacles in the level, {patrols.RouteCount} patrol routes, {herds.HerdCount} herds");
+            Note($"{obstacles.Footprints.Count} obstacles in the level, {patrols.RouteCount} patrol routes, {herds.HerdCount} herds, {crossing.Count} route agents");
         }
         IReadOnlyList<ObstacleField.Footprint> avoid = obstacles!.Footprints;
         if (inTheWay.Count > 0) avoid = [.. obstacles.Footprints, .. inTheWay];

@@ -16,6 +16,9 @@ public class MissionCompletionTests(ITestOutputHelper output)
     /// <summary>Closest a careful driver lets a patrolling soldier come to the vehicle, metres.</summary>
     private const float SoldierRoom = 3f;
 
+    /// <summary>Room the autopilot keeps to the town and highway traffic it waits for, follows and passes, metres.</summary>
+    private const float TrafficRoom = 0.1f;
+
     // Every level: all twelve chains can be finished (the stop zones of 5 and 7 now release the chain).
     [Theory]
     [InlineData(1)]
@@ -40,6 +43,7 @@ public class MissionCompletionTests(ITestOutputHelper output)
         Assert.True(session.Manager.levelCompletePanel!.ActiveInHierarchy, "a first completion shows the level-complete panel, not the rate prompt");
         Assert.True(outcome.SecondsLeft >= SecondsToSpare, outcome.ToString());
         Assert.True(session.NearestSoldier >= SoldierRoom, $"a soldier came within {session.NearestSoldier:0.0} m of the vehicle\n{outcome}");
+        Assert.True(session.NearestTraffic >= TrafficRoom, $"the vehicle came within {session.NearestTraffic:0.00} m of a route agent\n{outcome}");
 
         var pay = (level == 5 ? 120 : 300) + 5 * outcome.SecondsLeft;
         // Read back from the file, as the next start of the game would.

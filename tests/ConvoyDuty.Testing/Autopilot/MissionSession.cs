@@ -5,6 +5,7 @@ using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Game.Objectives;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Hosting;
+using ConvoyDuty.Runtime.Physics;
 
 namespace ConvoyDuty.Testing.Autopilot;
 
@@ -61,6 +62,7 @@ public sealed class MissionSession : IDisposable
             Autopilot.Tick(Frame);
             Host.Step(Frame);
             WatchSoldiers();
+            WatchTraffic();
         }
         return new MissionOutcome(
             Level,
@@ -89,6 +91,37 @@ public sealed class MissionSession : IDisposable
         foreach (var s in soldiers)
             if (!s.IsDestroyed && !s.Dead)
                 NearestSoldier = MathF.Min(NearestSoldier, System.Numerics.Vector2.Distance(car, RoutePlan.Flat(s.Transform.Position)));
+    }
+
+    /// <summary>
+    /// Smallest room left between the driven vehicle's body and any route agent's box, metres, each
+    /// box taken square to the route agent (negative: they touched).
+    /// </summary>
+    public float NearestTraffic { get; private set; } = float.PositiveInfinity;
+
+    private readonly List<NavigationScript> traffic = new();
+    private GameObject? trafficOf;
+
+    private void WatchTraffic()
+    {
+        var root = Manager.levelNameObj;
+        if (root is null || Manager.vehicle?.Transform.Find(VehicleBody.ColliderName)?.GetComponent<BoxCollider>() is not { } body) return;
+        if (trafficOf != root)
+        {
+            traffic.Clear();
+            root.GetComponentsInChildren(traffic, includeInactive: false);
+            trafficOf = root;
+        }
+        var centre = body.Transform.TransformPoint(body.Center);
+        // The vehicle's box as a circle of its half width, ends squared off: close enough side by side and nose to tail.
+        foreach (var car in traffic)
+        {
+            if (car.IsDestroyed || car.GetComponent<BoxCollider>() is not { } box) continue;
+            var local = car.Transform.InverseTransformPoint(centre) - box.Center;
+            var side = MathF.Abs(local.X) - box.Size.X * 0.5f - body.Size.X * 0.5f;
+            var ends = MathF.Abs(local.Z) - box.Size.Z * 0.5f - body.Size.Z * 0.5f;
+            NearestTraffic = MathF.Min(NearestTraffic, MathF.Max(side, ends));
+        }
     }
 
     private string? FailureReason()

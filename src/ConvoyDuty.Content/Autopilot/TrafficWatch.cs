@@ -1,0 +1,97 @@
+using System.Numerics;
+using ConvoyDuty.Game.Objectives;
+using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Navigation;
+using ConvoyDuty.Runtime.Physics;
+
+namespace ConvoyDuty.Content.Autopilot;
+
+/// <summary>
+/// Watches the route agents (town and highway traffic, road-works lorries) that cross or turn into
+/// the planned way, as a careful driver at a junction does: where a vehicle not going the autopilot's
+/// way will be on its line within the next few seconds, it waits short of that place. Vehicles
+/// going its way are the follow sensor's business, and traffic keeping to its own lane beside the
+/// line is passed.
+/// </summary>
+public sealed class TrafficWatch
+{
+    /// <summary>How far ahead of the vehicle its line is watched, metres.</summary>
+    private const float Reach = 60f;
+    /// <summary>Seconds ahead that each vehicle is followed along its heading.</summary>
+    private const float Foresight = 3f;
+    private const float TimeStep = 0.5f;
+    /// <summary>Metres between samples of the line.</summary>
+    private const float LineStep = 2f;
+    /// <summary>Room kept beside the vehicle for traffic passing in its own lane, metres.</summary>
+    private const float SideRoom = 0.3f;
+    /// <summary>Room left before a vehicle in the way when waiting for it, metres.</summary>
+    private const float WaitRoom = 4f;
+    /// <summary>Headings closer than this (cosine) are going the autopilot's way.</summary>
+    private const float SameWay = 0.7f;
+    /// <summary>Below this, m/s, a vehicle counts as standing.</summary>
+    private const float MovingSpeed = 0.5f;
+
+    private readonly List<NavigationScript> traffic = new();
+    private readonly Vector2[] line = new Vector2[(int)(Reach / LineStep) + 1];
+
+    public TrafficWatch(GameObject levelRoot) => levelRoot.GetComponentsInChildren(traffic, includeInactive: false);
+
+    public int Count => traffic.Count;
+
+    /// <summary>Where to stop on <paramref name="plan"/> for crossing traffic, or infinity; <paramref name="who"/> names it.</summary>
+    public float HoldAt(RoutePlan plan, DriverModel d, out string? who)
+    {
+        who = null;
+        if (traffic.Count == 0) return float.PositiveInfinity;
+        var from = plan.Progress;
+        for (var i = 0; i < line.Length; i++) line[i] = RoutePlan.Flat(plan.PointAt(from + i * LineStep));
+        var heading = RoutePlan.Flat(plan.PointAt(from + 4f)) - line[0];
+        heading = heading.LengthSquared() > 1e-6f ? Vector2.Normalize(heading) : Vector2.UnitY;
+        var me = RoutePlan.Flat(d.Middle);
+        var hold = float.PositiveInfinity;
+        foreach (var car in traffic)
+        {
+            if (car.IsDestroyed || !car.IsActiveAndEnabled) continue;
+            var at = RoutePlan.Flat(car.Transform.Position);
+            if (Vector2.DistanceSquared(at, me) > (Reach + 10f) * (Reach + 10f)) continue;
+            var forward = RoutePlan.Flat(car.Transform.Forward);
+            if (forward.LengthSquared() < 1e-6f || Vector2.Dot(Vector2.Normalize(forward), heading) > SameWay) continue;
+            var box = car.GetComponent<BoxCollider>();
+            var halfWidth = box is null ? 1f : box.Size.X * 0.5f;
+            var halfLength = box is null ? 2.2f : box.Size.Z * 0.5f;
+            var velocity = car.GetComponent<NavMeshAgent>() is { } agent ? RoutePlan.Flat(agent.Velocity) : Vector2.Zero;
+            // Standing still it is waiting for the autopilot (or for the way ahead of it): waiting for
+            // it in turn would leave both waiting for ever. One stopped in the way is planned round.
+            if (velocity.LengthSquared() < MovingSpeed * MovingSpeed) continue;
+            for (var t = 0f; t <= Foresight; t += TimeStep)
+            {
+                var p = at + velocity * t;
+                var (along, off) = Nearest(p);
+                if (off > halfWidth + d.Size.HalfWidth + SideRoom || along <= 0f) continue;
+                var stop = from + along - halfLength - d.Size.HalfLength - WaitRoom;
+                if (stop < hold)
+                {
+                    hold = stop;
+                    who = car.Name;
+                }
+                break;
+            }
+        }
+        return hold;
+    }
+
+    /// <summary>Distance along the watched line of its sample nearest <paramref name="p"/>, and how far off it lies.</summary>
+    private (float Along, float Off) Nearest(Vector2 p)
+    {
+        var best = float.MaxValue;
+        var index = 0;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var dd = Vector2.DistanceSquared(line[i], p);
+            if (dd < best) { best = dd; index = i; }
+        }
+        // A point beyond the watched stretch is not on it.
+        if (index == line.Length - 1 && best > LineStep * LineStep) return (0f, float.MaxValue);
+        return (index * LineStep, MathF.Sqrt(best));
+    }
+}
