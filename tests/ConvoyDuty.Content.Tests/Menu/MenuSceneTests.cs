@@ -25,6 +25,24 @@ public sealed class MenuSceneTests : IDisposable
     private MainMenuScript Menu => game.Menu;
 
     [Fact]
+    public void The_not_enough_cash_message_stands_clear_of_the_stats_the_price_and_the_buy_button()
+    {
+        game.StartMenu();
+        game.Click("MainMenuPanel/Play");
+        game.Click("CarSelectionPanel/Next");
+        game.Click("CarSelectionPanel/Buy");
+        Assert.True(MenuGame.Shown("CarSelectionPanel/NotEnoughCash"));
+        var ui = game.Host.UI;
+        var message = ui.RectOf(GameObject.Find("CarSelectionPanel")!.Transform.Find("NotEnoughCash")!.GameObject);
+        foreach (var other in new[] { "Stats", "PriceTag", "Buy" })
+        {
+            var r = ui.RectOf(GameObject.Find("CarSelectionPanel")!.Transform.Find(other)!.GameObject);
+            var overlap = message.X < r.X + r.Width && r.X < message.X + message.Width && message.Y < r.Y + r.Height && r.Y < message.Y + message.Height;
+            Assert.False(overlap, $"the message lies over {other}");
+        }
+    }
+
+    [Fact]
     public void The_main_panel_lists_its_ways_into_the_game_down_the_left_with_quit_last()
     {
         game.StartMenu();

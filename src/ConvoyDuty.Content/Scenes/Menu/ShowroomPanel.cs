@@ -68,9 +68,10 @@ internal static class ShowroomPanel
 
         UiKit.Focus(panel, back, select, buy);
 
-        var message = UiKit.Card("NotEnoughCash", p, UiPlace.BottomCentre(0, 210, 580, 70), UiPalette.Alert).Transform;
-        UiKit.Label("Text", message, "NOT ENOUGH CASH", UiPlace.TopCentre(0, 4, 540, 36), 30f, color: UiPalette.Text, bold: true);
-        UiKit.Label("Hint", message, "Complete missions to earn more", UiPlace.TopCentre(0, 40, 540, 24), 18f, color: UiPalette.Text);
+        // Narrow enough to stand clear of the stats card at the bottom left.
+        var message = UiKit.Card("NotEnoughCash", p, UiPlace.BottomCentre(0, 210, 500, 70), UiPalette.Alert).Transform;
+        UiKit.Label("Text", message, "NOT ENOUGH CASH", UiPlace.TopCentre(0, 4, 470, 36), 30f, color: UiPalette.Text, bold: true);
+        UiKit.Label("Hint", message, "Complete missions to earn more", UiPlace.TopCentre(0, 40, 470, 24), 18f, color: UiPalette.Text);
         message.GameObject.SetActive(false);
 
         var nameplate = panel.AddComponent<ShowroomNameplate>();
