@@ -21,6 +21,8 @@ public sealed class DeviceInputSource : IInputSource
     private readonly UiSystem ui;
     private readonly PreferenceStore? prefs;
     private readonly bool[] tappedKeys = new bool[(int)Key.Count];
+    private readonly bool[] downLastFrame = new bool[(int)Key.Count];
+    private readonly PendingTaps pending = new();
     private readonly bool[] mouseSeenDown = new bool[3];
 
     public DeviceInputSource(IDeviceReader devices, UiSystem ui, PreferenceStore? prefs = null)
@@ -34,14 +36,13 @@ public sealed class DeviceInputSource : IInputSource
 
     public void Poll(InputState state, float realSeconds)
     {
-        // A key pressed and let go between two frames still reads down for one frame.
-        Array.Clear(tappedKeys);
-        for (var raw = devices.NextPressedKey(); raw != KeyboardKey.Null; raw = devices.NextPressedKey())
+        ReadTaps();
+        for (var k = Key.None + 1; k < Key.Count; k++)
         {
-            var game = KeyMap.FromRaylib(raw);
-            if (game != Key.None) tappedKeys[(int)game] = true;
+            var down = devices.IsKeyDown(KeyMap.ToRaylib(k)) || tappedKeys[(int)k];
+            downLastFrame[(int)k] = down;
+            state.SetKey(k, down);
         }
-        for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, devices.IsKeyDown(KeyMap.ToRaylib(k)) || tappedKeys[(int)k]);
         Pads.Update(devices);
         for (var b = PadButton.None + 1; b < PadButton.Count; b++) state.SetPadButton(b, Pads.Button(devices, InputBindings.ToRaylib(b)));
         var stickThrottle = prefs is not null && prefs.GetInt(StickThrottleKey) == 1;
@@ -65,6 +66,32 @@ public sealed class DeviceInputSource : IInputSource
             state.SetMouseButton(i, down || tap);
         }
         state.PointerPosition = ToCanvas(devices.MousePosition, ui.Scale);
+    }
+
+    /// <summary>
+    /// A key pressed and let go between two frames still reads down for one frame. When a slow frame
+    /// holds several taps of one key, each gets a frame of its own with a frame up in between, so
+    /// none is lost; taps of different keys in one frame read down together, as they did.
+    /// </summary>
+    private void ReadTaps()
+    {
+        for (var raw = devices.NextPressedKey(); raw != KeyboardKey.Null; raw = devices.NextPressedKey())
+            if (KeyMap.FromRaylib(raw) is var game and not Key.None) pending.Add(game);
+        Array.Clear(tappedKeys);
+        while (pending.Count > 0)
+        {
+            var k = (int)pending.Peek();
+            if (tappedKeys[k]) break;
+            if (downLastFrame[k])
+            {
+                // Still held: this press is the one already seen (or the hold's own repeat).
+                if (devices.IsKeyDown(KeyMap.ToRaylib((Key)k))) { pending.Take(); continue; }
+                // Let go: it reads up for a frame before its next tap.
+                break;
+            }
+            tappedKeys[k] = true;
+            pending.Take();
+        }
     }
 
     /// <summary>Where a window pixel lies on the canvas.</summary>

@@ -278,6 +278,32 @@ public class InputBindingsTests
         Assert.False(state.GetButton(InputNames.Submit));
     }
 
+    [Theory]
+    // Three taps inside one slow frame: three presses, each with a frame up before the next.
+    [InlineData("Enter Enter Enter", 0, "101010", "")]
+    // Different keys share a frame; a repeat of one waits for its own.
+    [InlineData("Enter H Enter", 0, "1010", "1000")]
+    // A held key whose repeats reached the queue presses once, and not again once let go.
+    [InlineData("W W W", 3, "111000", "")]
+    public void Taps_queued_by_a_slow_frame_each_read_as_a_press_of_their_own(string queued, int heldFrames, string first, string second)
+    {
+        var d = new FakeDevices();
+        var taps = queued.Split(' ').Select(Enum.Parse<KeyboardKey>).ToArray();
+        foreach (var k in taps) d.Pressed.Enqueue(k);
+        var keys = taps.Distinct().Select(k => KeyMap.FromRaylib(k)).ToArray();
+        using var f = new HostFixture();
+        f.Host.Input.Sources.Add(new DeviceInputSource(d, f.Host.UI));
+        var seen = new[] { "", "" };
+        for (var frame = 0; frame < first.Length; frame++)
+        {
+            if (frame < heldFrames) d.Keys.Add(taps[0]); else d.Keys.Remove(taps[0]);
+            f.Host.Step(0.1f);
+            for (var i = 0; i < keys.Length; i++) seen[i] += f.Host.Input.GetKey(keys[i]) ? '1' : '0';
+        }
+        Assert.Equal(first, seen[0]);
+        Assert.Equal(second, second == "" ? "" : seen[1]);
+    }
+
     [Fact]
     public void A_click_inside_one_frame_presses_a_button()
     {
