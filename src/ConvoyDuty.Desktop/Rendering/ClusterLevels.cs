@@ -11,12 +11,12 @@ public static class ClusterLevels
     /// <summary>Cluster sizes of the coarser copies, in metres: six to eight pixels at 720 lines where each starts (80, 160, 320, 640 m), and fogged.</summary>
     private static readonly float[] Cells = [0.75f, 2f, 4f, 8f];
 
-    /// <summary>The copies of <paramref name="mesh"/>, finest first.</summary>
-    public static Mesh[] Build(Mesh mesh, string name)
+    /// <summary>The copies of <paramref name="mesh"/>, finest first: all of them, or the first <paramref name="levels"/>.</summary>
+    public static Mesh[] Build(Mesh mesh, string name, int levels = int.MaxValue)
     {
-        var coarser = new Mesh[Cells.Length];
+        var coarser = new Mesh[Math.Clamp(levels, 0, Cells.Length)];
         // Each from the one before: the same clusters, far fewer vertices to sort.
-        for (var i = 0; i < Cells.Length; i++) coarser[i] = MeshSimplifier.Cluster(i == 0 ? mesh : coarser[i - 1], Cells[i], $"{name}~{Cells[i]:0.##}");
+        for (var i = 0; i < coarser.Length; i++) coarser[i] = MeshSimplifier.Cluster(i == 0 ? mesh : coarser[i - 1], Cells[i], $"{name}~{Cells[i]:0.##}");
         return coarser;
     }
 }

@@ -56,7 +56,9 @@ public sealed class StaticBatch
         Mesh.Coarser = ClusterLevels.Build(Mesh, name);
         Mesh.LodDistance = ClusterLevels.LodDistance;
         var quarters = Mesh.TriangleCount >= DetailCopies.CutTriangles ? MeshSplitter.ByArea(Mesh, StaticBatcher.CellSize / 2f) : [];
-        Pieces = quarters.Count > 1 ? [.. quarters.Select(q => new DetailPiece(q, ClusterLevels.Build(q, q.Name)))] : [];
+        // Quarters are drawn only while the batch is within the first copy's distance, so none is ever
+        // further than about three times that: the two finer copies cover it.
+        Pieces = quarters.Count > 1 ? [.. quarters.Select(q => new DetailPiece(q, ClusterLevels.Build(q, q.Name, levels: 2)))] : [];
     }
 
     /// <summary>Whether the batch still stands for its members; the first change breaks it.</summary>
