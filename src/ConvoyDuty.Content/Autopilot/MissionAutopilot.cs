@@ -41,6 +41,8 @@ public sealed class MissionAutopilot
     private PatrolWatch? patrols;
     private HerdWatch? herds;
     private TrafficWatch? crossing;
+    private readonly Overtaker overtaker = new();
+    private RoadNetwork? roads;
     private string? waitingFor;
     private GameObject? obstaclesOf;
     private GameObject? chainOf;
@@ -161,6 +163,15 @@ public sealed class MissionAutopilot
         var aim = p.PointAt(p.Progress + lookAhead);
         if (p.NextStop < float.PositiveInfinity && toStop < lookAhead)
             aim = p.PointAt(p.NextStop + 2f);
+        // Slower traffic ahead: aim over on the other side of the road while passing it.
+        if (crossing is not null && roads is not null)
+        {
+            var was = overtaker.Passing;
+            crossing.Fill(overtaker.Seen);
+            overtaker.Step(p, roads, d.Size, v, MathF.Min(CruiseSpeed, d.Car.Tuning.TopSpeed * 0.8f), dt);
+            if (overtaker.Passing != was) Note(overtaker.Passing is null ? $"back in after passing {was}" : $"overtaking {overtaker.Passing}");
+            aim += overtaker.ShiftAt(p, p.Progress + lookAhead);
+        }
         var steer = PursuitSteer(d, aim, out var bearing);
 
         if (reverseFor > 0f)
@@ -310,6 +321,7 @@ public sealed class MissionAutopilot
             patrols = new PatrolWatch(root);
             herds = new HerdWatch(root);
             crossing = new TrafficWatch(root);
+            roads = layout.Roads;
             obstaclesOf = root;
             Note($"{obstacles.Footprints.Count} obstacles in the level, {patrols.RouteCount} patrol routes, {herds.HerdCount} herds, {crossing.Count} route agents");
         }

@@ -80,6 +80,20 @@ public sealed class TrafficWatch
         return hold;
     }
 
+    /// <summary>Puts every route agent in the level into <paramref name="seen"/> as it stands now.</summary>
+    public void Fill(List<Overtaker.Traffic> seen)
+    {
+        seen.Clear();
+        foreach (var car in traffic)
+        {
+            if (car.IsDestroyed || !car.IsActiveAndEnabled) continue;
+            var box = car.GetComponent<BoxCollider>();
+            var velocity = car.GetComponent<NavMeshAgent>() is { } agent ? RoutePlan.Flat(agent.Velocity) : Vector2.Zero;
+            seen.Add(new Overtaker.Traffic(car.Name, RoutePlan.Flat(car.Transform.Position), RoutePlan.Flat(car.Transform.Forward), velocity,
+                box is null ? 1f : box.Size.X * 0.5f, box is null ? 2.2f : box.Size.Z * 0.5f));
+        }
+    }
+
     /// <summary>Distance along the watched line of its sample nearest <paramref name="p"/>, and how far off it lies.</summary>
     private (float Along, float Off) Nearest(Vector2 p)
     {

@@ -16,8 +16,8 @@ public class MissionCompletionTests(ITestOutputHelper output)
     /// <summary>Closest a careful driver lets a patrolling soldier come to the vehicle, metres.</summary>
     private const float SoldierRoom = 3f;
 
-    /// <summary>Room the autopilot keeps to the town and highway traffic it waits for, follows and passes, metres.</summary>
-    private const float TrafficRoom = 0.1f;
+    /// <summary>Room the autopilot keeps to the town and highway traffic it waits for, follows, overtakes and meets, metres.</summary>
+    private const float TrafficRoom = 0.25f;
 
     // Every level: all twelve chains can be finished (the stop zones of 5 and 7 now release the chain).
     [Theory]
@@ -38,6 +38,7 @@ public class MissionCompletionTests(ITestOutputHelper output)
         using var session = new MissionSession(level);
         var outcome = session.Run();
         output.WriteLine(outcome.ToString());
+        output.WriteLine($"closest to traffic: {session.NearestTraffic:0.00} m");
 
         Assert.True(outcome.Completed, outcome.ToString());
         Assert.True(session.Manager.levelCompletePanel!.ActiveInHierarchy, "a first completion shows the level-complete panel, not the rate prompt");
