@@ -36,7 +36,7 @@ public sealed class DeviceInputSource : IInputSource
 
     public void Poll(InputState state, float realSeconds)
     {
-        ReadTaps();
+        ReadTaps(state.Controls);
         for (var k = Key.None + 1; k < Key.Count; k++)
         {
             var down = devices.IsKeyDown(KeyMap.ToRaylib(k)) || tappedKeys[(int)k];
@@ -71,17 +71,22 @@ public sealed class DeviceInputSource : IInputSource
     /// <summary>
     /// A key pressed and let go between two frames still reads down for one frame. When a slow frame
     /// holds several taps of one key, each gets a frame of its own with a frame up in between, so
-    /// none is lost; taps of different keys in one frame read down together, as they did.
+    /// none is lost; taps of different keys in one frame read down together, as they did, but for
+    /// the menu's keys and the pause key: the menu takes one step a frame, and a panel the pause key
+    /// opens is there only the frame after, so each of those waits for a frame of its own.
     /// </summary>
-    private void ReadTaps()
+    private void ReadTaps(ControlBindings controls)
     {
         for (var raw = devices.NextPressedKey(); raw != KeyboardKey.Null; raw = devices.NextPressedKey())
             if (KeyMap.FromRaylib(raw) is var game and not Key.None) pending.Add(game);
         Array.Clear(tappedKeys);
+        var menuStepTaken = false;
         while (pending.Count > 0)
         {
             var k = (int)pending.Peek();
             if (tappedKeys[k]) break;
+            var menuKey = IsMenuKey(controls, (Key)k);
+            if (menuKey && menuStepTaken) break;
             if (downLastFrame[k])
             {
                 // Still held: this press is the one already seen (or the hold's own repeat).
@@ -90,8 +95,17 @@ public sealed class DeviceInputSource : IInputSource
                 break;
             }
             tappedKeys[k] = true;
+            menuStepTaken |= menuKey;
             pending.Take();
         }
+    }
+
+    private static bool IsMenuKey(ControlBindings controls, Key key)
+    {
+        var all = controls.All;
+        for (var i = 0; i < all.Count; i++)
+            if ((all[i].Group == ControlGroup.Menu || all[i].Target == InputNames.Back) && all[i].Uses(key)) return true;
+        return false;
     }
 
     /// <summary>Where a window pixel lies on the canvas.</summary>

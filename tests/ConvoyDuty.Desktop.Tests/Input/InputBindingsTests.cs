@@ -283,6 +283,10 @@ public class InputBindingsTests
     [InlineData("Enter Enter Enter", 0, "101010", "")]
     // Different keys share a frame; a repeat of one waits for its own.
     [InlineData("Enter H Enter", 0, "1010", "1000")]
+    // The menu takes one step a frame: Down then Enter must not both land in one.
+    [InlineData("Down Enter", 0, "100", "010")]
+    // Nor the pause key and the first step in the panel it opens.
+    [InlineData("Escape Down", 0, "100", "010")]
     // A held key whose repeats reached the queue presses once, and not again once let go.
     [InlineData("W W W", 3, "111000", "")]
     public void Taps_queued_by_a_slow_frame_each_read_as_a_press_of_their_own(string queued, int heldFrames, string first, string second)
