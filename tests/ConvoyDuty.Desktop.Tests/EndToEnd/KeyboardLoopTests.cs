@@ -120,7 +120,8 @@ public sealed class KeyboardLoopTests : IDisposable
     /// <summary>Waits until the log holds <paramref name="line"/> (after the last <paramref name="after"/>, when given).</summary>
     private static void WaitFor(string log, string line, Process game, string? after = null)
     {
-        var until = DateTime.UtcNow.AddMinutes(2);
+        // A real window drawn in software: a scene can take minutes to come up on a loaded machine.
+        var until = DateTime.UtcNow.AddMinutes(3);
         while (DateTime.UtcNow < until)
         {
             Assert.False(game.HasExited, $"the game ended while waiting for '{line}'");
