@@ -60,6 +60,20 @@ public class WorldTests
     [Fact]
     public void Driving_into_a_crowd_of_zones_for_the_first_time_allocates_nothing()
     {
+        // A first drive in a world of its own runs this code for the first time: compiling it
+        // allocates on this thread (a few kilobytes in a loaded parallel run). The world measured
+        // still meets its crowd for the first time, as its trackers are its own.
+        DriveIntoCrowd();
+        var (stays, carX, allocated) = DriveIntoCrowd();
+
+        Assert.All(stays, s => Assert.True(s > 0, "every zone was driven through"));
+        Assert.True(carX > 45f, $"the car stopped at {carX:0.0} m");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Drives a car through a crowd of zones: each zone's stays, where the car ended and the bytes this thread allocated meanwhile.</summary>
+    private static (int[] Stays, float CarX, long Allocated) DriveIntoCrowd()
+    {
         using var f = new PhysicsFixture();
         PhysicsFixture.Ground();
         // Overlapping zones ahead, all entered within a few steps and left together: more pairs at
@@ -80,10 +94,7 @@ public class WorldTests
             f.Run(1);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.All(zones, z => Assert.True(z.Stays > 0, "every zone was driven through"));
-        Assert.True(car.Position.X > 45f, $"the car stopped at {car.Position.X:0.0} m");
-        Assert.Equal(0, allocated);
+        return (zones.Select(z => z.Stays).ToArray(), car.Position.X, allocated);
     }
 
     [Fact]
