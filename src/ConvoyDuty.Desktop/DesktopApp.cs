@@ -245,7 +245,7 @@ public static class DesktopApp
                 waitForRelease = false;
                 host.Step(dt);
                 var onMenu = host.Scenes.Active.BuildIndex == SceneSetup.MenuScene && !host.Scenes.IsLoadPending;
-                if (idle is not null && idle.Update(dt, Demo.DeviceActivity.Any(), onMenu))
+                if (idle is not null && idle.Update(dt, Demo.DeviceActivity.Any() || Demo.DeviceActivity.AnyKey(host.Input), onMenu))
                 {
                     demoLevel = demoLevel % 12 + 1;
                     demo = OpenDemo(host, demoLevel, view);

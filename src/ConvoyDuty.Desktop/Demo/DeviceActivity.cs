@@ -19,6 +19,17 @@ public static class DeviceActivity
         return false;
     }
 
+    /// <summary>
+    /// Any key the frame's input read as down, taps shorter than a frame included: the input source
+    /// empties raylib's queue of presses before the idle watch looks, so <see cref="Any"/> never sees them.
+    /// </summary>
+    public static bool AnyKey(ConvoyDuty.Runtime.Input.InputState input)
+    {
+        for (var k = ConvoyDuty.Runtime.Input.Key.None + 1; k < ConvoyDuty.Runtime.Input.Key.Count; k++)
+            if (input.GetKey(k)) return true;
+        return false;
+    }
+
     /// <summary>Any key or mouse button still held: the press that ended a demo or a replay is not the menu's.</summary>
     public static bool AnyHeld()
     {
