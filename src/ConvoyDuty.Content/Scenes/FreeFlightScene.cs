@@ -4,6 +4,7 @@ using ConvoyDuty.Content.Levels;
 using ConvoyDuty.Content.Prefabs;
 using ConvoyDuty.Content.Prefabs.Hazards;
 using ConvoyDuty.Content.Scenes.FreeFlight;
+using ConvoyDuty.Content.Scenes.Gameplay.Hud;
 using ConvoyDuty.Content.Sounds;
 using ConvoyDuty.Content.UI;
 using ConvoyDuty.Game.World;
@@ -35,6 +36,8 @@ public static class FreeFlightScene
     public const float SpawnClearance = 30f;
     /// <summary>Where the camera sits in the rig: behind the tail (the plane flies along its own -X) and a little above.</summary>
     public static readonly Vector3 ChaseOffset = new(42f, 9f, 0f);
+    public const string AirspeedName = "Airspeed";
+    public const string HeightName = "Height";
 
     public static void Register(GameHost host) => host.Scenes.Register(Index, Name, Build);
 
@@ -115,5 +118,20 @@ public static class FreeFlightScene
         UiKit.TextButton("Home", canvas, "HOME", UiPlace.TopLeft(24, 24, 200, 64), ButtonStyle.Secondary, UiIcon.Home).AddListener(exit.ToMenu);
         UiKit.Label("Keys", canvas, "W/S pitch   A/D roll   Q/E yaw   Shift/Ctrl throttle   Esc menu",
             new UiPlace(new Vector2(0, 1), new Vector2(24, -20), new Vector2(900, 26)), 18f, TextAlign.MiddleLeft, UiPalette.Sand);
+
+        // Top right, clear of the HOME button and the key hint; the same plates as the driving screen's speed.
+        var readout = exit.GameObject.AddComponent<FlightReadout>();
+        readout.Plane = GameObject.Find(AircraftName)?.Transform;
+        readout.Speed = Plate(canvas, AirspeedName, "km/h", 224);
+        readout.Height = Plate(canvas, HeightName, "m", 24);
+    }
+
+    private static NumberLabel Plate(Transform canvas, string name, string unit, float right)
+    {
+        UiKit.Card(name + "Plate", canvas, UiPlace.TopRight(right, 24, 184, 96), UiPalette.Plate);
+        var value = UiKit.Label(name, canvas, "0", UiPlace.TopRight(right, 32, 184, 60), 46f, color: UiPalette.Text, bold: true);
+        value.Wrap = false;
+        UiKit.Label(name + "Unit", canvas, unit, UiPlace.TopRight(right, 90, 184, 26), 19f, color: UiPalette.SandDim, bold: true).Wrap = false;
+        return new NumberLabel(value, "");
     }
 }

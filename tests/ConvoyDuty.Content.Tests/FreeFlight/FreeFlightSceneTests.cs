@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConvoyDuty.Content.Scenes;
+using ConvoyDuty.Content.Scenes.Gameplay.Hud;
 using ConvoyDuty.Content.Scenes.Menu;
 using ConvoyDuty.Content.Tests.Menu;
 using ConvoyDuty.Game.World;
@@ -7,6 +8,7 @@ using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Content.Tests.FreeFlight;
 
@@ -66,6 +68,32 @@ public sealed class FreeFlightSceneTests : IDisposable
         HoldKey(Key.LeftControl, 120);
         Assert.True(plane.ForwardSpeed > fast, $"{plane.ForwardSpeed} is no slower than {fast}");
         Assert.True(plane.ForwardSpeed <= SPARTA_PLANE_SCRIPT.TakeOffSpeed);
+    }
+
+    [Fact]
+    public void The_readout_shows_the_planes_airspeed_and_its_height_over_the_ground_below()
+    {
+        var plane = Fly();
+        var ground = GameObject.FindObjectOfType<TerrainCollider>()!;
+        int Shown(string name) => NumberLabel.Parse(GameObject.Find(name)!.GetComponent<Text>()!.Value) ?? -1;
+        void AssertHeight()
+        {
+            Assert.True(ground.TryGetHeight(plane.Transform.Position, out var floor), "the plane left the ground's grid");
+            Assert.InRange(Shown(FreeFlightScene.HeightName), plane.Transform.Position.Y - floor - 1f, plane.Transform.Position.Y - floor + 1f);
+        }
+
+        game.Host.Step(MenuGame.Frame);
+        var still = Shown(FreeFlightScene.AirspeedName);
+        AssertHeight();
+
+        HoldKey(Key.LeftShift, 180);
+        var airspeed = Shown(FreeFlightScene.AirspeedName);
+        Assert.True(airspeed > still + 10, $"{airspeed} km/h after three seconds of throttle, {still} at rest");
+        // The plane's own speed is a distance per frame.
+        Assert.InRange(airspeed, MathF.Abs(plane.ForwardSpeed) / MenuGame.Frame * 3.6f - 2f, MathF.Abs(plane.ForwardSpeed) / MenuGame.Frame * 3.6f + 2f);
+        HoldKey(Key.W, 30);
+        HoldKey(Key.LeftShift, 60);
+        AssertHeight();
     }
 
     [Theory]

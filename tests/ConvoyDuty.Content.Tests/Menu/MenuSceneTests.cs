@@ -42,6 +42,23 @@ public sealed class MenuSceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("SettingPanel")]
+    [InlineData(DisplayPage.ObjectName)]
+    [InlineData(FilesPage.ObjectName)]
+    [InlineData("ExitPanel")]
+    public void A_menu_card_stands_inside_the_window_and_clear_of_the_cash_badge(string panel)
+    {
+        game.StartMenu();
+        var ui = game.Host.UI;
+        var canvas = GameObject.Find("Canvas")!.Transform;
+        var card = ui.RectOf(canvas.Find(panel + "/Card")!.GameObject);
+        var cash = ui.RectOf(canvas.Find("CashBadge")!.GameObject);
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.X + card.Width <= 1280 && card.Y + card.Height <= 720, $"{panel}'s card reaches off the window");
+        var overlap = card.X < cash.X + cash.Width && cash.X < card.X + card.Width && card.Y < cash.Y + cash.Height && cash.Y < card.Y + card.Height;
+        Assert.False(overlap, $"{panel}'s card (top {card.Y:0}) lies over the cash badge (bottom {cash.Y + cash.Height:0})");
+    }
+
     [Fact]
     public void The_main_panel_lists_its_ways_into_the_game_down_the_left_with_quit_last()
     {

@@ -16,20 +16,21 @@ internal static class SettingsPanel
     public static void Build(Transform canvas, MainMenuScript menu)
     {
         var panel = UiKit.Panel("SettingPanel", canvas, UiPalette.Dim);
-        var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 42, 820, 612)).Transform;
+        // Its top a little below the cash plate top right, its bottom still inside the window.
+        var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 50, 820, 596)).Transform;
         UiKit.Label("Title", card, "SETTINGS", UiPlace.TopCentre(0, 18, 600, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         var close = UiKit.IconButton("Close", card, UiIcon.Close, UiPlace.TopRight(18, 18, 62, 62), UiPalette.Olive);
         close.Bind(menu.SettingPanel_Function, 7);
 
-        var sound = MenuUi.Slider("Sound", card, "SOUND", UiIcon.Speaker, UiPlace.TopLeft(70, 92, 680, 66));
-        var music = MenuUi.Slider("Music", card, "MUSIC", UiIcon.Music, UiPlace.TopLeft(70, 176, 680, 66));
-        var sensitivity = MenuUi.Slider("Sensitivity", card, "STEERING SENSITIVITY", UiIcon.SteeringWheel, UiPlace.TopLeft(70, 260, 680, 66));
+        var sound = MenuUi.Slider("Sound", card, "SOUND", UiIcon.Speaker, UiPlace.TopLeft(70, 86, 680, 66));
+        var music = MenuUi.Slider("Music", card, "MUSIC", UiIcon.Music, UiPlace.TopLeft(70, 168, 680, 66));
+        var sensitivity = MenuUi.Slider("Sensitivity", card, "STEERING SENSITIVITY", UiIcon.SteeringWheel, UiPlace.TopLeft(70, 250, 680, 66));
         UiKit.Focus(panel, close, sound);
         sound.ValueChanged += _ => menu.SettingPanel_Function(1);
         music.ValueChanged += _ => menu.SettingPanel_Function(2);
         sensitivity.ValueChanged += _ => menu.SettingPanel_Function(3);
 
-        UiKit.Label("ControlsCaption", card, "CONTROLS", UiPlace.TopLeft(70, 352, 400, 30), UiKit.SmallSize, TextAlign.MiddleLeft, UiPalette.Amber, bold: true);
+        UiKit.Label("ControlsCaption", card, "CONTROLS", UiPlace.TopLeft(70, 340, 400, 30), UiKit.SmallSize, TextAlign.MiddleLeft, UiPalette.Amber, bold: true);
         var tilt = ModeButton(card, "Tilt", ControlModeNames.Tilt, UiIcon.Tilt, 0, MenuStyle.ModeHighlight);
         var steering = ModeButton(card, "Steering", ControlModeNames.Wheel, UiIcon.SteeringWheel, 1, MenuStyle.ModePlain);
         var touch = ModeButton(card, "TouchButtons", ControlModeNames.Buttons, UiIcon.Pedals, 2, MenuStyle.ModePlain);
@@ -40,9 +41,8 @@ internal static class SettingsPanel
         mark.Highlight = MenuStyle.ModeHighlight;
         mark.Faces = [tilt.GetComponent<Image>(), steering.GetComponent<Image>(), touch.GetComponent<Image>()];
         mark.Tags = [.. new[] { tilt, steering, touch }.Select(b => ChosenTag(b.Transform))];
-        // The card sits low enough that its close button stays clear of the cash plate.
-        Replays.GhostSetting.Add(card, UiPlace.TopLeft(70, 490, 680, 48));
-        ColourSetting.Add(card, UiPlace.TopLeft(70, 548, 680, 48));
+        Replays.GhostSetting.Add(card, UiPlace.TopLeft(70, 476, 680, 48));
+        ColourSetting.Add(card, UiPlace.TopLeft(70, 532, 680, 48));
 
         FilesPage.Build(canvas, card, UiPlace.TopLeft(18, 18, 120, 56));
         DisplayPage.Build(canvas, card, UiPlace.TopLeft(144, 18, 160, 56));
@@ -68,7 +68,7 @@ internal static class SettingsPanel
 
     private static Button ModeButton(Transform card, string name, string caption, UiIcon icon, int column, Color face)
     {
-        var b = UiKit.TextButton(name, card, caption, UiPlace.TopLeft(70 + column * 232, 394, 216, 84), ButtonStyle.Primary, icon);
+        var b = UiKit.TextButton(name, card, caption, UiPlace.TopLeft(70 + column * 232, 382, 216, 84), ButtonStyle.Primary, icon);
         b.GetComponent<Image>()!.Color = face;
         return b;
     }
