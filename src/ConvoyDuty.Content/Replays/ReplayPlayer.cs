@@ -39,6 +39,17 @@ public sealed class ReplayPlayer : IDisposable
         Host.LoadScene(GameplayScene.Index);
         playback.Prime(Host.Input);
         hasNext = playback.TryNext(out nextLength);
+        RecordedSeconds = LengthOf(file);
+    }
+
+    /// <summary>Real seconds the recording spans, paused stretches and panels included: the sum of its frame lengths.</summary>
+    private static double LengthOf(ReplayFile file)
+    {
+        var probe = new InputPlayback(file.Input, file.Frames);
+        probe.Prime(new Runtime.Input.InputState());
+        var total = 0.0;
+        while (probe.TryNext(out var seconds)) total += seconds;
+        return total;
     }
 
     public ReplayFile File { get; }
@@ -48,6 +59,13 @@ public sealed class ReplayPlayer : IDisposable
     public float Speed { get; private set; } = 1f;
     public bool Finished => !hasNext;
     public int FramesPlayed => playback.FramesPlayed - (hasNext ? 1 : 0);
+
+    /// <summary>Real seconds of the recording played so far. Unlike <see cref="MissionSeconds"/> this runs
+    /// while the recorded player sat paused or on a panel, so it is what the chosen speed is seen in.</summary>
+    public double PlayedSeconds { get; private set; }
+
+    /// <summary>Real seconds the whole recording spans.</summary>
+    public double RecordedSeconds { get; }
 
     /// <summary>Game seconds of the mission played so far.</summary>
     public float MissionSeconds => Host.Scenes.FindObjectOfType<MissionRecorder>()?.MissionSeconds ?? 0f;
@@ -81,6 +99,7 @@ public sealed class ReplayPlayer : IDisposable
         if (!hasNext) return false;
         foreach (var path in playback.ClicksBefore) Host.Click(path);
         Host.Step(nextLength);
+        PlayedSeconds += nextLength;
         hasNext = playback.TryNext(out nextLength);
         return true;
     }

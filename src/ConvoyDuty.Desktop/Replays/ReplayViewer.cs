@@ -63,10 +63,12 @@ public sealed class ReplayViewer : IDisposable
     {
         font ??= GameFont.Load("sans-serif");
         var f = player.File;
+        // The recording's own time leads: the mission clock stands while the player sat paused, and a
+        // 4x replay of a pause would look stuck on it.
         var seconds = player.MissionSeconds;
         var state = player.Finished ? "END" : player.Paused ? "PAUSED" : string.Create(CultureInfo.InvariantCulture, $"{player.Speed:0.#}x");
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"REPLAY  mission {f.Level}   {Clock(seconds)} / {Clock(f.GameSeconds)}   {state}   camera: {Camera.Mode.ToString().ToLowerInvariant()}");
+            $"REPLAY  mission {f.Level}   {Clock((float)player.PlayedSeconds)} / {Clock((float)player.RecordedSeconds)}   mission clock {Clock(seconds)}   {state}   camera: {Camera.Mode.ToString().ToLowerInvariant()}");
         Raylib.DrawRectangle(0, 0, width, BarHeight, new RColor(0, 0, 0, 170));
         font.DrawRun(line, 0, line.Length, new Vector2(16, 8), 24, new RColor(240, 220, 160, 255));
         font.DrawRun(Keys, 0, Keys.Length, new Vector2(16, 38), 17, RColor.RayWhite);
