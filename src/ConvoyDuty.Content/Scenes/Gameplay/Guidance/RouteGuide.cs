@@ -6,16 +6,21 @@ namespace ConvoyDuty.Content.Scenes.Gameplay.Guidance;
 /// <summary>
 /// The way to a target along the level's roads: a road path planned when the target changes or the
 /// vehicle strays from it, and each frame a point a little way ahead along it, which is what the
-/// pointers lead to. Near the target, or with no road to follow, the point is the target itself.
+/// pointers lead to. The path runs along the roads' centre lines, so the point keeps the vehicle's
+/// own sideways offset from it, held within the road: a driver on a wide road is led along the lane
+/// it is in, not pulled across to the middle, and one off the road is led back onto it. Near the
+/// target, or with no road to follow, the point is the target itself.
 /// </summary>
 public sealed class RouteGuide
 {
     /// <summary>How far ahead along the path the guide point runs, metres, plus <see cref="LookAheadSeconds"/> of travel.</summary>
     public const float LookAhead = 10f;
-    /// <summary>Short enough that following the point keeps to the road's middle through a bend.</summary>
+    /// <summary>Short enough that following the point keeps to the road through a bend.</summary>
     public const float LookAheadSeconds = 0.6f;
     /// <summary>Off the path by more than this, the path is planned again from where the vehicle is.</summary>
     public const float StrayDistance = 14f;
+    /// <summary>How far inside the road's edge the point is held, metres: the width of half a car.</summary>
+    public const float EdgeMargin = 1f;
     /// <summary>Samples searched past the last nearest one each frame.</summary>
     private const int SearchWindow = 40;
 
@@ -48,14 +53,35 @@ public sealed class RouteGuide
         progress = nearest;
         var left = ahead;
         var at = ProjectOnSegment(vehicle, nearest);
+        var side = SideOffset(network, vehicle, at, nearest);
         for (var i = nearest; i + 1 < path.Count; i++)
         {
             var seg = Flat(path[i + 1] - at);
-            if (seg >= left) return at + (path[i + 1] - at) * (left / seg);
+            if (seg >= left) return at + (path[i + 1] - at) * (left / seg) + RightOf(i) * side;
             left -= seg;
             at = path[i + 1];
         }
         return target;
+    }
+
+    /// <summary>The vehicle's signed offset to the right of path segment <paramref name="i"/> at <paramref name="on"/>, held inside the nearest road's edges.</summary>
+    private float SideOffset(RoadNetwork network, Vector3 vehicle, Vector3 on, int i)
+    {
+        var road = network.Nearest(vehicle).Road;
+        if (road is null) return 0f;
+        var room = MathF.Max(0f, road.HalfWidth - EdgeMargin);
+        var d = vehicle - on;
+        return Math.Clamp(Vector3.Dot(new Vector3(d.X, 0f, d.Z), RightOf(i)), -room, room);
+    }
+
+    /// <summary>The ground direction to the right of path segment <paramref name="i"/>; zero for a segment of no length.</summary>
+    private Vector3 RightOf(int i)
+    {
+        var a = path[i];
+        var b = path[Math.Min(i + 1, path.Count - 1)];
+        var f = new Vector2(b.X - a.X, b.Z - a.Z);
+        var len = f.Length();
+        return len > 1e-5f ? new Vector3(f.Y / len, 0f, -f.X / len) : Vector3.Zero;
     }
 
     private void Plan(RoadNetwork network, Vector3 vehicle, Vector3 target)

@@ -1,0 +1,43 @@
+using System.Numerics;
+using ConvoyDuty.Content.LevelBuilding;
+using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.Scenes.Gameplay.Guidance;
+
+namespace ConvoyDuty.Content.Tests.Gameplay;
+
+/// <summary>Where the guide point leads a driver across a road: along its own lane, and back onto the road from off it.</summary>
+public class RouteGuideTests
+{
+    // A straight road running north (+Z); the driver faces along it, the target lies far ahead, a
+    // little right of the centre line.
+    private static readonly Vector3 Target = new(4f, 0f, 300f);
+
+    [Theory]
+    // width, driver's x, where the guide point is across the road
+    [InlineData(24f, 7f, 7f)]      // right half of a wide road: stays in its lane
+    [InlineData(24f, -7f, -7f)]    // left half: not dragged over either
+    [InlineData(24f, 0f, 0f)]      // on the centre line
+    [InlineData(8f, 2f, 2f)]       // a narrow road keeps the offset too
+    [InlineData(24f, 16f, 11f)]    // off the road to the right: led back inside its edge
+    [InlineData(24f, -30f, -11f)]  // far off to the left, past the stray distance: led back too
+    [InlineData(8f, 9f, 3f)]
+    public void The_guide_point_keeps_the_drivers_side_of_the_road_and_leads_back_onto_it(float width, float x, float expectedX)
+    {
+        var road = new RoadLine(0, new RoadSpec([new(0f, 0f), new(0f, 400f)], width, RoadSurface.Asphalt));
+        var network = new RoadNetwork([road]);
+        var guide = new RouteGuide();
+        var driver = new Vector3(x, 0f, 50f);
+
+        foreach (var speed in new[] { 0f, 20f })
+        {
+            var point = guide.PointTowards(network, driver, Target, speed);
+            var ahead = RouteGuide.LookAhead + speed * RouteGuide.LookAheadSeconds;
+            Assert.Equal(expectedX, point.X, 0.01f);
+            Assert.Equal(driver.Z + ahead, point.Z, 0.01f);
+
+            // The dial's bearing from a car facing north: straight on in its lane, towards the road from off it.
+            var bearing = GuideReading.Wrap(GuideReading.HeadingOf(point - driver));
+            Assert.Equal(MathF.Sign(expectedX - x), MathF.Sign(MathF.Round(bearing, 4)));
+        }
+    }
+}
