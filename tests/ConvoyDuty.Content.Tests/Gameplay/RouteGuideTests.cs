@@ -17,10 +17,11 @@ public class RouteGuideTests
     [InlineData(24f, 7f, 7f)]      // right half of a wide road: stays in its lane
     [InlineData(24f, -7f, -7f)]    // left half: not dragged over either
     [InlineData(24f, 0f, 0f)]      // on the centre line
-    [InlineData(8f, 2f, 2f)]       // a narrow road keeps the offset too
-    [InlineData(24f, 16f, 11f)]    // off the road to the right: led back inside its edge
-    [InlineData(24f, -30f, -11f)]  // far off to the left, past the stray distance: led back too
-    [InlineData(8f, 9f, 3f)]
+    [InlineData(24f, 16f, 9f)]     // off the road to the right: led back a car's width inside its edge
+    [InlineData(24f, -30f, -9f)]   // far off to the left, past the stray distance: led back too
+    [InlineData(8f, 2f, 1f)]       // a narrow lane: held by its middle, clear of what lines it
+    [InlineData(8f, 9f, 1f)]
+    [InlineData(6f, -2f, 0f)]
     public void The_guide_point_keeps_the_drivers_side_of_the_road_and_leads_back_onto_it(float width, float x, float expectedX)
     {
         var road = new RoadLine(0, new RoadSpec([new(0f, 0f), new(0f, 400f)], width, RoadSurface.Asphalt));

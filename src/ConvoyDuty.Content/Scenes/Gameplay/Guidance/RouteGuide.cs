@@ -19,8 +19,11 @@ public sealed class RouteGuide
     public const float LookAheadSeconds = 0.6f;
     /// <summary>Off the path by more than this, the path is planned again from where the vehicle is.</summary>
     public const float StrayDistance = 14f;
-    /// <summary>How far inside the road's edge the point is held, metres: the width of half a car.</summary>
-    public const float EdgeMargin = 1f;
+    /// <summary>
+    /// How far inside the road's edge the point is held, metres: a car's width and a metre to spare, so
+    /// on a narrow road (a lane between mines) the point stays by the middle.
+    /// </summary>
+    public const float EdgeMargin = 3f;
     /// <summary>Samples searched past the last nearest one each frame.</summary>
     private const int SearchWindow = 40;
 
