@@ -9,23 +9,9 @@ namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 /// pointer take effect at once and are kept for the next run, and a scaled-down 3D view leaves the
 /// panels and text as sharp as at full size.
 /// </summary>
-public sealed class DisplaySettingsRunTests : IDisposable
+public sealed class DisplaySettingsRunTests : WindowTest
 {
-    private readonly XvfbDisplay display = new();
-    private readonly ITestOutputHelper output;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-display-runs", Guid.NewGuid().ToString("N"));
-
-    public DisplaySettingsRunTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Directory.CreateDirectory(dir);
-    }
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public DisplaySettingsRunTests(ITestOutputHelper output) : base(output, "cd-display-runs") { }
 
     private DesktopRun Run(string data, params string[] args)
     {

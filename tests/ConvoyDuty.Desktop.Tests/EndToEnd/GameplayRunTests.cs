@@ -5,24 +5,10 @@ using Xunit.Abstractions;
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 
 /// <summary>The executable started straight in a mission (--level, --vehicle) in a real window under Xvfb.</summary>
-public sealed class GameplayRunTests : IDisposable
+public sealed class GameplayRunTests : WindowTest
 {
+    public GameplayRunTests(ITestOutputHelper output) : base(output, "cd-gameplay-runs") { }
     // Each test has an X server of its own, so window tests run side by side.
-    private readonly XvfbDisplay display = new();
-    private readonly ITestOutputHelper output;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-gameplay-runs", Guid.NewGuid().ToString("N"));
-
-    public GameplayRunTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Directory.CreateDirectory(dir);
-    }
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     private DesktopRun Run(params string[] args)
     {

@@ -7,23 +7,9 @@ namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 /// The whole loop by keyboard alone, with real key events from the X server (xdotool): main menu,
 /// settings, showroom, level 1, start, a little driving, pause, home, quit.
 /// </summary>
-public sealed class KeyboardLoopTests : IDisposable
+public sealed class KeyboardLoopTests : WindowTest
 {
-    private readonly XvfbDisplay display = new();
-    private readonly ITestOutputHelper output;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-keyboard-runs", Guid.NewGuid().ToString("N"));
-
-    public KeyboardLoopTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Directory.CreateDirectory(dir);
-    }
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public KeyboardLoopTests(ITestOutputHelper output) : base(output, "cd-keyboard-runs") { }
 
     [WindowFact]
     public void The_game_plays_from_the_menu_into_mission_1_and_back_out_by_keys_alone()

@@ -4,24 +4,10 @@ using static ConvoyDuty.Desktop.Tests.EndToEnd.MenuClickPoints;
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 
 /// <summary>The real executable from its main menu into a mission, by scripted clicks in a real window under Xvfb.</summary>
-public sealed class MenuRunTests : IDisposable
+public sealed class MenuRunTests : WindowTest
 {
+    public MenuRunTests(ITestOutputHelper output) : base(output, "cd-menu-runs") { }
     // Each test has an X server of its own, so window tests run side by side.
-    private readonly XvfbDisplay display = new();
-    private readonly ITestOutputHelper output;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-menu-runs", Guid.NewGuid().ToString("N"));
-
-    public MenuRunTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Directory.CreateDirectory(dir);
-    }
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     private string Shot(string name) => Path.Combine(dir, name + ".png");
 

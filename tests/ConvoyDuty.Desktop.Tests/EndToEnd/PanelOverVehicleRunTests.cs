@@ -7,23 +7,9 @@ namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 /// middle of the screen, where the chase camera and the showroom camera hold the vehicle, is the
 /// same picture dimmed with the panel up as it was just before.
 /// </summary>
-public sealed class PanelOverVehicleRunTests : IDisposable
+public sealed class PanelOverVehicleRunTests : WindowTest
 {
-    private readonly XvfbDisplay display = new();
-    private readonly ITestOutputHelper output;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-panel-runs", Guid.NewGuid().ToString("N"));
-
-    public PanelOverVehicleRunTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Directory.CreateDirectory(dir);
-    }
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public PanelOverVehicleRunTests(ITestOutputHelper output) : base(output, "cd-panel-runs") { }
 
     // A click anywhere to play, "START MISSION" on the briefing, then the "Arrow buttons" tile of the controls choice.
     private const string IntoMission2 = """

@@ -5,23 +5,9 @@ using Xunit.Abstractions;
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 
 /// <summary>A mission's replay watched in a real window under Xvfb (--replay FILE).</summary>
-public sealed class ReplayRunTests : IDisposable
+public sealed class ReplayRunTests : WindowTest
 {
-    private readonly XvfbDisplay display = new();
-    private readonly ITestOutputHelper output;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-replay-runs", Guid.NewGuid().ToString("N"));
-
-    public ReplayRunTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Directory.CreateDirectory(dir);
-    }
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public ReplayRunTests(ITestOutputHelper output) : base(output, "cd-replay-runs") { }
 
     [WindowFact]
     public void The_replayed_screens_sit_below_the_replay_bar()

@@ -4,24 +4,10 @@ using Xunit.Abstractions;
 namespace ConvoyDuty.Desktop.Tests.EndToEnd;
 
 /// <summary>The real executable in a real window under Xvfb: frames drawn, screenshots saved, scripted clicks handled.</summary>
-public sealed class WindowRunTests : IDisposable
+public sealed class WindowRunTests : WindowTest
 {
+    public WindowRunTests(ITestOutputHelper output) : base(output, "cd-window-runs") { }
     // Each test has an X server of its own, so window tests run side by side.
-    private readonly XvfbDisplay display = new();
-    private readonly ITestOutputHelper output;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "cd-window-runs", Guid.NewGuid().ToString("N"));
-
-    public WindowRunTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        Directory.CreateDirectory(dir);
-    }
-
-    public void Dispose()
-    {
-        display.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     private DesktopRun Run(params string[] args)
     {
