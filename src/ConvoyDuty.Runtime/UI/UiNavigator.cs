@@ -20,6 +20,9 @@ internal sealed class UiNavigator
     private const float PointerSlop = 3f;
     private Vector2 lastPointer;
     private int settleFrames = 30;
+    // Whether the player put the focus where it is; until then it follows the main action, so a
+    // close button that shows only after a lock takes the focus when it comes.
+    private bool picked;
 
     public UiNavigator(UiSystem ui) => this.ui = ui;
 
@@ -44,10 +47,15 @@ internal sealed class UiNavigator
             return;
         }
         var index = Focused is null ? -1 : items.IndexOf(Focused);
-        if (index < 0)
+        if (index < 0) picked = false;
+        if (!picked)
         {
-            index = MainAction(scope);
-            Focused = items[index];
+            var main = MainAction(scope);
+            if (main != index)
+            {
+                index = main;
+                Focused = items[index];
+            }
         }
 
         // The window reports where the pointer is only once it has settled, so the first frames' jumps are not the player's.
@@ -67,7 +75,9 @@ internal sealed class UiNavigator
         else if (input.GetButtonDown(InputNames.Submit))
         {
             Visible = true;
-            if (Focused is Button b) b.PressOrExplain();
+            // A control standing in for a hidden main action is not pressed by a key the player meant
+            // for that action (Enter on an advert card whose close button is still locked opened its page).
+            if (Focused is Button b && (picked || StandsForMainAction(b))) b.PressOrExplain();
         }
         else if (input.GetButtonDown(InputNames.Cancel))
         {
@@ -75,6 +85,9 @@ internal sealed class UiNavigator
             if (scope.BackButton is { } back) back.Press();
         }
     }
+
+    private bool StandsForMainAction(Behaviour focused) =>
+        scope!.MainActions.Count == 0 || scope.MainActions.Contains(focused);
 
     private int MainAction(FocusScope s)
     {
@@ -91,12 +104,14 @@ internal sealed class UiNavigator
     public void Focus(Behaviour target)
     {
         Focused = target;
+        picked = true;
         Visible = true;
     }
 
     private void Move(int to)
     {
         Visible = true;
+        picked = true;
         var n = items.Count;
         Focused = items[((to % n) + n) % n];
     }
@@ -130,7 +145,9 @@ internal sealed class UiNavigator
                 best = i;
             }
         }
-        if (best >= 0) Focused = items[best];
+        if (best < 0) return;
+        Focused = items[best];
+        picked = true;
     }
 
     private FocusScope? FindTopScope()

@@ -65,6 +65,36 @@ public class AdOverlayTests
     }
 
     [Fact]
+    public void Enter_on_a_card_opens_no_page_unasked_and_closes_it_once_the_lock_is_over()
+    {
+        using var f = ReadyMenu();
+        AdManager.Instance!.Interstitial_Video_First(); // a video: locked for 3 s
+        var opened = f.Platform.OpenedLinks.Count;
+
+        // A player pressing on through the mission's panels: the close button is still locked.
+        f.Host.ScriptedInput.TapKey(Key.Enter);
+        f.Run(1f);
+        Assert.Equal(opened, f.Platform.OpenedLinks.Count);
+        Assert.True(Overlay.IsShowing);
+
+        f.Run(2.2f);
+        Assert.Equal("Close", f.Host.UI.Focused?.GameObject.Name);
+        f.Host.ScriptedInput.TapKey(Key.Enter);
+        f.Run(MissionFixture.Frame * 2);
+        Assert.False(Overlay.IsShowing);
+        Assert.Equal(opened, f.Platform.OpenedLinks.Count);
+
+        // Chosen on purpose, the page still opens by key.
+        AdManager.Instance.Interstitial_Video_First();
+        f.Run(MissionFixture.Frame * 2);
+        f.Host.ScriptedInput.TapKey(Key.Tab);
+        f.Run(MissionFixture.Frame * 2);
+        f.Host.ScriptedInput.TapKey(Key.Enter);
+        f.Run(MissionFixture.Frame * 2);
+        Assert.Equal(opened + 1, f.Platform.OpenedLinks.Count);
+    }
+
+    [Fact]
     public void A_second_advert_while_a_card_is_up_is_not_shown_and_stays_loaded()
     {
         using var f = ReadyMenu();
