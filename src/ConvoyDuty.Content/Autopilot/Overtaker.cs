@@ -86,11 +86,13 @@ public sealed class Overtaker
         }
 
         target = 0f;
-        var reach = MathF.Min(Reach(roads, origin3, me), Reach(roads, plan.PointAt(from + 10f), me));
+        // The road's room is two searches of the network: made only when some vehicle needs it.
+        var reach = float.NaN;
+        float Room() => float.IsNaN(reach) ? reach = MathF.Min(Reach(roads, origin3, me), Reach(roads, plan.PointAt(from + 10f), me)) : reach;
         if (leader is { } l)
         {
             var side = leaderLat > 0f ? -1f : 1f;
-            var wanted = MathF.Min(MathF.Max(0f, l.HalfWidth + me.HalfWidth + SideRoom - MathF.Abs(leaderLat)), reach);
+            var wanted = MathF.Min(MathF.Max(0f, l.HalfWidth + me.HalfWidth + SideRoom - MathF.Abs(leaderLat)), Room());
             var alongside = leaderAhead < l.HalfLength + me.HalfLength + 2f && Offset > 0.5f * wanted;
             var remaining = leaderAhead + l.HalfLength + me.HalfLength + ReturnRoom;
             var time = remaining / MathF.Max(cruise - leaderSpeed, 1f) + LaneChange;
@@ -118,7 +120,7 @@ public sealed class Overtaker
                 var closing = MathF.Max(speed, 0f) + MathF.Max(-Vector2.Dot(t.Velocity, fwd), 0f);
                 if (ahead < -(t.HalfLength + me.HalfLength) || ahead > closing * Foresight + t.HalfLength + me.HalfLength) continue;
                 var side = lat > 0f ? -1f : 1f;
-                var wanted = MathF.Min(t.HalfWidth + me.HalfWidth + SideRoom - MathF.Abs(lat), MathF.Min(reach, RoomBeside(origin, fwd, right, side, me, look)));
+                var wanted = MathF.Min(t.HalfWidth + me.HalfWidth + SideRoom - MathF.Abs(lat), MathF.Min(Room(), RoomBeside(origin, fwd, right, side, me, look)));
                 if (wanted > target) Want(side, wanted);
             }
         }

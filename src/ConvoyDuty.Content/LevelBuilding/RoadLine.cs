@@ -109,12 +109,15 @@ public sealed class RoadLine
             if (d < best)
             {
                 best = d;
-                bestAt = distance[i] + (distance[i + 1] - distance[i]) * t;
+                bestAt = AlongSegment(i, t);
                 bestPoint = Vector3.Lerp(points[i], points[i + 1], t);
             }
         }
         return (bestAt, best, bestPoint);
     }
+
+    /// <summary>Distance along the road of the point <paramref name="t"/> (0..1) of the way along segment i.</summary>
+    internal float AlongSegment(int i, float t) => distance[i] + (distance[i + 1] - distance[i]) * t;
 
     /// <summary>Where (x, z) projects onto segment i (0..1 along it) and its distance from the segment.</summary>
     internal (float T, float Distance) Project(Vector2 xz, int i)

@@ -17,6 +17,7 @@ public sealed class RoadNetwork
     private readonly int[] previous;
     private readonly PriorityQueue<int, float> queue = new();
     private readonly List<int> nodes = new();
+    private readonly RoadGrid grid;
 
     public RoadNetwork(IReadOnlyList<RoadLine> roads)
     {
@@ -34,6 +35,7 @@ public sealed class RoadNetwork
             for (var i = 0; i + 1 < line.Count; i++) Link(Node(r, i), Node(r, i + 1), line.DistanceAt(i + 1) - line.DistanceAt(i));
         }
         JoinRoads();
+        grid = new RoadGrid(lines);
         // A sample is queued again each time a shorter way to it is found: at most once a link.
         var ways = 2;
         foreach (var l in links) ways += l.Count;
@@ -49,6 +51,8 @@ public sealed class RoadNetwork
     public (RoadLine? Road, float At, float Distance) Nearest(Vector3 point)
     {
         var xz = new Vector2(point.X, point.Z);
+        if (grid.TryNearest(xz, out var road, out var segment, out var t, out var distance))
+            return (lines[road], lines[road].AlongSegment(segment, t), distance);
         (RoadLine? Road, float At, float Distance) best = (null, 0f, float.MaxValue);
         foreach (var line in lines)
         {

@@ -34,6 +34,40 @@ public class RoadNetworkTests
     }
 
     [Fact]
+    public void The_nearest_road_of_a_network_is_the_one_a_search_of_every_road_finds()
+    {
+        // Winding roads that cross, one laid twice over another (a tie the first road wins), a short
+        // spur, looked up from points on them, between them, at their samples and well outside them.
+        Vector2[][] roads =
+        [
+            Enumerable.Range(0, 9).Select(i => new Vector2(i * 50f, i % 2 == 0 ? 0f : 70f)).ToArray(),
+            Enumerable.Range(0, 7).Select(i => new Vector2(30f + (i % 2) * 90f, -40f + i * 45f)).ToArray(),
+            [new(0, 200), new(400, 200)],
+            [new(0, 200), new(400, 200)],
+            [new(210, 100), new(214, 104)],
+        ];
+        var lines = roads.Select((p, i) => new RoadLine(i, new RoadSpec(p, 8f, RoadSurface.Asphalt))).ToList();
+        var n = new RoadNetwork(lines);
+        var random = new Random(11);
+        var asks = Enumerable.Range(0, 3000).Select(_ => new Vector2(random.NextSingle() * 1400f - 500f, random.NextSingle() * 900f - 300f))
+            .Concat(lines.SelectMany(l => l.Points.ToArray()).Select(p => new Vector2(p.X, p.Z)))
+            .Append(new Vector2(100f, 200f));
+        foreach (var xz in asks)
+        {
+            (RoadLine? Road, float At, float Distance) full = (null, 0f, float.MaxValue);
+            foreach (var line in lines)
+            {
+                var (at, d, _) = line.Nearest(xz);
+                if (d < full.Distance) full = (line, at, d);
+            }
+            var got = n.Nearest(new Vector3(xz.X, 5f, xz.Y));
+            Assert.True(full.Road == got.Road && full.At == got.At && full.Distance == got.Distance,
+                $"at {xz}: {got.Road?.Index} {got.At} {got.Distance}, a full search finds {full.Road?.Index} {full.At} {full.Distance}");
+        }
+        Assert.Equal(2, n.Nearest(new Vector3(350f, 0f, 203f)).Road!.Index);
+    }
+
+    [Fact]
     public void The_driving_path_turns_at_a_junction_and_follows_both_roads()
     {
         var n = Network([new(0, -100), new(0, 100)], [new(0, 0), new(100, 0)]);
