@@ -11,10 +11,10 @@ namespace ConvoyDuty.Content.Autopilot;
 /// </summary>
 public sealed class TrafficSensor
 {
-    /// <summary>Hits passed through before a ray gives up (checkpoint volumes, props beside the line).</summary>
-    private const int MaxHits = 10;
-    /// <summary>How far a ray moves on when it starts inside a volume (which it then hits where it stands).</summary>
-    private const float InsideStep = 0.5f;
+    private readonly Predicate<Collider> movers;
+    private DriverModel? looking;
+
+    public TrafficSensor() => movers = c => IsMover(c, looking!);
 
     /// <summary>Distance to the nearest mover ahead within <paramref name="range"/>, or infinity; <paramref name="mover"/> is what was seen.</summary>
     public float Ahead(DriverModel d, Vector3 towards, float range, out Collider? mover)
@@ -27,24 +27,18 @@ public sealed class TrafficSensor
         if (dir == Vector3.Zero) dir = fwd;
         var side = new Vector3(dir.Z, 0f, -dir.X) * MathF.Max(d.Size.HalfWidth - 0.15f, 0.3f);
         var nearest = float.PositiveInfinity;
+        // The rays pass through the scenery, checkpoint volumes included, before testing its shapes.
+        looking = d;
         for (var k = -1; k <= 1; k++)
         {
-            var origin = front + side * k;
-            var travelled = 0f;
-            for (var hits = 0; hits < MaxHits && travelled < range; hits++)
+            if (Physics.Raycast(front + side * k, dir, out var hit, range, includeTriggers: true, ignore: d.Body, only: movers)
+                && hit.Distance < nearest)
             {
-                if (!Physics.Raycast(origin, dir, out var hit, range - travelled, includeTriggers: true, ignore: d.Body)) break;
-                var at = travelled + hit.Distance;
-                if (IsMover(hit.Collider, d))
-                {
-                    if (at < nearest) { nearest = at; mover = hit.Collider; }
-                    break;
-                }
-                var step = hit.Distance < 0.01f ? InsideStep : hit.Distance + 0.05f;
-                origin += dir * step;
-                travelled += step;
+                nearest = hit.Distance;
+                mover = hit.Collider;
             }
         }
+        looking = null;
         return nearest;
     }
 

@@ -16,8 +16,8 @@ public static class Physics
 
     /// <inheritdoc cref="PhysicsWorld.Raycast"/>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        bool includeTriggers = true, Rigidbody? ignore = null)
-        => World.Raycast(origin, direction, out hit, maxDistance, includeTriggers, ignore);
+        bool includeTriggers = true, Rigidbody? ignore = null, Predicate<Collider>? only = null)
+        => World.Raycast(origin, direction, out hit, maxDistance, includeTriggers, ignore, only);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool includeTriggers = true)
         => World.Raycast(origin, direction, out _, maxDistance, includeTriggers);

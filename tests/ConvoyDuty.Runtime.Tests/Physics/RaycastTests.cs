@@ -47,6 +47,13 @@ public class RaycastTests
         Assert.Same(car, hit.Rigidbody);
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, includeTriggers: false, ignore: car));
         Assert.Equal("Wall", hit.GameObject.Name);
+
+        // A filter passes through what it refuses, triggers and bodies alike, to the nearest it takes.
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, only: c => c.AttachedRigidbody is not null));
+        Assert.Equal("Car", hit.GameObject.Name);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, only: c => c.GameObject.Name == "Wall"));
+        Assert.Equal("Wall", hit.GameObject.Name);
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, only: c => c.GameObject.Name == "Wall", maxDistance: 7f));
     }
 
     [Fact]
