@@ -64,4 +64,25 @@ public sealed class FilesPageTests : IDisposable
         Assert.False(MenuGame.Shown(FilesPage.ObjectName));
         Assert.Equal("SettingPanel", MenuGame.ShownPanels());
     }
+
+    [Fact]
+    public void A_folder_that_will_not_open_says_so_on_the_page_until_one_opens()
+    {
+        OpenPage();
+        // A file where the screenshots folder should be: the folder cannot be made, so nothing opens.
+        var blocker = Path.Combine(elsewhere.Path, "blocker");
+        File.WriteAllText(blocker, "");
+        game.Host.Service<GameFolders>().Screenshots = Path.Combine(blocker, "Pictures");
+        var note = GameObject.Find(FilesPage.ObjectName)!.GetComponent<FilesPage>()!.Note!;
+        Assert.Equal("", note.Value);
+
+        game.Click($"{FilesPage.ObjectName}/Card/SCREENSHOTSOpen");
+        Assert.Empty(game.Platform.OpenedFolders);
+        Assert.Equal(FilesPage.RefusedNote, note.Value);
+        Assert.True(note.GameObject.ActiveInHierarchy);
+
+        game.Click($"{FilesPage.ObjectName}/Card/SAVESOpen");
+        Assert.Single(game.Platform.OpenedFolders);
+        Assert.Equal("", note.Value);
+    }
 }

@@ -15,15 +15,18 @@ public sealed class FilesPage : Behaviour
     public const string ButtonName = "Files";
     public const string OpenCaption = "OPEN FOLDER";
     public static readonly string[] Captions = ["SAVES", "LOG", "SCREENSHOTS"];
+    public const string RefusedNote = "No file manager opened that folder: its path is shown above.";
 
     public readonly Text?[] PathLabels = new Text?[3];
+    /// <summary>Says so on the page when a folder would not open: the log alone is no answer to a click.</summary>
+    public Text? Note;
 
     /// <summary>Builds the page over the settings card, and the settings card's button that opens it.</summary>
     public static FilesPage Build(Transform canvas, Transform settingsCard, UiPlace buttonPlace)
     {
         var panel = UiKit.Panel(ObjectName, canvas, UiPalette.Dim);
         var page = panel.AddComponent<FilesPage>();
-        var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 14, 1000, 470)).Transform;
+        var card = UiKit.Card("Card", panel.Transform, UiPlace.Centre(0, 14, 1000, 510)).Transform;
         UiKit.Label("Title", card, "FILES", UiPlace.TopCentre(0, 18, 600, 52), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         var close = UiKit.IconButton("Close", card, UiIcon.Close, UiPlace.TopRight(18, 18, 62, 62), UiPalette.Olive);
         close.Clicked += () => panel.SetActive(false);
@@ -39,6 +42,7 @@ public sealed class FilesPage : Behaviour
             open[i] = UiKit.TextButton(Captions[i] + "Open", card, OpenCaption, UiPlace.TopLeft(730, y + 20, 230, 64), ButtonStyle.Secondary);
             open[i].Bind(page.Open, i);
         }
+        page.Note = UiKit.Label("Note", card, "", UiPlace.TopCentre(0, 448, 900, 36), UiKit.SmallSize, color: UiPalette.Amber);
         UiKit.Focus(panel, close, open[0]);
 
         var show = UiKit.TextButton(ButtonName, settingsCard, "FILES", buttonPlace, ButtonStyle.Secondary);
@@ -57,10 +61,13 @@ public sealed class FilesPage : Behaviour
     {
         for (var i = 0; i < PathLabels.Length; i++)
             if (PathLabels[i] is { } label) label.Value = FolderOf(i);
+        if (Note is not null) Note.Value = "";
     }
 
     public void Open(int row)
     {
-        if (!GameFolders.Of(Host).Open(Host.Platform, FolderOf(row))) Log.Warn($"The {Captions[row].ToLowerInvariant()} folder could not be opened");
+        var opened = GameFolders.Of(Host).Open(Host.Platform, FolderOf(row));
+        if (!opened) Log.Warn($"The {Captions[row].ToLowerInvariant()} folder could not be opened");
+        if (Note is not null) Note.Value = opened ? "" : RefusedNote;
     }
 }
