@@ -77,6 +77,28 @@ public sealed class DrivingHudTests : IDisposable
         Assert.Equal(car.Gear.ToString(), HudText(gm, DrivingHud.GearName).Value);
     }
 
+    [Fact]
+    public void The_engine_hint_leaves_the_minimap_and_every_button_and_caption_uncovered()
+    {
+        var gm = Drive(1);
+        var ui = game.Host.UI;
+        var hint = ui.RectOf(HudPart(gm, DrivingHud.HintName));
+        var others = new List<GameObject> { HudPart(gm, Minimap.ObjectName) };
+        var buttons = new List<Button>();
+        gm.gamePlayPanel!.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
+        {
+            others.Add(b.GameObject);
+            if (b.Transform.Find("Caption") is { } caption) others.Add(caption.GameObject);
+        }
+        foreach (var other in others)
+        {
+            var r = ui.RectOf(other);
+            var overlap = hint.X < r.X + r.Width && r.X < hint.X + hint.Width && hint.Y < r.Y + r.Height && r.Y < hint.Y + hint.Height;
+            Assert.False(overlap, $"the engine hint ({hint.X:0},{hint.Y:0} {hint.Width:0}x{hint.Height:0}) covers {other.Transform.Parent?.GameObject.Name}/{other.Name} ({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})");
+        }
+    }
+
     [Theory]
     [InlineData(Key.E, PadButton.Y, "press E (pad Y) or the ENGINE button")]
     [InlineData(Key.Space, PadButton.None, "press Space or the ENGINE button")]

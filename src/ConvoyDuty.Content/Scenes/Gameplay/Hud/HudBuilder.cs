@@ -45,7 +45,8 @@ public static class HudBuilder
         var state = UiKit.Label(DrivingHud.EngineStateName, t, DrivingHud.EngineOff, UiPlace.BottomCentre(220, 40, 120, 30), 16f, color: palette.Stop, bold: true);
         state.Wrap = false;
 
-        var hint = UiKit.Card(DrivingHud.HintName, t, UiPlace.TopCentre(0, 98, 700, 60), UiPalette.Card);
+        // Under the top row's captions and right of the minimap, so it hides neither.
+        var hint = UiKit.Card(DrivingHud.HintName, t, UiPlace.TopCentre(0, 120, 620, 64), UiPalette.Card);
         hint.OutlineColor = palette.Stop;
         var hintText = UiKit.FillLabel("Text", hint.GameObject.Transform, "", 24f, color: UiPalette.Text, bold: true, margin: 10f);
         hint.GameObject.SetActive(false);
