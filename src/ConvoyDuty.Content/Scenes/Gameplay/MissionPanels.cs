@@ -55,7 +55,7 @@ internal static class MissionPanels
         // Stored values 1 tilt, 2 steering wheel, 3 touch buttons.
         mark.Tiles = [tilt, wheel, touch];
         for (var i = 0; i < 3; i++) mark.Tags[i] = SavedTag(mark.Tiles[i]!.Transform);
-        UiKit.Label("Hint", t, "Keyboard and gamepad always drive: W and S or the arrow keys, Space brakes, E engine, C camera.",
+        UiKit.Label("Hint", t, "Keyboard and gamepad always drive: W A S D or the arrow keys, Space brakes, E engine, C camera.",
             UiPlace.Centre(0, 164, 820, 56), UiKit.SmallSize, color: UiPalette.SandDim);
         var animator = panel.AddComponent<Animator>();
         animator.SetBool(ChosenParameter, false);

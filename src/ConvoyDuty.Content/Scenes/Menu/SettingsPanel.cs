@@ -30,7 +30,7 @@ internal static class SettingsPanel
         music.ValueChanged += _ => menu.SettingPanel_Function(2);
         sensitivity.ValueChanged += _ => menu.SettingPanel_Function(3);
 
-        UiKit.Label("ControlsCaption", card, "CONTROLS", UiPlace.TopLeft(70, 340, 400, 30), UiKit.SmallSize, TextAlign.MiddleLeft, UiPalette.Amber, bold: true);
+        UiKit.Label("ControlsCaption", card, "ON-SCREEN CONTROLS", UiPlace.TopLeft(70, 340, 400, 30), UiKit.SmallSize, TextAlign.MiddleLeft, UiPalette.Amber, bold: true);
         var tilt = ModeButton(card, "Tilt", ControlModeNames.Tilt, UiIcon.Tilt, 0, MenuStyle.ModeHighlight);
         var steering = ModeButton(card, "Steering", ControlModeNames.Wheel, UiIcon.SteeringWheel, 1, MenuStyle.ModePlain);
         var touch = ModeButton(card, "TouchButtons", ControlModeNames.Buttons, UiIcon.Pedals, 2, MenuStyle.ModePlain);
