@@ -21,6 +21,9 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform's world pose changes (renderers and colliders compare it).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of every bump of <see cref="Version"/>, so that a watcher need not poll it.</summary>
+    internal ITransformObserver? Observer;
+
     public Transform? Parent => parent;
     public int ChildCount => Children.Count;
     public Transform Root { get { var t = this; while (t.parent is not null) t = t.parent; return t; } }
@@ -187,9 +190,10 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        if (worldDirty) { Version++; return; }
-        worldDirty = true;
         Version++;
+        Observer?.PoseChanged();
+        if (worldDirty) return;
+        worldDirty = true;
         for (var i = 0; i < Children.Count; i++) Children[i].MarkDirty();
     }
 

@@ -9,7 +9,7 @@ namespace ConvoyDuty.Runtime.Physics;
 /// its shapes and where they sit. Made when the collider goes live and dropped when it stops being
 /// live; a collider that comes back gets a new link, so stale events about the old one are skipped.
 /// </summary>
-internal sealed class ColliderLink(PhysicsWorld world, Collider collider, int id)
+internal sealed class ColliderLink(PhysicsWorld world, Collider collider, int id) : ITransformObserver
 {
     public readonly PhysicsWorld World = world;
     public readonly Collider Collider = collider;
@@ -37,4 +37,15 @@ internal sealed class ColliderLink(PhysicsWorld world, Collider collider, int id
     public TerrainGround? Ground;
 
     public bool IsStatic => Owner is null;
+
+    /// <summary>The next static collider on the same object: the first one is its transform's observer for them all.</summary>
+    public ColliderLink? NextOnTransform;
+
+    /// <summary>Waiting in the world's list of static colliders whose object moved.</summary>
+    public bool Moved;
+
+    public void PoseChanged()
+    {
+        for (var l = this; l is not null; l = l.NextOnTransform) World.QueueMovedStatic(l);
+    }
 }

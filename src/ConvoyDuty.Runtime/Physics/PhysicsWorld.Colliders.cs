@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld
             b.DeactivationTime = TimeSpan.Zero; // nothing to wait for: it never moves by itself
             link.Body = b;
             PlaceStatic(link);
+            WatchStatic(link);
         }
         _ = t.LocalToWorldMatrix; // settle the pose so that later moves bump the version
         link.SyncedVersion = t.Version;
@@ -228,6 +229,7 @@ public sealed partial class PhysicsWorld
         link.Attached = false;
         if (link.IsStatic)
         {
+            UnwatchStatic(link);
             RemoveGround(link);
             if (!removeShapes || !KeepTerrain(link))
             {

@@ -11,23 +11,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncPoses(float dt)
     {
-        // Static colliders follow their objects (a gate leaf, a zone moved by a script).
-        for (var i = 0; i < links.Count; i++)
-        {
-            var link = links[i];
-            if (!link.IsStatic) continue;
-            var t = link.Collider.Transform;
-            if (t.Version == link.SyncedVersion) continue;
-            if (Vector3.DistanceSquared(t.LossyScale, link.BuiltScale) > 1e-10f) RebuildShapes(link);
-            else
-            {
-                link.Body.Position = t.Position.ToJ();
-                link.Body.Orientation = t.Rotation.ToJ();
-                RestStatic(link);
-                RefitGround(link);
-            }
-            link.SyncedVersion = t.Version;
-        }
+        SyncMovedStatics();
 
         for (var i = 0; i < bodies.Count; i++)
         {

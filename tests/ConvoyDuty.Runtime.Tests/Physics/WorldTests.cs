@@ -186,4 +186,47 @@ public class WorldTests
         Assert.True(f.World.Raycast(new Vector3(20, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Same(b.GetComponent<Rigidbody>(), hit.Rigidbody);
     }
+
+    [Fact]
+    public void Static_colliders_sharing_an_object_follow_its_parent_through_moves_removals_and_returns()
+    {
+        using var f = new PhysicsFixture();
+        var stand = new GameObject("Stand");
+        var sign = new GameObject("Sign", stand.Transform);
+        var boxes = new BoxCollider[3];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = sign.AddComponent<BoxCollider>();
+            boxes[i].Center = new Vector3(0, 0, 5 * i);
+        }
+        f.Run(1);
+
+        // Which box each ray down at z = 0, 5, 10 meets over x.
+        void Expect(float x, params BoxCollider?[] expected)
+        {
+            for (var i = 0; i < expected.Length; i++)
+            {
+                var hit = f.World.Raycast(new Vector3(x, 5, 5 * i), -Vector3.UnitY, out var h);
+                Assert.True(expected[i] is null ? !hit || h.Collider != boxes[i] : hit && h.Collider == expected[i], $"x {x}, box {i}");
+            }
+            Assert.False(f.World.Raycast(new Vector3(x - 3, 5, 5), -Vector3.UnitY, out _), $"something left behind near x {x - 3}");
+        }
+
+        // Two moves of the parent before a step: the second reaches the children only through the first.
+        stand.Transform.Position = new Vector3(3, 0, 0);
+        stand.Transform.Position = new Vector3(6, 0, 0);
+        f.Run(1);
+        Expect(6, boxes);
+
+        boxes[1].Enabled = false; // one in the middle of those sharing the object
+        boxes[2].Enabled = false; // the last one to come
+        stand.Transform.Position = new Vector3(12, 0, 0);
+        f.Run(1);
+        Expect(12, boxes[0], null, null);
+
+        boxes[1].Enabled = true;
+        sign.Transform.LocalPosition = new Vector3(6, 0, 0);
+        f.Run(1);
+        Expect(18, boxes[0], boxes[1], null);
+    }
 }
