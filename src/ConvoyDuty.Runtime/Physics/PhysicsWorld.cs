@@ -43,6 +43,10 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         world.BroadPhaseFilter = new TriggerPairFilter(world);
         world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !(Fixed(a) && Fixed(b));
+        // Jitter2 re-inserts one proxy of the whole tree every step to keep it tidy; ours is nearly
+        // all static props put in once, and the few that move are re-inserted as they go anyway, so
+        // that was an eighth of a step spent reshuffling props that never move.
+        world.DynamicTree.EnableAutomaticOptimization = false;
         pairTable = new PairTableTrim(world.DynamicTree);
     }
 
