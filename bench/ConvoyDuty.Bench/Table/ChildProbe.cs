@@ -11,18 +11,22 @@ internal static class ChildProbe
 {
     public static Dictionary<string, double> Run(params string[] probeArgs) => RunFrom(null, probeArgs);
 
-    /// <summary>As <see cref="Run"/>, from another build of this bench (its main assembly) when one is given.</summary>
-    public static Dictionary<string, double> RunFrom(string? benchAssembly, params string[] probeArgs)
+    /// <summary>
+    /// As <see cref="Run"/>, from another build of this bench when one is given: its main assembly,
+    /// or a native executable.
+    /// </summary>
+    public static Dictionary<string, double> RunFrom(string? otherBuild, params string[] probeArgs)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
         var self = Environment.ProcessPath ?? "dotnet";
         start.FileName = self;
-        if (benchAssembly is not null)
+        if (otherBuild is not null && !otherBuild.EndsWith(".dll", StringComparison.Ordinal)) start.FileName = otherBuild;
+        else if (otherBuild is not null)
         {
             start.FileName = "dotnet";
-            start.ArgumentList.Add(benchAssembly);
+            start.ArgumentList.Add(otherBuild);
         }
-        else if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ChildProbe).Assembly.Location);
+        else if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ChildProbe).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add("probe");
         foreach (var a in probeArgs) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the probe");

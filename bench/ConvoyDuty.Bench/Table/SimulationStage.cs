@@ -6,60 +6,82 @@ using ConvoyDuty.Testing.Autopilot;
 namespace ConvoyDuty.Bench.Table;
 
 /// <summary>
-/// Simulation speed as a player's build runs it: each mission in its own process of a precompiled
-/// (ReadyToRun) copy of this bench, as the published game is, driven by the test autopilot. The
-/// first play is what a fresh start gets; later plays in the same process run fully compiled code,
-/// and their per-stage times say where a frame goes.
+/// Simulation speed as a player's build runs it: each mission in its own process of a copy of this
+/// bench built the way the game is published, native (compiled ahead of time), driven by the test
+/// autopilot; beside it, back to back, the same mission in a ReadyToRun copy (precompiled assemblies
+/// on the .NET runtime, what -p:PublishAot=false publishes). The first play is what a fresh start
+/// gets; later plays in the same process run fully compiled code, and their per-stage times say
+/// where a frame goes.
 /// </summary>
 internal sealed class SimulationStage : IBenchStage
 {
     private const int Levels = 12;
     private const int Plays = 4;
+    /// <summary>Jitter2's own smallest pair table: a copy whose table stays this big lost the trim (reflection) and steps slower.</summary>
+    private const int UntrimmedPairSlots = 16384;
 
     public string Name => "simulation";
 
     public void Run(BenchTable table)
     {
-        var copy = Precompile();
-        var all = new List<Dictionary<string, double>>();
+        (string Label, string? Main)[] builds = [("native", Publish(native: true)), ("ReadyToRun", Publish(native: false))];
+        var all = builds.Select(_ => new List<Dictionary<string, double>>()).ToArray();
         for (var level = 1; level <= Levels; level++)
         {
-            var f = copy is null ? new Dictionary<string, double>() : ChildProbe.RunFrom(copy, "replay", level.ToString(), Plays.ToString());
-            all.Add(f);
-            table.Add(Name, $"level {level,2} first play, precompiled", f.GetValueOrDefault("first.speedcpu", double.NaN), "× real time per CPU second");
-            table.Add(Name, $"level {level,2} later plays", Speed(f), "× real time");
-            table.Add(Name, $"level {level,2} later plays, a frame", Micro(f, "best.frame"),
+            for (var b = 0; b < builds.Length; b++)
+                all[b].Add(builds[b].Main is { } main ? ChildProbe.RunFrom(main, "replay", level.ToString(), Plays.ToString()) : new Dictionary<string, double>());
+            var f = all[0][^1];
+            table.Add(Name, $"level {level,2} first play, native", First(f), "× real time per CPU second");
+            table.Add(Name, $"level {level,2} first play, ReadyToRun", First(all[1][^1]), "× real time per CPU second");
+            table.Add(Name, $"level {level,2} later plays, native", Speed(f), "× real time");
+            table.Add(Name, $"level {level,2} later plays, native, a frame", Micro(f, "best.frame"),
                 $"µs (physics {Micro(f, "best.Physics")}, autopilot {Micro(f, "best.autopilot")})");
         }
-        table.Add(Name, "first play precompiled, median of 12", ChildProbe.Median(all.Select(f => f.GetValueOrDefault("first.speedcpu", double.NaN))), "× real time per CPU second");
-        table.Add(Name, "first play precompiled, slowest", all.Select(f => f.GetValueOrDefault("first.speedcpu", double.NaN)).Min(), "× real time per CPU second");
-        table.Add(Name, "later plays, median of 12", ChildProbe.Median(all.Select(Speed)), "× real time");
-        table.Add(Name, "later plays, slowest", all.Select(Speed).Min(), "× real time");
+        for (var b = 0; b < builds.Length; b++)
+        {
+            var label = builds[b].Label;
+            table.Add(Name, $"first play {label}, median of 12", ChildProbe.Median(all[b].Select(First)), "× real time per CPU second");
+            table.Add(Name, $"first play {label}, slowest", all[b].Select(First).Min(), "× real time per CPU second");
+            table.Add(Name, $"later plays {label}, median of 12", ChildProbe.Median(all[b].Select(Speed)), "× real time");
+            table.Add(Name, $"later plays {label}, slowest", all[b].Select(Speed).Min(), "× real time");
+            var slots = all[b].Select(f => f.GetValueOrDefault("pairslots", double.NaN)).Where(v => !double.IsNaN(v)).DefaultIfEmpty(double.NaN).Max();
+            if (slots >= UntrimmedPairSlots) Console.Error.WriteLine($"simulation: the {label} copy's pair table was never trimmed ({slots} slots)");
+            table.Add(Name, $"pair table after a play {label}, largest", slots, "slots");
+        }
     }
+
+    private static double First(Dictionary<string, double> f) => f.GetValueOrDefault("first.speedcpu", double.NaN);
 
     private static double Speed(Dictionary<string, double> f) => MissionSession.Frame * 1000.0 / f.GetValueOrDefault("best.frame", double.NaN);
 
     private static double Micro(Dictionary<string, double> f, string key) => Math.Round(f.GetValueOrDefault(key, double.NaN) * 1000.0, 1);
 
-    /// <summary>Publishes this bench precompiled next to itself; its main assembly, or null when that fails.</summary>
-    private static string? Precompile()
+    /// <summary>
+    /// Publishes this bench next to itself, native or ReadyToRun; what to start it by (the native
+    /// executable, or the main assembly), or null when that fails.
+    /// </summary>
+    private static string? Publish(bool native)
     {
+        var kind = native ? "native" : "ReadyToRun";
         var project = FindProject();
         if (project is null)
         {
-            Console.Error.WriteLine("simulation: the bench's project file was not found; no precompiled copy");
+            Console.Error.WriteLine($"simulation: the bench's project file was not found; no {kind} copy");
             return null;
         }
-        var output = Path.Combine(AppContext.BaseDirectory, "precompiled");
+        var output = Path.Combine(AppContext.BaseDirectory, native ? "native" : "precompiled");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output })
+        string[] how = native ? ["-p:PublishAot=true"] : ["--self-contained", "false", "-p:PublishReadyToRun=true"];
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-o", output }.Concat(how))
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
-        p.StandardOutput.ReadToEnd();
+        var log = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        var main = Path.Combine(output, "ConvoyDuty.Bench.dll");
+        var main = Path.Combine(output, native ? "ConvoyDuty.Bench" : "ConvoyDuty.Bench.dll");
         if (p.ExitCode == 0 && File.Exists(main)) return main;
-        Console.Error.WriteLine($"simulation: publishing a precompiled copy failed ({p.ExitCode})");
+        Console.Error.WriteLine($"simulation: publishing a {kind} copy failed ({p.ExitCode})");
+        foreach (var line in log.Split('\n').Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)).Take(5))
+            Console.Error.WriteLine("  " + line.Trim());
         return null;
     }
 
@@ -107,7 +129,11 @@ internal sealed class SimulationStage : IBenchStage
                 frames++;
             }
             var n = Math.Max(1, frames);
-            if (i == 1) ChildProbe.Report("first.speedcpu", (host.Time.Time - t0) / (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds);
+            if (i == 1)
+            {
+                ChildProbe.Report("first.speedcpu", (host.Time.Time - t0) / (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds);
+                ChildProbe.Report("pairslots", host.Physics.PairSlotCount);
+            }
             Keep(i, "frame", all.Elapsed.TotalMilliseconds / n);
             Keep(i, "autopilot", pilot.TotalMilliseconds / n);
             foreach (var st in Enum.GetValues<FrameStage>())

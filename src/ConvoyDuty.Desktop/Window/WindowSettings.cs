@@ -54,8 +54,6 @@ public sealed class WindowSettings
     /// <summary>A broken window.json that could not be moved aside: saving would overwrite it, so it doesn't.</summary>
     private bool brokenFileInPlace;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, MaxDepth = 8 };
-
     public static WindowSettings Load(string dataDirectory) => Load(dataDirectory, TimeProvider.System);
 
     /// <param name="clock">Stamps the name of a broken file set aside.</param>
@@ -91,7 +89,7 @@ public sealed class WindowSettings
         try
         {
             if (!Utf8.IsValid(bytes)) throw new JsonException("not UTF-8 text");
-            var s = JsonSerializer.Deserialize<WindowSettings>(bytes, Json) ?? throw new JsonException("null in place of the settings");
+            var s = JsonSerializer.Deserialize(bytes, WindowSettingsJson.Default.WindowSettings) ?? throw new JsonException("null in place of the settings");
             foreach (var fixedUp in s.Clamp()) Log.Warn($"{FileName}: {fixedUp}");
             return s;
         }
@@ -114,7 +112,7 @@ public sealed class WindowSettings
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            SafeFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+            SafeFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowSettingsJson.Default.WindowSettings));
         }
         catch (Exception e) when (SafeFile.IsDiskError(e))
         {
