@@ -47,6 +47,7 @@ public sealed partial class GameObject
         {
             Transform.SetParentRaw(parent);
             parent.Children.Add(Transform);
+            Host.UI.TreeChanged();
             Scene = parent.GameObject.Scene;
         }
         else if (!IsTemplate)
@@ -69,6 +70,7 @@ public sealed partial class GameObject
         if (component is global::ConvoyDuty.Runtime.Transform) throw new InvalidOperationException("An object has exactly one Transform");
         component.Attach(this);
         components.Add(component);
+        Host.UI.TreeChanged();
         if (LifecycleRunning) component.Reconcile();
         return component;
     }
@@ -211,7 +213,11 @@ public sealed partial class GameObject
     internal void DetachFromParentOrScene()
     {
         var p = Transform.Parent;
-        if (p is not null) p.Children.Remove(Transform);
+        if (p is not null)
+        {
+            p.Children.Remove(Transform);
+            Host.UI.TreeChanged();
+        }
         else Scene?.Roots.Remove(this);
         Transform.SetParentRaw(null);
     }
@@ -264,6 +270,7 @@ public sealed partial class GameObject
             c.OnLiveChanged(false);
         }
         c.Destroyed = true;
+        Host.UI.TreeChanged();
         if (!IsTemplate) c.RunDestroy();
         if (c is not global::ConvoyDuty.Runtime.Transform) components.Remove(c);
     }

@@ -75,7 +75,11 @@ public sealed class Transform : Component
         var scale = LossyScale;
         GameObject.DetachFromParentOrScene();
         parent = newParent;
-        if (newParent is not null) newParent.Children.Add(this);
+        if (newParent is not null)
+        {
+            newParent.Children.Add(this);
+            GameObject.Host.UI.TreeChanged();
+        }
         else GameObject.AttachAsRoot();
         if (worldPositionStays)
         {

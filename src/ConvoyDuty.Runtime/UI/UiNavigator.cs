@@ -17,6 +17,10 @@ internal sealed class UiNavigator
     private readonly List<Behaviour> items = new();
     private readonly List<UiRectangle> rects = new();
     private FocusScope? scope;
+    // The element of the scope in front, and the rows of the walk over its controls, one an element.
+    private int scopeElement;
+    private UiRectangle[] walkRects = new UiRectangle[64];
+    private bool[] walkScrolls = new bool[64];
     private const float PointerSlop = 3f;
     private Vector2 lastPointer;
     private int settleFrames = 30;
@@ -150,21 +154,21 @@ internal sealed class UiNavigator
         picked = true;
     }
 
+    /// <summary>The last live scope in walk order (canvases in drawing order, depth first), with its element.</summary>
     private FocusScope? FindTopScope()
     {
-        FocusScope? found = null;
-        var list = ui.Canvases;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].IsActiveAndEnabled) FindIn(list[i].GameObject, ref found);
-        return found;
-    }
-
-    private static void FindIn(GameObject o, ref FocusScope? found)
-    {
-        if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<FocusScope>() is { IsActiveAndEnabled: true } s) found = s;
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++) FindIn(children[i].GameObject, ref found);
+        var e = ui.Elements;
+        var scopes = e.Scopes;
+        for (var i = scopes.Count - 1; i >= 0; i--)
+        {
+            ref var n = ref e[scopes[i]];
+            if (n.Object.ActiveInHierarchy && n.Scope is { IsActiveAndEnabled: true } s)
+            {
+                scopeElement = scopes[i];
+                return s;
+            }
+        }
+        return null;
     }
 
     private void Collect(FocusScope s)
@@ -173,19 +177,32 @@ internal sealed class UiNavigator
         rects.Clear();
         var parent = s.Transform.Parent;
         var parentRect = parent is null ? ui.CanvasRect : ui.RectOf(parent.GameObject);
-        Walk(s.GameObject, parentRect, false);
-    }
-
-    private void Walk(GameObject o, UiRectangle parentRect, bool scrolls)
-    {
-        if (!o.ActiveInHierarchy) return;
-        var rect = o.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
-        scrolls |= o.GetComponent<ScrollContent>() is not null;
-        var reachable = scrolls || OnScreen(rect);
-        if (o.GetComponent<Button>() is { IsActiveAndEnabled: true } b && !b.SkipFocus && (b.Interactable || b.ExplainsLock)) { if (reachable) Add(b, rect); }
-        else if (o.GetComponent<Slider>() is { IsActiveAndEnabled: true, Interactable: true } sl && reachable) Add(sl, rect);
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, rect, scrolls);
+        var e = ui.Elements;
+        var start = scopeElement;
+        var end = e[start].End;
+        if (walkRects.Length < e.Count)
+        {
+            Array.Resize(ref walkRects, Math.Max(e.Count, walkRects.Length * 2));
+            Array.Resize(ref walkScrolls, walkRects.Length);
+        }
+        for (var i = start; i < end;)
+        {
+            ref var n = ref e[i];
+            if (!n.Object.ActiveInHierarchy)
+            {
+                i = n.End;
+                continue;
+            }
+            var within = i == start ? parentRect : walkRects[n.Parent];
+            var rect = n.Rect is { } r ? r.Resolve(within) : within;
+            var scrolls = n.Scrolls || (i != start && walkScrolls[n.Parent]);
+            var reachable = scrolls || OnScreen(rect);
+            if (n.Button is { IsActiveAndEnabled: true } b && !b.SkipFocus && (b.Interactable || b.ExplainsLock)) { if (reachable) Add(b, rect); }
+            else if (n.Slider is { IsActiveAndEnabled: true, Interactable: true } sl && reachable) Add(sl, rect);
+            walkRects[i] = rect;
+            walkScrolls[i] = scrolls;
+            i++;
+        }
     }
 
     private bool OnScreen(UiRectangle r)

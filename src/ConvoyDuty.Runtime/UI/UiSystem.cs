@@ -82,12 +82,14 @@ public sealed class UiSystem
     {
         if (!canvases.Contains(c)) canvases.Add(c);
         sortDirty = true;
+        TreeChanged();
     }
 
     internal void Unregister(Canvas c)
     {
         canvases.Remove(c);
         sortDirty = true;
+        TreeChanged();
         if (heldButton is not null && heldButton.GameObject.Transform.IsChildOf(c.Transform)) heldButton = null;
     }
 
@@ -180,46 +182,65 @@ public sealed class UiSystem
     {
         hitTarget = null;
         hitAny = false;
-        var list = Canvases;
+        var e = Elements;
+        if (rects.Length < e.Count)
+        {
+            var size = Math.Max(e.Count, rects.Length * 2);
+            Array.Resize(ref rects, size);
+            Array.Resize(ref owners, size);
+            Array.Resize(ref ownerRects, size);
+        }
         var root = CanvasRect;
-        // Later canvases and later siblings are drawn on top: the last hit wins.
-        for (var i = 0; i < list.Count; i++) Walk(list[i].GameObject, root, p, null, default);
+        // Depth first over every canvas in drawing order: later canvases and later siblings are
+        // drawn on top, so the last hit wins. A button or slider owns the graphics below it.
+        for (var i = 0; i < e.Count;)
+        {
+            ref var n = ref e[i];
+            if (!n.Object.ActiveInHierarchy)
+            {
+                i = n.End;
+                continue;
+            }
+            var parentRect = n.Parent < 0 ? root : rects[n.Parent];
+            var owner = n.Parent < 0 ? null : owners[n.Parent];
+            var ownerRect = n.Parent < 0 ? default : ownerRects[n.Parent];
+            var rect = n.Rect is { } r ? r.Resolve(parentRect) : parentRect;
+            if (n.Button is { IsActiveAndEnabled: true } button) { owner = button; ownerRect = rect; }
+            else if (n.Slider is { IsActiveAndEnabled: true } slider) { owner = slider; ownerRect = rect; }
+            if (n.Graphic is { IsActiveAndEnabled: true, RaycastTarget: true } && rect.Contains(p))
+            {
+                hitAny = true;
+                hitTarget = owner;
+                hitRect = ownerRect;
+            }
+            rects[i] = rect;
+            owners[i] = owner;
+            ownerRects[i] = ownerRect;
+            i++;
+        }
+        // Nothing of a frame's walk is kept past it.
+        Array.Clear(owners, 0, e.Count);
     }
 
-    private void Walk(GameObject o, UiRectangle parentRect, Vector2 p, Behaviour? owner, UiRectangle ownerRect)
+    private readonly UiElements elements = new();
+    private int treeVersion;
+    // The hit test's working rows, one an element.
+    private UiRectangle[] rects = new UiRectangle[64];
+    private Behaviour?[] owners = new Behaviour?[64];
+    private UiRectangle[] ownerRects = new UiRectangle[64];
+
+    /// <summary>The live canvases' elements as the trees stand now.</summary>
+    internal UiElements Elements
     {
-        if (!o.ActiveInHierarchy) return;
-        // One pass over the components for the four kinds asked about (the first live one of each),
-        // as this runs for every element every frame.
-        UiRect? r = null;
-        Button? button = null;
-        Slider? slider = null;
-        UiGraphic? g = null;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
+        get
         {
-            var c = components[i];
-            if (c.IsDestroyed) continue;
-            switch (c)
-            {
-                case UiRect x: r ??= x; break;
-                case Button x: button ??= x; break;
-                case Slider x: slider ??= x; break;
-                case UiGraphic x: g ??= x; break;
-            }
+            elements.Refresh(Canvases, treeVersion);
+            return elements;
         }
-        var rect = r is not null ? r.Resolve(parentRect) : parentRect;
-        if (button is not null && button.IsActiveAndEnabled) { owner = button; ownerRect = rect; }
-        else if (slider is not null && slider.IsActiveAndEnabled) { owner = slider; ownerRect = rect; }
-        if (g is not null && g.IsActiveAndEnabled && g.RaycastTarget && rect.Contains(p))
-        {
-            hitAny = true;
-            hitTarget = owner;
-            hitRect = ownerRect;
-        }
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i].GameObject, rect, p, owner, ownerRect);
     }
+
+    /// <summary>A child or a component was added to or taken from an object somewhere: the element list is built again when next asked for.</summary>
+    internal void TreeChanged() => treeVersion++;
 
     /// <summary>The rectangle of an element on the current canvas, walking up to its canvas.</summary>
     public UiRectangle RectOf(GameObject element)

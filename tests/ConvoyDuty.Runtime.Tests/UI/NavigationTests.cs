@@ -83,6 +83,38 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Controls_and_panels_added_or_taken_away_meanwhile_take_their_place_in_the_order()
+    {
+        using var g = new Grid();
+        g.F.Host.Step(1f / 60);
+        // A button added last comes after the slider; one destroyed drops out of the order.
+        var e = new GameObject("E", g.Panel.Transform);
+        e.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(1000, 600), new Vector2(100, 50));
+        e.AddComponent<Button>();
+        GameObject.Destroy(g.Buttons["Close"].GameObject);
+        g.F.Host.Step(1f / 60);
+        g.Tap(Key.Tab);
+        g.Tap(Key.Tab);
+        Assert.Equal("E", g.Focus);
+        g.Tap(Key.Tab);
+        Assert.Equal("A", g.Focus);
+
+        // A panel that takes keys, put inside this one, is in front of it at once.
+        var inner = new GameObject("Inner", g.Panel.Transform);
+        inner.AddComponent<UiRect>().Stretch();
+        var only = new GameObject("Only", inner.Transform);
+        only.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(100, 100), new Vector2(50, 50));
+        only.AddComponent<Button>();
+        var scope = inner.AddComponent<FocusScope>();
+        g.F.Host.Step(1f / 60);
+        Assert.Same(scope, g.F.Host.UI.FocusScope);
+        Assert.Equal("Only", g.Focus);
+        only.Transform.SetParent(g.Panel.Transform);
+        g.F.Host.Step(1f / 60);
+        Assert.Null(g.Focus);
+    }
+
+    [Fact]
     public void Shift_Tab_goes_back_Enter_presses_and_Backspace_presses_the_back_button()
     {
         using var g = new Grid();

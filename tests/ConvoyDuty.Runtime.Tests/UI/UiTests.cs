@@ -85,6 +85,61 @@ public class UiTests
         Assert.Same(button, f.Host.UI.TargetAt(centre));
     }
 
+    public static TheoryData<string> TreeChanges => new()
+    {
+        "panel hidden", "button disabled", "button moved away", "image stops catching the pointer", "button put under a hidden panel",
+        "button destroyed", "canvas hidden", "canvas drawn on top", "button added to an image over it", "button's rectangle taken out",
+    };
+
+    [Theory]
+    [MemberData(nameof(TreeChanges))]
+    public void The_target_at_a_point_follows_every_change_to_the_tree_at_once(string change)
+    {
+        using var f = new HostFixture();
+        var (panel, button) = PanelWithButton([], 1);
+        var canvas = panel.Transform.Parent!.GameObject;
+        var centre = new Vector2(640, 360);
+        Assert.Same(button, f.Host.UI.TargetAt(centre));
+        Behaviour? expected = null;
+        switch (change)
+        {
+            case "panel hidden": panel.SetActive(false); break;
+            case "button disabled": button.Enabled = false; break;
+            case "button moved away": button.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(400, 0); break;
+            case "image stops catching the pointer": button.GetComponent<Image>()!.RaycastTarget = false; break;
+            case "button put under a hidden panel":
+                var hidden = new GameObject("Hidden", canvas.Transform);
+                hidden.SetActive(false);
+                button.Transform.SetParent(hidden.Transform);
+                break;
+            case "button destroyed":
+                GameObject.Destroy(button.GameObject);
+                f.Host.Step(1f / 60);
+                break;
+            case "canvas hidden": canvas.SetActive(false); break;
+            case "canvas drawn on top":
+                var top = new GameObject("Top");
+                top.AddComponent<Canvas>().SortOrder = 5;
+                top.AddComponent<Image>();
+                break;
+            case "button added to an image over it":
+                var over = new GameObject("Over", panel.Transform);
+                over.AddComponent<UiRect>().Stretch();
+                over.AddComponent<Image>();
+                Assert.Null(f.Host.UI.TargetAt(centre));
+                expected = over.AddComponent<Button>();
+                break;
+            case "button's rectangle taken out":
+                // Without its own rectangle the button fills the panel: a corner reaches it too.
+                GameObject.Destroy(button.GetComponent<UiRect>());
+                f.Host.Step(1f / 60);
+                centre = new Vector2(10, 10);
+                expected = button;
+                break;
+        }
+        Assert.Same(expected, f.Host.UI.TargetAt(centre));
+    }
+
     [Theory]
     [InlineData(0.99f, 0.99f)]
     [InlineData(1.2f, 1f)]
