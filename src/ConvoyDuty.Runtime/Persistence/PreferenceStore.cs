@@ -62,6 +62,9 @@ public sealed class PreferenceStore
     /// <summary>True from the first write until a flush has put it on disk.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Counts the writes made: a caller holding a save back can tell whether more came meanwhile.</summary>
+    public int Changes { get; private set; }
+
     public bool HasKey(string key) => values.ContainsKey(Key(key));
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -111,6 +114,7 @@ public sealed class PreferenceStore
         // A key holds one type: writing another type replaces it.
         values[Key(key)] = value;
         IsDirty = true;
+        Changes++;
     }
 
     private static string Key(string key)
