@@ -156,11 +156,14 @@ public sealed class PreferenceStore
         }
 
         // A good copy must exist before prefs.json is replaced; a broken backup still never blocks a save.
-        if (onDisk.WrittenCount > 0 && !backupMatchesDisk) _ = TryWriteBackup(onDisk.WrittenSpan);
+        if (onDisk.WrittenCount > 0 && !backupMatchesDisk) _ = TryWriteBackup(onDisk.WrittenSpan, durable: true);
 
+        // Two syncs a save: prefs.json's data before its rename, and the directory once both copies
+        // are renamed in. The backup's data is not forced: a crash that tears it leaves prefs.json
+        // whole (old or new), which a start prefers to a backup it can't read.
         try
         {
-            SafeFile.Write(FilePath, pending.WrittenSpan);
+            SafeFile.Replace(FilePath, pending.WrittenSpan, durable: true);
         }
         catch (Exception e) when (IsDiskError(e))
         {
@@ -171,7 +174,8 @@ public sealed class PreferenceStore
         (onDisk, pending) = (pending, onDisk);
         saveCount = next;
         IsDirty = false;
-        backupMatchesDisk = TryWriteBackup(onDisk.WrittenSpan);
+        backupMatchesDisk = TryWriteBackup(onDisk.WrittenSpan, durable: false);
+        SafeFile.SyncDirectoryOf(FilePath);
         if (!backupMatchesDisk) return;
 
         if (reportedFailures.Count > 0)
@@ -181,11 +185,12 @@ public sealed class PreferenceStore
         }
     }
 
-    private bool TryWriteBackup(ReadOnlySpan<byte> bytes)
+    private bool TryWriteBackup(ReadOnlySpan<byte> bytes, bool durable)
     {
         try
         {
-            SafeFile.Write(backupPath, bytes);
+            if (durable) SafeFile.Write(backupPath, bytes);
+            else SafeFile.Replace(backupPath, bytes, durable: false);
             return true;
         }
         catch (Exception e) when (IsDiskError(e))

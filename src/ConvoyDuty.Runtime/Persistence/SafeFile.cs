@@ -64,6 +64,17 @@ public static class SafeFile
     public static void Write(string path, ReadOnlySpan<byte> bytes) => WriteThrough(path, bytes, replace: true);
 
     /// <summary>
+    /// Replaces <paramref name="path"/> as <see cref="Write"/> does, leaving the directory unsynced
+    /// (<see cref="SyncDirectoryOf"/> syncs it once for several files), and with <paramref name="durable"/>
+    /// false also the file's data: for a spare copy whose loss to a crash another, durable copy covers.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes, bool durable)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Stage(path, bytes, replace: true, durable);
+    }
+
+    /// <summary>
     /// Like <see cref="Write"/>, but only where nothing is yet: false, with nothing written, when
     /// <paramref name="path"/> already exists (even if it appeared a moment ago).
     /// </summary>
@@ -84,6 +95,13 @@ public static class SafeFile
     private static void WriteThrough(string path, ReadOnlySpan<byte> bytes, bool replace)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        Stage(path, bytes, replace, durable: true);
+        SyncDirectoryOf(path);
+    }
+
+    /// <summary>Writes a temporary file beside <paramref name="path"/> (forced to disk when <paramref name="durable"/>) and renames it over.</summary>
+    private static void Stage(string path, ReadOnlySpan<byte> bytes, bool replace, bool durable)
+    {
         var temp = TempPathOf(path);
         try
         {
@@ -92,7 +110,8 @@ public static class SafeFile
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                // The data goes down before the rename can: a crash never leaves the name on torn content.
+                if (durable) stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: replace);
         }
@@ -101,7 +120,6 @@ public static class SafeFile
             TryDelete(temp);
             throw;
         }
-        SyncDirectoryOf(path);
     }
 
     /// <summary>Forces the entries of the directory holding <paramref name="path"/> to disk (after a rename into it).</summary>
