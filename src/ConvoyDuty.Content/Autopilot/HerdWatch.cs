@@ -31,6 +31,7 @@ public sealed class HerdWatch
     private readonly List<Herd> herds = new();
     private readonly List<Crossing> crossings = new();
     private RoutePlan? plannedFor;
+    private int plannedVersion;
 
     private sealed class Herd(GameObject?[] key, string name)
     {
@@ -80,7 +81,7 @@ public sealed class HerdWatch
     public float HoldAt(RoutePlan plan, VehicleSize size, float speed, out string? herd)
     {
         herd = null;
-        if (plannedFor != plan) FindCrossings(plan, size);
+        if (plannedFor != plan || plannedVersion != plan.Version) FindCrossings(plan, size);
         var progress = plan.Progress;
         var v = MathF.Max(speed, 0f);
         foreach (var c in crossings)
@@ -134,6 +135,7 @@ public sealed class HerdWatch
     private void FindCrossings(RoutePlan plan, VehicleSize size)
     {
         plannedFor = plan;
+        plannedVersion = plan.Version;
         crossings.Clear();
         var corner = MathF.Sqrt(size.HalfLength * size.HalfLength + size.HalfWidth * size.HalfWidth);
         var keep = corner + AnimalReach + WaitMargin;

@@ -18,25 +18,30 @@ public sealed class LaneChooser
     public const float Slope = 0.25f;
     private const float Step = 0.25f;
 
-    private readonly RoadNetwork roads;
-    private readonly IReadOnlyList<ObstacleField.Footprint> obstacles;
-    private readonly VehicleSize vehicle;
+    /// <summary>Points of the line boxed together, so an obstacle passes over the boxes far from it.</summary>
+    private const int ChunkPoints = 16;
 
-    public LaneChooser(RoadNetwork roads, IReadOnlyList<ObstacleField.Footprint> obstacles, VehicleSize vehicle)
-    {
-        this.roads = roads;
-        this.obstacles = obstacles;
-        this.vehicle = vehicle;
-    }
+    // Working room kept from one plan to the next.
+    private Vector2[] right = [];
+    private float[] reach = [];
+    private float[] lo = [];
+    private float[] hi = [];
+    private List<(float Lo, float Hi)>[] blocked = [];
+    private Vector2[] chunkMin = [];
+    private Vector2[] chunkMax = [];
+
+    private RoadNetwork roads = null!;
+    private VehicleSize vehicle;
 
     /// <summary>Shifts <paramref name="points"/> in place; pinned points (the start, the zones) keep their place.</summary>
-    public void Shift(List<Vector3> points, List<float> along, List<bool> pinned)
+    public void Shift(RoadNetwork roads, IReadOnlyList<ObstacleField.Footprint> obstacles, VehicleSize vehicle,
+        List<Vector3> points, List<float> along, List<bool> pinned)
     {
         var n = points.Count;
         if (n < 3) return;
-        var right = new Vector2[n];
-        var reach = new float[n];
-        var blocked = new List<(float Lo, float Hi)>[n];
+        this.roads = roads;
+        this.vehicle = vehicle;
+        Room(n);
         for (var i = 0; i < n; i++)
         {
             var a = RoutePlan.Flat(points[Math.Max(i - 1, 0)]);
@@ -45,51 +50,68 @@ public sealed class LaneChooser
             f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
             right[i] = new Vector2(f.Y, -f.X);
             reach[i] = float.NaN;
-            blocked[i] = new List<(float, float)>();
+            blocked[i].Clear();
+        }
+        var chunks = (n + ChunkPoints - 1) / ChunkPoints;
+        for (var c = 0; c < chunks; c++)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var i = c * ChunkPoints; i < Math.Min((c + 1) * ChunkPoints, n); i++)
+            {
+                min = Vector2.Min(min, RoutePlan.Flat(points[i]));
+                max = Vector2.Max(max, RoutePlan.Flat(points[i]));
+            }
+            chunkMin[c] = min;
+            chunkMax[c] = max;
         }
 
         // What stands in the vehicle's way at each point, as ranges of sideways offset.
         var window = vehicle.HalfLength + EndClearance;
         var side = vehicle.HalfWidth + SideClearance;
-        foreach (var o in obstacles)
+        for (var k = 0; k < obstacles.Count; k++)
         {
-            for (var i = 0; i < n; i++)
+            var o = obstacles[k];
+            var near = Sq(o.Radius + window + 6f);
+            for (var c = 0; c < chunks; c++)
             {
-                var p = RoutePlan.Flat(points[i]);
-                if (Vector2.DistanceSquared(p, o.Middle) > Sq(o.Radius + window + 6f)) continue;
-                var fwd = new Vector2(-right[i].Y, right[i].X);
-                float amin = float.MaxValue, amax = float.MinValue, lmin = float.MaxValue, lmax = float.MinValue;
-                foreach (var c in (ReadOnlySpan<Vector2>)[o.C0, o.C1, o.C2, o.C3])
+                // No point of a box farther off than the reach is near the obstacle.
+                var outside = Vector2.Max(Vector2.Max(chunkMin[c] - o.Middle, o.Middle - chunkMax[c]), Vector2.Zero);
+                if (outside.LengthSquared() > near) continue;
+                for (var i = c * ChunkPoints; i < Math.Min((c + 1) * ChunkPoints, n); i++)
                 {
-                    var d = c - p;
-                    var a = Vector2.Dot(d, fwd);
-                    var l = Vector2.Dot(d, right[i]);
-                    amin = MathF.Min(amin, a); amax = MathF.Max(amax, a);
-                    lmin = MathF.Min(lmin, l); lmax = MathF.Max(lmax, l);
+                    var p = RoutePlan.Flat(points[i]);
+                    if (Vector2.DistanceSquared(p, o.Middle) > near) continue;
+                    var fwd = new Vector2(-right[i].Y, right[i].X);
+                    float amin = float.MaxValue, amax = float.MinValue, lmin = float.MaxValue, lmax = float.MinValue;
+                    for (var corner = 0; corner < 4; corner++)
+                    {
+                        var d = o.Corner(corner) - p;
+                        var a = Vector2.Dot(d, fwd);
+                        var l = Vector2.Dot(d, right[i]);
+                        amin = MathF.Min(amin, a); amax = MathF.Max(amax, a);
+                        lmin = MathF.Min(lmin, l); lmax = MathF.Max(lmax, l);
+                    }
+                    if (amax < -window || amin > window) continue;
+                    blocked[i].Add((lmin - side, lmax + side));
                 }
-                if (amax < -window || amin > window) continue;
-                blocked[i].Add((lmin - side, lmax + side));
             }
         }
 
         // The offset wanted at each point that has something in the way, nearest the last one chosen.
-        var lo = new float[n];
-        var hi = new float[n];
         var last = 0f;
         for (var i = 0; i < n; i++)
         {
             if (pinned[i]) { lo[i] = hi[i] = last = 0f; continue; }
             if (blocked[i].Count == 0) { lo[i] = float.NegativeInfinity; hi[i] = float.PositiveInfinity; continue; }
             var best = float.NaN;
-            var room = Reach(points, reach, i);
+            var room = Reach(points, i);
             for (var k = 0f; k <= 2f * room + 1e-3f; k += Step)
             {
-                foreach (var sign in (ReadOnlySpan<float>)[1f, -1f])
-                {
-                    var c = Math.Clamp(last + sign * k, -room, room);
-                    if (Free(blocked[i], c)) { best = c; break; }
-                }
-                if (!float.IsNaN(best)) break;
+                // This side first, then the other.
+                var c = Math.Clamp(last + k, -room, room);
+                if (!Free(blocked[i], c)) c = Math.Clamp(last - k, -room, room);
+                if (Free(blocked[i], c)) { best = c; break; }
             }
             if (float.IsNaN(best)) { lo[i] = float.NegativeInfinity; hi[i] = float.PositiveInfinity; continue; }
             lo[i] = hi[i] = last = best;
@@ -113,7 +135,7 @@ public sealed class LaneChooser
             if (pinned[i]) continue;
             var o = lo[i] <= hi[i] ? Math.Clamp(0f, lo[i], hi[i]) : 0.5f * (lo[i] + hi[i]);
             if (!float.IsFinite(o) || o == 0f) continue;
-            var room = Reach(points, reach, i);
+            var room = Reach(points, i);
             o = Math.Clamp(o, -room, room);
             points[i] += new Vector3(right[i].X, 0f, right[i].Y) * o;
         }
@@ -121,9 +143,9 @@ public sealed class LaneChooser
 
     /// <summary>
     /// Sideways room either way at point <paramref name="i"/>, found when first asked: only the few
-    /// points near an obstacle need it, and each is a search of every road.
+    /// points near an obstacle need it, and each is a search of the roads.
     /// </summary>
-    private float Reach(List<Vector3> points, float[] reach, int i)
+    private float Reach(List<Vector3> points, int i)
     {
         if (float.IsNaN(reach[i]))
         {
@@ -131,6 +153,23 @@ public sealed class LaneChooser
             reach[i] = road is null ? 0f : MathF.Max(0f, road.HalfWidth - off - vehicle.HalfWidth - 0.2f);
         }
         return reach[i];
+    }
+
+    /// <summary>Grows the working room to <paramref name="n"/> points.</summary>
+    private void Room(int n)
+    {
+        if (right.Length >= n) return;
+        var size = Math.Max(n, 2 * right.Length);
+        right = new Vector2[size];
+        reach = new float[size];
+        lo = new float[size];
+        hi = new float[size];
+        var had = blocked.Length;
+        Array.Resize(ref blocked, size);
+        for (var i = had; i < size; i++) blocked[i] = new List<(float, float)>();
+        var chunks = (size + ChunkPoints - 1) / ChunkPoints;
+        chunkMin = new Vector2[chunks];
+        chunkMax = new Vector2[chunks];
     }
 
     private static bool Free(List<(float Lo, float Hi)> ranges, float offset)

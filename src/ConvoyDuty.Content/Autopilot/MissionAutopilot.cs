@@ -52,6 +52,10 @@ public sealed class MissionAutopilot
     private readonly TrafficSensor sensor = new();
     private float blockedFor;
     private RoutePlan? plan;
+    /// <summary>Set when the plan must be made again (another vehicle, a back-off) before driving on.</summary>
+    private bool planStale;
+    /// <summary>The level's obstacles with those found in the way, one list kept for every plan.</summary>
+    private readonly List<ObstacleField.Footprint> avoiding = new();
     private int plannedEntry = -1;
     private float stuckFor;
     private float reverseFor;
@@ -92,7 +96,7 @@ public sealed class MissionAutopilot
             {
                 Note($"driving {next.Car.GameObject.Name}");
                 driver = next;
-                plan = null;
+                planStale = true;
             }
         }
 
@@ -126,10 +130,11 @@ public sealed class MissionAutopilot
             }
         }
 
-        if (plan is null || plannedEntry != chain.i)
+        if (plan is null || planStale || plannedEntry != chain.i)
         {
             if (plannedEntry != chain.i) inTheWay.Clear();
             plan = Replan(layout, chain, driver);
+            planStale = false;
             plannedEntry = chain.i;
             Note($"entry {chain.i} ({chain.Current?.Name}), plan {plan.Length:0} m");
         }
@@ -178,7 +183,7 @@ public sealed class MissionAutopilot
         {
             reverseFor -= dt;
             // Backed off: plan again from here.
-            if (reverseFor <= 0f) plan = null;
+            if (reverseFor <= 0f) planStale = true;
             Input.ReleaseButton(InputNames.Brake);
             Input.SetAxis(InputNames.Vertical, -0.7f);
             Input.SetAxis(InputNames.Horizontal, reverseSteer);
@@ -326,9 +331,17 @@ public sealed class MissionAutopilot
             Note($"{obstacles.Footprints.Count} obstacles in the level, {patrols.RouteCount} patrol routes, {herds.HerdCount} herds, {crossing.Count} route agents");
         }
         IReadOnlyList<ObstacleField.Footprint> avoid = obstacles!.Footprints;
-        if (inTheWay.Count > 0) avoid = [.. obstacles.Footprints, .. inTheWay];
-        return new RoutePlan(layout.Roads, avoid, d.Size, d.Middle, targets, stops,
-            MathF.Min(CruiseSpeed, d.Car.Tuning.TopSpeed * 0.8f), d.Car.GripMultiplier);
+        if (inTheWay.Count > 0)
+        {
+            avoiding.Clear();
+            avoiding.AddRange(obstacles.Footprints);
+            avoiding.AddRange(inTheWay);
+            avoid = avoiding;
+        }
+        var cruise = MathF.Min(CruiseSpeed, d.Car.Tuning.TopSpeed * 0.8f);
+        if (plan is null) return new RoutePlan(layout.Roads, avoid, d.Size, d.Middle, targets, stops, cruise, d.Car.GripMultiplier);
+        plan.Remake(layout.Roads, avoid, d.Size, d.Middle, targets, stops, cruise, d.Car.GripMultiplier);
+        return plan;
     }
 
     /// <summary>Why the autopilot must not drive now, or null when it may.</summary>

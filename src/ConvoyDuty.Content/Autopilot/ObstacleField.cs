@@ -20,7 +20,11 @@ public sealed class ObstacleField
     private readonly Func<float, float, float> groundHeight;
 
     /// <summary>One obstacle: its outline on the ground and a radius round its middle that holds it.</summary>
-    public readonly record struct Footprint(Vector2 Middle, float Radius, Vector2 C0, Vector2 C1, Vector2 C2, Vector2 C3);
+    public readonly record struct Footprint(Vector2 Middle, float Radius, Vector2 C0, Vector2 C1, Vector2 C2, Vector2 C3)
+    {
+        /// <summary>Corner 0 to 3 of the outline, in order round it.</summary>
+        public Vector2 Corner(int i) => i switch { 0 => C0, 1 => C1, 2 => C2, _ => C3 };
+    }
 
     public ObstacleField(GameObject levelRoot, Func<float, float, float> groundHeight)
     {

@@ -28,6 +28,7 @@ public sealed class PatrolWatch
     private readonly List<Route> routes = new();
     private readonly List<Crossing> crossings = new();
     private RoutePlan? plannedFor;
+    private int plannedVersion;
 
     private sealed class Route(GameObject?[] key, Vector2[] points)
     {
@@ -83,7 +84,7 @@ public sealed class PatrolWatch
     public float HoldAt(RoutePlan plan, VehicleSize size, float speed, out string? patrol)
     {
         patrol = null;
-        if (plannedFor != plan) FindCrossings(plan, size);
+        if (plannedFor != plan || plannedVersion != plan.Version) FindCrossings(plan, size);
         var progress = plan.Progress;
         var v = MathF.Max(speed, 0f);
         foreach (var c in crossings)
@@ -136,6 +137,7 @@ public sealed class PatrolWatch
     private void FindCrossings(RoutePlan plan, VehicleSize size)
     {
         plannedFor = plan;
+        plannedVersion = plan.Version;
         crossings.Clear();
         var corner = MathF.Sqrt(size.HalfLength * size.HalfLength + size.HalfWidth * size.HalfWidth);
         var keep = corner + BystanderPrefab.TriggerRadius + WaitMargin;

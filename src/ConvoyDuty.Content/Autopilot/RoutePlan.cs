@@ -22,6 +22,11 @@ public sealed class RoutePlan
     private readonly List<float> along = new();
     private readonly List<float> limit = new();
     private readonly List<float> stops = new();
+    // Working room kept from one plan to the next: remaking a plan while driving allocates nothing
+    // once the lists have grown to the longest plan of the level.
+    private readonly List<bool> pinned = new();
+    private readonly List<Vector3> leg = new();
+    private LaneChooser? lanes;
     private int segment;
 
     /// <summary>
@@ -31,10 +36,26 @@ public sealed class RoutePlan
     /// </summary>
     public RoutePlan(RoadNetwork roads, IReadOnlyList<ObstacleField.Footprint>? obstacles, VehicleSize vehicle, Vector3 from,
         IReadOnlyList<Vector3> targets, IReadOnlyList<bool> stopAt, float cruise, float grip)
+        => Remake(roads, obstacles, vehicle, from, targets, stopAt, cruise, grip);
+
+    /// <summary>Counts the plans made in this one, so a watch can tell a remade plan from the one it looked at.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Makes this plan again, as the constructor does, in the room the last one left.</summary>
+    public void Remake(RoadNetwork roads, IReadOnlyList<ObstacleField.Footprint>? obstacles, VehicleSize vehicle, Vector3 from,
+        IReadOnlyList<Vector3> targets, IReadOnlyList<bool> stopAt, float cruise, float grip)
     {
-        var pinned = new List<bool>();
-        Add(from, pinned, true);
-        var leg = new List<Vector3>();
+        Version++;
+        points.Clear();
+        along.Clear();
+        limit.Clear();
+        stops.Clear();
+        pinned.Clear();
+        segment = 0;
+        Progress = 0f;
+        OffLine = 0f;
+        if (leg.Capacity < roads.MostPathPoints) leg.Capacity = roads.MostPathPoints;
+        Add(from, true);
         var previous = from;
         var stopIndex = -1;
         for (var t = 0; t < targets.Count; t++)
@@ -44,9 +65,9 @@ public sealed class RoutePlan
             if (float.IsFinite(roads.Path(previous, target, leg)))
             {
                 // The road path runs between the nearest road points; the ends themselves may lie beside the road.
-                foreach (var p in leg) Add(p, pinned, false);
+                foreach (var p in leg) Add(p, false);
             }
-            Add(target, pinned, stopAt[t]);
+            Add(target, stopAt[t]);
             if (stopAt[t])
             {
                 stopIndex = points.Count - 1;
@@ -55,8 +76,12 @@ public sealed class RoutePlan
             }
             previous = target;
         }
-        if (points.Count < 2) Add(from + new Vector3(0f, 0f, 0.1f), pinned, false);
-        if (obstacles is not null) new LaneChooser(roads, obstacles, vehicle).Shift(points, along, pinned);
+        if (points.Count < 2) Add(from + new Vector3(0f, 0f, 0.1f), false);
+        if (obstacles is not null)
+        {
+            lanes ??= new LaneChooser();
+            lanes.Shift(roads, obstacles, vehicle, points, along, pinned);
+        }
         for (var i = 1; i < points.Count; i++) along[i] = along[i - 1] + Vector2.Distance(Flat(points[i - 1]), Flat(points[i]));
         if (stopIndex >= 0) stops.Add(along[stopIndex]);
         BuildSpeedLimits(cruise, grip);
@@ -112,7 +137,7 @@ public sealed class RoutePlan
         return limit[i] + (limit[i + 1] - limit[i]) * t;
     }
 
-    private void Add(Vector3 p, List<bool> pinned, bool pin)
+    private void Add(Vector3 p, bool pin)
     {
         if (points.Count > 0)
         {
@@ -168,6 +193,23 @@ public sealed class RoutePlan
         return angle / (0.5f * (l1 + l2));
     }
 
+    /// <summary>
+    /// The points <paramref name="from"/>, <paramref name="from"/> + <paramref name="step"/>, … along the
+    /// plan on the ground, as <see cref="PointAt"/> gives them, found in one walk along the plan
+    /// (<paramref name="step"/> is not negative).
+    /// </summary>
+    public void FlatPointsAt(float from, float step, Span<Vector2> into)
+    {
+        var lo = 0;
+        for (var k = 0; k < into.Length; k++)
+        {
+            var distance = Math.Clamp(from + k * step, 0f, along[^1]);
+            // The last segment starting at or before the distance, as the binary search finds it.
+            while (lo + 1 <= points.Count - 2 && along[lo + 1] <= distance) lo++;
+            into[k] = Flat(Vector3.Lerp(points[lo], points[lo + 1], Within(lo, distance)));
+        }
+    }
+
     private (int Segment, float T) Locate(float distance)
     {
         distance = Math.Clamp(distance, 0f, along[^1]);
@@ -179,8 +221,14 @@ public sealed class RoutePlan
             if (along[mid] <= distance) lo = mid;
             else hi = mid - 1;
         }
+        return (lo, Within(lo, distance));
+    }
+
+    /// <summary>How far (0..1) along segment <paramref name="lo"/> the distance lies.</summary>
+    private float Within(int lo, float distance)
+    {
         var seg = along[lo + 1] - along[lo];
-        return (lo, seg > 1e-6f ? Math.Clamp((distance - along[lo]) / seg, 0f, 1f) : 0f);
+        return seg > 1e-6f ? Math.Clamp((distance - along[lo]) / seg, 0f, 1f) : 0f;
     }
 
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -31,10 +31,25 @@ public sealed class TrafficWatch
     /// <summary>Below this, m/s, a vehicle counts as standing.</summary>
     private const float MovingSpeed = 0.5f;
 
-    private readonly List<NavigationScript> traffic = new();
+    /// <summary>A route agent with the parts of it read every frame, looked up once.</summary>
+    private readonly record struct Agent(NavigationScript Car, float HalfWidth, float HalfLength, NavMeshAgent? Steering)
+    {
+        public Vector2 Velocity => Steering is { } s ? RoutePlan.Flat(s.Velocity) : Vector2.Zero;
+    }
+
+    private readonly List<Agent> traffic = new();
     private readonly Vector2[] line = new Vector2[(int)(Reach / LineStep) + 1];
 
-    public TrafficWatch(GameObject levelRoot) => levelRoot.GetComponentsInChildren(traffic, includeInactive: false);
+    public TrafficWatch(GameObject levelRoot)
+    {
+        var cars = new List<NavigationScript>();
+        levelRoot.GetComponentsInChildren(cars, includeInactive: false);
+        foreach (var car in cars)
+        {
+            var box = car.GetComponent<BoxCollider>();
+            traffic.Add(new Agent(car, box is null ? 1f : box.Size.X * 0.5f, box is null ? 2.2f : box.Size.Z * 0.5f, car.GetComponent<NavMeshAgent>()));
+        }
+    }
 
     public int Count => traffic.Count;
 
@@ -44,22 +59,20 @@ public sealed class TrafficWatch
         who = null;
         if (traffic.Count == 0) return float.PositiveInfinity;
         var from = plan.Progress;
-        for (var i = 0; i < line.Length; i++) line[i] = RoutePlan.Flat(plan.PointAt(from + i * LineStep));
+        plan.FlatPointsAt(from, LineStep, line);
         var heading = RoutePlan.Flat(plan.PointAt(from + 4f)) - line[0];
         heading = heading.LengthSquared() > 1e-6f ? Vector2.Normalize(heading) : Vector2.UnitY;
         var me = RoutePlan.Flat(d.Middle);
         var hold = float.PositiveInfinity;
-        foreach (var car in traffic)
+        foreach (var agent in traffic)
         {
+            var car = agent.Car;
             if (car.IsDestroyed || !car.IsActiveAndEnabled) continue;
             var at = RoutePlan.Flat(car.Transform.Position);
             if (Vector2.DistanceSquared(at, me) > (Reach + 10f) * (Reach + 10f)) continue;
             var forward = RoutePlan.Flat(car.Transform.Forward);
             if (forward.LengthSquared() < 1e-6f || Vector2.Dot(Vector2.Normalize(forward), heading) > SameWay) continue;
-            var box = car.GetComponent<BoxCollider>();
-            var halfWidth = box is null ? 1f : box.Size.X * 0.5f;
-            var halfLength = box is null ? 2.2f : box.Size.Z * 0.5f;
-            var velocity = car.GetComponent<NavMeshAgent>() is { } agent ? RoutePlan.Flat(agent.Velocity) : Vector2.Zero;
+            var velocity = agent.Velocity;
             // Standing still it is waiting for the autopilot (or for the way ahead of it): waiting for
             // it in turn would leave both waiting for ever. One stopped in the way is planned round.
             if (velocity.LengthSquared() < MovingSpeed * MovingSpeed) continue;
@@ -67,8 +80,8 @@ public sealed class TrafficWatch
             {
                 var p = at + velocity * t;
                 var (along, off) = Nearest(p);
-                if (off > halfWidth + d.Size.HalfWidth + SideRoom || along <= 0f) continue;
-                var stop = from + along - halfLength - d.Size.HalfLength - WaitRoom;
+                if (off > agent.HalfWidth + d.Size.HalfWidth + SideRoom || along <= 0f) continue;
+                var stop = from + along - agent.HalfLength - d.Size.HalfLength - WaitRoom;
                 if (stop < hold)
                 {
                     hold = stop;
@@ -84,13 +97,12 @@ public sealed class TrafficWatch
     public void Fill(List<Overtaker.Traffic> seen)
     {
         seen.Clear();
-        foreach (var car in traffic)
+        foreach (var agent in traffic)
         {
+            var car = agent.Car;
             if (car.IsDestroyed || !car.IsActiveAndEnabled) continue;
-            var box = car.GetComponent<BoxCollider>();
-            var velocity = car.GetComponent<NavMeshAgent>() is { } agent ? RoutePlan.Flat(agent.Velocity) : Vector2.Zero;
-            seen.Add(new Overtaker.Traffic(car.Name, RoutePlan.Flat(car.Transform.Position), RoutePlan.Flat(car.Transform.Forward), velocity,
-                box is null ? 1f : box.Size.X * 0.5f, box is null ? 2.2f : box.Size.Z * 0.5f));
+            seen.Add(new Overtaker.Traffic(car.Name, RoutePlan.Flat(car.Transform.Position), RoutePlan.Flat(car.Transform.Forward), agent.Velocity,
+                agent.HalfWidth, agent.HalfLength));
         }
     }
 

@@ -121,8 +121,12 @@ public sealed class RoadNetwork
         queue.Clear();
         Seed(ra, aa, startA);
         Seed(ra, aa, startB);
+        var goalA = Node(rb.Index, endA);
+        var goalB = Node(rb.Index, endB);
         while (queue.TryDequeue(out var n, out var d))
         {
+            // Both ends settled: nothing still queued can shorten the way to them or along it.
+            if (d >= MathF.Max(dist[goalA], dist[goalB])) break;
             if (d > dist[n]) continue;
             foreach (var (to, len) in links[n])
             {
@@ -135,8 +139,6 @@ public sealed class RoadNetwork
                 }
             }
         }
-        var goalA = Node(rb.Index, endA);
-        var goalB = Node(rb.Index, endB);
         var totalA = dist[goalA] + MathF.Abs(rb.DistanceAt(endA) - ab);
         var totalB = dist[goalB] + MathF.Abs(rb.DistanceAt(endB) - ab);
         var goal = totalA <= totalB ? goalA : goalB;
