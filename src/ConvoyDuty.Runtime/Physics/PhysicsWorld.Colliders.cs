@@ -86,7 +86,6 @@ public sealed partial class PhysicsWorld
     {
         var c = link.Collider;
         link.IsTrigger = c.IsTrigger;
-        triggers.Track(link);
         if (c.IsMesh)
         {
             if (BuildGround(link)) return;

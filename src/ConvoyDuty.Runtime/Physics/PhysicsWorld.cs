@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Step(dt, multiThread: false);
         pairTable.Apply();
         WriteBack();
-        triggers.Detect(bodies, world.DynamicTree, StepCount, events);
+        triggers.Detect(world.DynamicTree, StepCount, events);
         contacts.Detect(world, this, events);
         dispatcher.Dispatch(events);
     }

@@ -186,41 +186,52 @@ public class TriggerTests
     }
 
     [Theory]
-    [InlineData(12, 1)] // few triggers: each one is looked at
+    [InlineData(12, 1)]
     [InlineData(12, 2)]
-    [InlineData(90, 3)] // many: the broad phase is asked
-    public void Every_overlap_with_a_trigger_is_entered_once_on_each_side_however_many_triggers_there_are(int triggers, int seed)
+    [InlineData(90, 3)]
+    public void Every_overlap_with_a_trigger_enters_stays_and_exits_on_each_side_as_things_move(int triggers, int seed)
     {
         using var f = new PhysicsFixture();
         var rng = new Random(seed);
-        var things = new List<(ContactRecorder Recorder, Vector3 At, bool Trigger, bool Body)>();
-        void Add(string name, bool trigger, bool body)
-        {
-            // Cubes of 1.3 m on a half-metre grid: boxes either overlap by 0.3 m or more, or stand 0.2 m apart.
-            var at = new Vector3(rng.Next(0, 16), rng.Next(0, 6), rng.Next(0, 16)) * 0.5f;
-            var go = PhysicsFixture.Box(name, at, new Vector3(1.3f), trigger);
-            if (body) go.AddComponent<Rigidbody>().IsKinematic = true;
-            things.Add((go.AddComponent<ContactRecorder>(), at, trigger, body));
-        }
+        // Cubes of 1.3 m on a half-metre grid: boxes either overlap by 0.3 m or more, or stand 0.2 m apart.
+        Vector3 Spot() => new Vector3(rng.Next(0, 16), rng.Next(0, 6), rng.Next(0, 16)) * 0.5f;
+        var things = new List<(ContactRecorder Recorder, bool Trigger, bool Body)>();
         // Made in a shuffled order, so that either side of a pair may be the older.
         var kinds = Enumerable.Range(0, triggers).Select(i => ($"Zone{i}", true, i % 4 == 0))
             .Concat(Enumerable.Range(0, 12).Select(i => ($"Crate{i}", false, true)))
             .Concat(Enumerable.Range(0, 12).Select(i => ($"Prop{i}", false, false)))
             .OrderBy(_ => rng.Next()).ToList();
-        foreach (var (name, trigger, body) in kinds) Add(name, trigger, body);
-
-        f.Run(1);
-
-        var met = 0;
-        foreach (var a in things)
+        foreach (var (name, trigger, body) in kinds)
         {
-            var expected = things
-                .Where(b => b.Recorder != a.Recorder && (a.Trigger || b.Trigger) && (a.Body || b.Body)
-                    && MathF.Max(MathF.Abs(a.At.X - b.At.X), MathF.Max(MathF.Abs(a.At.Y - b.At.Y), MathF.Abs(a.At.Z - b.At.Z))) < 1.3f)
-                .Select(b => "Enter:" + b.Recorder.GameObject.Name).Order().ToList();
-            Assert.Equal(expected, a.Recorder.Kinds().Order().ToList());
-            met += expected.Count;
+            var go = PhysicsFixture.Box(name, Spot(), new Vector3(1.3f), trigger);
+            if (body) go.AddComponent<Rigidbody>().IsKinematic = true;
+            things.Add((go.AddComponent<ContactRecorder>(), trigger, body));
         }
-        Assert.True(met >= 10, $"only {met} overlaps: the case shows little");
+        bool Meet((ContactRecorder Recorder, bool Trigger, bool Body) a, (ContactRecorder Recorder, bool Trigger, bool Body) b)
+        {
+            var d = Vector3.Abs(a.Recorder.Transform.Position - b.Recorder.Transform.Position);
+            return a.Recorder != b.Recorder && (a.Trigger || b.Trigger) && (a.Body || b.Body) && MathF.Max(d.X, MathF.Max(d.Y, d.Z)) < 1.3f;
+        }
+
+        var before = things.ConvertAll(a => new HashSet<string>());
+        var met = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            if (round > 0)
+                foreach (var t in things)
+                    if (t.Body || rng.Next(3) == 0) t.Recorder.Transform.Position = Spot(); // bodies and some static things move
+            foreach (var t in things) t.Recorder.Events.Clear();
+            f.Run(1);
+            for (var i = 0; i < things.Count; i++)
+            {
+                var now = things.Where(b => Meet(things[i], b)).Select(b => b.Recorder.GameObject.Name).ToHashSet();
+                var expected = now.Select(n => (before[i].Contains(n) ? "Stay:" : "Enter:") + n)
+                    .Concat(before[i].Except(now).Select(n => "Exit:" + n)).Order();
+                Assert.Equal(expected, things[i].Recorder.Kinds().Order());
+                before[i] = now;
+                met += now.Count;
+            }
+        }
+        Assert.True(met >= 30, $"only {met} overlaps: the case shows little");
     }
 }
