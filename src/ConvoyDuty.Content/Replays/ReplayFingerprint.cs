@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using ConvoyDuty.Content.Levels;
@@ -28,6 +29,9 @@ public static class ReplayFingerprint
             var a = t.Assembly;
             sb.Append(a.GetName().Name).Append(' ').Append(a.ManifestModule.ModuleVersionId).Append('\n');
         }
+        // The same assemblies compiled ahead of time round some vector arithmetic differently
+        // (no fused multiply-add), so a native build and a JIT build don't share replays.
+        sb.Append(RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native");
         return "build " + Short(Encoding.UTF8.GetBytes(sb.ToString()));
     }
 
