@@ -120,7 +120,7 @@ internal static class LevelPages
     private static void Header(Transform page, string range)
     {
         // Solid over the garage's sign, which hangs right behind it.
-        var plate = UiKit.Card("Header", page, UiPlace.TopCentre(0, 26, 480, 96), UiPalette.Card).Transform;
+        var plate = UiKit.Card("Header", page, UiPlace.TopCentre(0, 26, 480, 96), UiPalette.Card with { A = 1f }).Transform;
         UiKit.Label("Title", plate, "SELECT MISSION", UiPlace.TopCentre(0, 8, 440, 48), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         UiKit.Label("Range", plate, range, UiPlace.TopCentre(0, 58, 440, 28), 20f, color: UiPalette.Amber);
     }

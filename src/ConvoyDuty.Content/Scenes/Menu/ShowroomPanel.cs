@@ -30,7 +30,7 @@ internal static class ShowroomPanel
         back.Bind(menu.CarSelectionPanel_Function, 5);
 
         // Solid, as the garage's sign hangs right behind it and would read through the vehicle's name.
-        var plate = UiKit.Card("NamePlate", p, UiPlace.TopCentre(0, 26, 540, 100), UiPalette.Card).Transform;
+        var plate = UiKit.Card("NamePlate", p, UiPlace.TopCentre(0, 26, 540, 100), UiPalette.Card with { A = 1f }).Transform;
         var title = UiKit.Label("VehicleName", plate, "", UiPlace.TopCentre(-24, 8, 440, 48), UiKit.TitleSize, color: UiPalette.Sand, bold: true);
         var details = UiKit.Label("VehicleDetails", plate, "", UiPlace.TopCentre(-24, 58, 440, 30), 19f, color: UiPalette.SandDim);
         var info = UiKit.IconButton("Info", plate, UiIcon.Radio, new UiPlace(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(62, 62)), UiPalette.Olive);
