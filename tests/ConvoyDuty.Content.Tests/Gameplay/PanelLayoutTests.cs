@@ -43,10 +43,19 @@ public sealed class PanelLayoutTests : IDisposable
                 if (parts[i].Name.StartsWith("txt") && parts[j].Name.StartsWith("txt")) continue;
                 var a = ui.RectOf(parts[i]);
                 var b = ui.RectOf(parts[j]);
-                var overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-                Assert.False(overlap, $"{name}: {parts[i].Name} ({Show(a)}) lies over {parts[j].Name} ({Show(b)})");
+                Assert.False(Overlap(a, b, 0f), $"{name}: {parts[i].Name} ({Show(a)}) lies over {parts[j].Name} ({Show(b)})");
+                // The keys' focus ring stands outside a button: it must not run over a line of text.
+                var (button, label) = parts[i].GetComponent<Button>() is not null ? (a, b) : (b, a);
+                var mixed = (parts[i].GetComponent<Button>() is null) != (parts[j].GetComponent<Button>() is null);
+                Assert.False(mixed && Overlap(button, label, FocusRingReach), $"{name}: the focus ring of {parts[i].Name} or {parts[j].Name} runs over the other ({Show(a)}, {Show(b)})");
             }
     }
+
+    /// <summary>How far the focus ring reaches outside its button: its gap and its line.</summary>
+    private const float FocusRingReach = 9f;
+
+    private static bool Overlap(UiRectangle a, UiRectangle b, float grow)
+        => a.X - grow < b.X + b.Width && b.X < a.X + a.Width + grow && a.Y - grow < b.Y + b.Height && b.Y < a.Y + a.Height + grow;
 
     private static string Show(UiRectangle r) => $"{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}";
 }

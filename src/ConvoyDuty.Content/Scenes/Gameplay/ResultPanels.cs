@@ -45,7 +45,7 @@ internal static class ResultPanels
     {
         var panel = UiKit.Panel(GameplayNames.CompletePanel, parent, UiPalette.Dim);
         var t = panel.Transform;
-        // Tall enough for the record line to stand clear of the buttons and for "watch replay" to
+        // Tall enough for the record line to stand clear of the buttons' focus ring and for "watch replay" to
         // stand on the card, not half off the bottom of the window.
         UiKit.Card("Card", t, UiPlace.Column(0, 0, UiPlace.ColumnWidth, 660));
         UiKit.Label("Title", t, "MISSION COMPLETE", UiPlace.Column(0, -290, 430, 56), 36f, color: UiPalette.Sand, bold: true);
@@ -58,13 +58,13 @@ internal static class ResultPanels
         var line = panel.AddComponent<RecordLine>();
         line.Manager = gm;
         line.Label = record;
-        var again = UiKit.TextButton("Btn1", t, "PLAY AGAIN", UiPlace.Column(0, -28, 380, 64), ButtonStyle.Primary, UiIcon.Restart);
+        var again = UiKit.TextButton("Btn1", t, "PLAY AGAIN", UiPlace.Column(0, -18, 380, 64), ButtonStyle.Primary, UiIcon.Restart);
         again.Bind(gm.LevelCompletePanel_function, 1);
         UiKit.Focus(panel, null, again);
-        UiKit.TextButton("Btn2", t, "SHOWROOM", UiPlace.Column(0, 44, 380, 64), ButtonStyle.Primary, UiIcon.Cart).Bind(gm.LevelCompletePanel_function, 2);
-        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Column(0, 116, 380, 64), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.LevelCompletePanel_function, 3);
-        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Column(0, 188, 380, 64), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.LevelCompletePanel_function, 4);
-        Replays.WatchReplayButton.Add(t, 268);
+        UiKit.TextButton("Btn2", t, "SHOWROOM", UiPlace.Column(0, 54, 380, 64), ButtonStyle.Primary, UiIcon.Cart).Bind(gm.LevelCompletePanel_function, 2);
+        UiKit.TextButton("Btn3", t, "MAIN MENU", UiPlace.Column(0, 126, 380, 64), ButtonStyle.Secondary, UiIcon.Home).Bind(gm.LevelCompletePanel_function, 3);
+        UiKit.TextButton("Btn4", t, "MORE GAMES", UiPlace.Column(0, 198, 380, 64), ButtonStyle.Secondary, UiIcon.Star).Bind(gm.LevelCompletePanel_function, 4);
+        Replays.WatchReplayButton.Add(t, 278);
         return (panel, score, bonus, total);
     }
 
