@@ -88,7 +88,9 @@ public sealed class ReplayFile
         file.UInt((uint)body.Length);
         file.Bytes(Check(body.Written));
         using var packed = new MemoryStream();
-        using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) deflate.Write(body.Written);
+        // Saved in the frame a mission ends: the smallest setting took several milliseconds there
+        // (six to nine times as long) for files only a fiftieth smaller.
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(body.Written);
         file.Bytes(packed.ToArray());
         return file.Written.ToArray();
     }
