@@ -21,6 +21,9 @@ public sealed class AudioSource : Behaviour
     private float pitch = 1f;
     private bool loop;
     [NotCopied] private bool warnedNoClip;
+    // What the voice was last sent: each send takes the mixer's lock, and most frames send the same
+    // values again (a steady engine, a source standing still).
+    [NotCopied] private float sentVolume = float.NaN, sentPan = float.NaN, sentPitch = float.NaN, sentLowPass = float.NaN;
 
     public AudioClip? Clip;
     public bool PlayOnEnable;
@@ -64,7 +67,11 @@ public sealed class AudioSource : Behaviour
     public float LowPassHz
     {
         get => lowPass;
-        set { lowPass = value; voice.LowPassHz = value; }
+        set
+        {
+            lowPass = value;
+            SendLowPass();
+        }
     }
 
     /// <summary>A stretch of the clip (seconds) that repeats while <see cref="SustainHeld"/> is set (a horn held down).</summary>
@@ -96,7 +103,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             pitch = float.IsFinite(value) ? value : 1f;
-            voice.Pitch = pitch;
+            SendPitch();
         }
     }
 
@@ -127,7 +134,7 @@ public sealed class AudioSource : Behaviour
         }
         voice.Clip = Clip;
         voice.Loop = loop;
-        voice.Pitch = pitch;
+        SendPitch();
         ApplyVolume();
         voice.Play();
     }
@@ -148,7 +155,7 @@ public sealed class AudioSource : Behaviour
         {
             voice.FadeInSeconds = fadeIn;
             voice.FadeOutSeconds = fadeOut;
-            voice.LowPassHz = lowPass;
+            SendLowPass();
             voice.SetSustain(sustain.From, sustain.To);
             voice.SustainHeld = sustainHeld;
             mixer.Add(voice);
@@ -183,7 +190,17 @@ public sealed class AudioSource : Behaviour
             if (!Centred && d > 1e-3f)
                 p = PanWidth * Math.Clamp(Vector3.Dot(offset / d, audio.ListenerRight), -1f, 1f) * MathF.Min(1f, d / PanNear);
         }
-        voice.Volume = v;
-        voice.Pan = p;
+        if (v != sentVolume) voice.Volume = sentVolume = v;
+        if (p != sentPan) voice.Pan = sentPan = p;
+    }
+
+    private void SendPitch()
+    {
+        if (pitch != sentPitch) voice.Pitch = sentPitch = pitch;
+    }
+
+    private void SendLowPass()
+    {
+        if (lowPass != sentLowPass) voice.LowPassHz = sentLowPass = lowPass;
     }
 }

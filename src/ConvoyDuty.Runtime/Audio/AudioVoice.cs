@@ -116,10 +116,7 @@ public sealed class AudioVoice
     }
 
     /// <summary>True from <see cref="Play"/> until stopped, paused, or a non-looping clip runs out.</summary>
-    public bool IsPlaying
-    {
-        get { lock (AudioLock.Gate) return playing; }
-    }
+    public bool IsPlaying => Volatile.Read(ref playing); // one flag: no need to wait for the mixer's lock
 
     public bool IsPaused
     {

@@ -77,4 +77,33 @@ public class AudioSourceTests
             default: Assert.Equal(left, right, 4); break;
         }
     }
+
+    [Fact]
+    public void What_is_heard_follows_every_change_of_volume_and_distance_also_back_to_an_earlier_one()
+    {
+        using var f = new HostFixture();
+        f.Host.Audio.SetListener(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var go = new GameObject("speaker");
+        var s = go.AddComponent<AudioSource>();
+        s.Clip = new AudioClip("hum", Enumerable.Repeat(0.5f, 22050).ToArray(), 22050);
+        s.Loop = true;
+        s.Spatial = true;
+        s.Centred = true;
+        s.Play();
+        // Volume and distance from the listener; 60 m off is (1 - 55/115)² as loud.
+        var far = MathF.Pow(1f - 55f / 115f, 2f);
+        (float Volume, float X, float Heard)[] steps = [(1f, 0f, 1f), (0.25f, 0f, 0.25f), (1f, 0f, 1f), (1f, 60f, far), (1f, 0f, 1f), (0.25f, 60f, 0.25f * far)];
+        var buffer = new float[9600];
+        float? full = null;
+        foreach (var (volume, x, heard) in steps)
+        {
+            s.Volume = volume;
+            go.Transform.Position = new System.Numerics.Vector3(x, 0, 0);
+            f.Host.Step(1f / 60);
+            f.Host.Audio.Mixer.Mix(buffer, 48000);
+            var level = buffer[^2] + buffer[^1];
+            full ??= level;
+            Assert.Equal(heard, level / full.Value, 2);
+        }
+    }
 }
