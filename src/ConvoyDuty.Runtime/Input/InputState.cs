@@ -162,6 +162,10 @@ public sealed class InputState
     public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && !b.Held && b.WasHeld;
 
     public bool GetKey(Key key) => key > Key.None && key < Key.Count && keys[(int)key];
+
+    /// <summary>Every key's held flag by key number, and every pad button's: for a recorder that compares them all each frame.</summary>
+    internal ReadOnlySpan<bool> HeldKeys => keys;
+    internal ReadOnlySpan<bool> HeldPadButtons => pad;
     public bool GetKeyDown(Key key) => GetKey(key) && !previousKeys[(int)key];
     public bool GetKeyUp(Key key) => key > Key.None && key < Key.Count && !keys[(int)key] && previousKeys[(int)key];
 

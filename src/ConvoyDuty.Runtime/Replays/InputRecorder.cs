@@ -103,7 +103,8 @@ public sealed class InputRecorder : IInputSource
             track.UInt((uint)screenWidth);
             track.UInt((uint)screenHeight);
         }
-        for (var k = 1; k < keys.Length; k++)
+        // Nearly every frame holds the same keys as the last: one comparison of the rows passes them by.
+        for (var k = state.HeldKeys.SequenceEqual(keys) ? keys.Length : 1; k < keys.Length; k++)
         {
             var held = state.GetKey((Key)k);
             if (held == keys[k]) continue;
@@ -111,7 +112,7 @@ public sealed class InputRecorder : IInputSource
             track.Byte(InputTrack.KeyToggle);
             track.Byte((byte)k);
         }
-        for (var p = 1; p < pad.Length; p++)
+        for (var p = state.HeldPadButtons.SequenceEqual(pad) ? pad.Length : 1; p < pad.Length; p++)
         {
             var held = state.GetPadButton((PadButton)p);
             if (held == pad[p]) continue;

@@ -180,17 +180,15 @@ public sealed class UiSystem
     /// <summary>The topmost pointer target under <paramref name="p"/>: a button or slider, or any graphic that catches rays.</summary>
     private void HitTest(Vector2 p)
     {
-        hitTarget = null;
         hitAny = false;
         var e = Elements;
         if (rects.Length < e.Count)
         {
-            var size = Math.Max(e.Count, rects.Length * 2);
-            Array.Resize(ref rects, size);
-            Array.Resize(ref owners, size);
-            Array.Resize(ref ownerRects, size);
+            Array.Resize(ref rects, Math.Max(e.Count, rects.Length * 2));
+            Array.Resize(ref owners, rects.Length);
         }
         var root = CanvasRect;
+        var hit = -1;
         // Depth first over every canvas in drawing order: later canvases and later siblings are
         // drawn on top, so the last hit wins. A button or slider owns the graphics below it.
         for (var i = 0; i < e.Count;)
@@ -201,33 +199,35 @@ public sealed class UiSystem
                 i = n.End;
                 continue;
             }
-            var parentRect = n.Parent < 0 ? root : rects[n.Parent];
-            var owner = n.Parent < 0 ? null : owners[n.Parent];
-            var ownerRect = n.Parent < 0 ? default : ownerRects[n.Parent];
-            var rect = n.Rect is { } r ? r.Resolve(parentRect) : parentRect;
-            if (n.Button is { IsActiveAndEnabled: true } button) { owner = button; ownerRect = rect; }
-            else if (n.Slider is { IsActiveAndEnabled: true } slider) { owner = slider; ownerRect = rect; }
+            var rect = n.Parent < 0 ? root : rects[n.Parent];
+            if (n.Rect is { } r) rect = r.Resolve(rect);
+            var owner = n.Parent < 0 ? -1 : owners[n.Parent];
+            if (n.Button is { IsActiveAndEnabled: true } || n.Slider is { IsActiveAndEnabled: true }) owner = i;
             if (n.Graphic is { IsActiveAndEnabled: true, RaycastTarget: true } && rect.Contains(p))
             {
                 hitAny = true;
-                hitTarget = owner;
-                hitRect = ownerRect;
+                hit = owner;
             }
             rects[i] = rect;
             owners[i] = owner;
-            ownerRects[i] = ownerRect;
             i++;
         }
-        // Nothing of a frame's walk is kept past it.
-        Array.Clear(owners, 0, e.Count);
+        if (hit < 0)
+        {
+            hitTarget = null;
+            hitRect = default;
+            return;
+        }
+        ref var o = ref e[hit];
+        hitTarget = o.Button is { IsActiveAndEnabled: true } button ? button : o.Slider;
+        hitRect = rects[hit];
     }
 
     private readonly UiElements elements = new();
     private int treeVersion;
-    // The hit test's working rows, one an element.
+    // The hit test's working rows, one an element: its rectangle, and the element of the button or slider that owns it (-1: none).
     private UiRectangle[] rects = new UiRectangle[64];
-    private Behaviour?[] owners = new Behaviour?[64];
-    private UiRectangle[] ownerRects = new UiRectangle[64];
+    private int[] owners = new int[64];
 
     /// <summary>The live canvases' elements as the trees stand now.</summary>
     internal UiElements Elements
