@@ -29,6 +29,10 @@ public sealed class NavMeshAgent : Behaviour
     [NotCopied] private bool hasDestination;
     [NotCopied] private Vector3 destination;
     [NotCopied] private float currentSpeed;
+    // The host's one navigation world, kept: it lives as long as the host.
+    [NotCopied] private NavigationWorld? world;
+
+    private NavigationWorld World => world ??= GameObject.Host.Service<NavigationWorld>();
 
     public bool HasPath => hasDestination && corner < path.Count;
     public Vector3 Destination => destination;
@@ -37,8 +41,8 @@ public sealed class NavMeshAgent : Behaviour
     public NavPath Path => path;
     public int CornerIndex => corner;
 
-    protected override void OnEnable() => GameObject.Host.Service<NavigationWorld>().Add(this);
-    protected override void OnDisable() => GameObject.Host.Service<NavigationWorld>().Remove(this);
+    protected override void OnEnable() => World.Add(this);
+    protected override void OnDisable() => World.Remove(this);
 
     /// <summary>Path length still to walk; 0 with no destination.</summary>
     public float RemainingDistance => hasDestination ? path.RemainingLength(Transform.Position - new Vector3(0, BaseOffset, 0), corner) : 0f;
@@ -53,9 +57,8 @@ public sealed class NavMeshAgent : Behaviour
         destination = target;
         hasDestination = true;
         corner = 0;
-        var world = GameObject.Host.Service<NavigationWorld>();
         if (LaneOffset != 0f && float.IsFinite(LaneOffset)) LanePath(from, legStart, target, firstLeg);
-        else if (world.Finder is { } finder)
+        else if (World.Finder is { } finder)
         {
             var status = finder.FindPath(from, target, path);
             if (status == PathStatus.Invalid)
@@ -116,10 +119,9 @@ public sealed class NavMeshAgent : Behaviour
     {
         var dt = GameObject.Host.Time.DeltaTime;
         if (dt <= 0f) return;
-        var world = GameObject.Host.Service<NavigationWorld>();
         var pos = Transform.Position - new Vector3(0, BaseOffset, 0);
 
-        var remaining = RemainingDistance;
+        var remaining = hasDestination ? path.RemainingLength(pos, corner) : 0f;
         var moving = hasDestination && !IsStopped && corner < path.Count && remaining > Math.Max(StoppingDistance, 0.01f);
         var targetSpeed = moving ? Math.Max(0f, Speed) : 0f;
         // Slow down so as to stop at the stopping distance rather than overshoot.
@@ -150,7 +152,7 @@ public sealed class NavMeshAgent : Behaviour
             pos += heading * step;
             step = 0f;
         }
-        if (world.Grid is { } grid) pos.Y = grid.SampleHeight(pos.X, pos.Z);
+        if (World.Grid is { } grid) pos.Y = grid.SampleHeight(pos.X, pos.Z);
         Velocity = heading * currentSpeed;
         Transform.Position = pos + new Vector3(0, BaseOffset, 0);
 
