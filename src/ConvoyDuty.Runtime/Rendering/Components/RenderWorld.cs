@@ -63,11 +63,26 @@ public sealed class RenderWorld
     }
 
     internal void Add(MeshRenderer r) => renderers.Add(r);
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Remove(MeshRenderer r) => RemoveFromEnd(renderers, r);
     internal void Add(Camera c) => cameras.Add(c);
-    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Remove(Camera c) => RemoveFromEnd(cameras, c);
     internal void Add(Light l) => lights.Add(l);
-    internal void Remove(Light l) => lights.Remove(l);
+    internal void Remove(Light l) => RemoveFromEnd(lights, l);
     internal void Add(ParticleEmitter e) => emitters.Add(e);
-    internal void Remove(ParticleEmitter e) => emitters.Remove(e);
+    internal void Remove(ParticleEmitter e) => RemoveFromEnd(emitters, e);
+
+    /// <summary>
+    /// Takes out a component, which is in the list at most once, keeping the order of the rest. A
+    /// level holds hundreds of renderers and the ones switched on and off while driving (lamps,
+    /// markers) joined last, so the search starts at the end, comparing references only.
+    /// </summary>
+    private static void RemoveFromEnd<T>(List<T> list, T item) where T : class
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+    }
 }
