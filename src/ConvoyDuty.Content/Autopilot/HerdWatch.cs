@@ -13,7 +13,7 @@ namespace ConvoyDuty.Content.Autopilot;
 /// whether the vehicle may go on: no animal, walking to where it is bound and then anywhere at its
 /// pace, may come near the way before the vehicle is through.
 /// </summary>
-public sealed class HerdWatch
+public sealed class HerdWatch : CrossingWatch
 {
     /// <summary>Room between the waiting vehicle's corners and the herd's ground, metres.</summary>
     public const float WaitMargin = 3f;
@@ -22,16 +22,10 @@ public sealed class HerdWatch
     /// <summary>Reach of an animal's box from its origin, metres.</summary>
     private static readonly float AnimalReach =
         AnimalPrefab.ColliderSize.Z * 0.5f + MathF.Abs(AnimalPrefab.ColliderCenter.Z);
-    private const float ReactionSeconds = 1f;
-    /// <summary>Acceleration counted on from a standstill, m/s²: the slowest vehicle's.</summary>
-    private const float StartAcceleration = 1.5f;
     /// <summary>Step of the way's samples, metres.</summary>
     private const float Step = 1f;
 
     private readonly List<Herd> herds = new();
-    private readonly List<Crossing> crossings = new();
-    private RoutePlan? plannedFor;
-    private int plannedVersion;
 
     private sealed class Herd(GameObject?[] key, string name)
     {
@@ -39,17 +33,13 @@ public sealed class HerdWatch
         public readonly string Name = name;
         public readonly List<Vector2> Ground = new();
         public Vector2[] Hull = [];
-        public readonly List<ZebraControllerScript> Animals = new();
+        /// <summary>The animals with their navigation agents, looked up once.</summary>
+        public readonly List<(ZebraControllerScript Animal, NavMeshAgent? Agent)> Animals = new();
     }
 
-    private sealed class Crossing(Herd herd, float hold, float clear)
+    private sealed class HerdCrossing(Herd herd, float hold, float clear) : Crossing(hold, clear)
     {
         public readonly Herd Herd = herd;
-        /// <summary>Distance along the plan to stop at when it is not safe.</summary>
-        public readonly float Hold = hold;
-        /// <summary>Distance along the plan past which the vehicle is clear of the herd's ground.</summary>
-        public readonly float Clear = clear;
-        public bool Committed;
     }
 
     public HerdWatch(GameObject levelRoot)
@@ -67,55 +57,26 @@ public sealed class HerdWatch
                 herds.Add(herd);
             }
             herd.Ground.Add(RoutePlan.Flat(a.Transform.Position));
-            herd.Animals.Add(a);
+            herd.Animals.Add((a, a.GetComponent<NavMeshAgent>()));
         }
         foreach (var h in herds) h.Hull = ConvexHull(h.Ground);
     }
 
     public int HerdCount => herds.Count;
 
-    /// <summary>
-    /// Where to stop on <paramref name="plan"/> for a herd, or infinity when the way is clear;
-    /// <paramref name="herd"/> names the herd waited for.
-    /// </summary>
-    public float HoldAt(RoutePlan plan, VehicleSize size, float speed, out string? herd)
-    {
-        herd = null;
-        if (plannedFor != plan || plannedVersion != plan.Version) FindCrossings(plan, size);
-        var progress = plan.Progress;
-        var v = MathF.Max(speed, 0f);
-        foreach (var c in crossings)
-        {
-            if (c.Committed || progress > c.Clear) continue;
-            // Past the waiting place already: stopping now would leave the vehicle on the herd's ground.
-            if (progress > c.Hold) { c.Committed = true; continue; }
-            var distance = c.Clear - progress;
-            var seconds = ReactionSeconds + (MathF.Sqrt(v * v + 2f * StartAcceleration * distance) - v) / StartAcceleration;
-            if (Safe(c, plan, size, seconds))
-            {
-                // Too close to stop gently: it goes, whatever the animals do next.
-                if (progress + v * v / (2f * RoutePlan.PlannedDeceleration) >= c.Hold) c.Committed = true;
-                continue;
-            }
-            herd = c.Herd.Name;
-            return c.Hold;
-        }
-        return float.PositiveInfinity;
-    }
-
     /// <summary>Whether no animal of the crossing's herd can come near the way within <paramref name="seconds"/>.</summary>
-    private bool Safe(Crossing c, RoutePlan plan, VehicleSize size, float seconds)
+    protected override bool Safe(Crossing crossing, RoutePlan plan, VehicleSize size, float seconds)
     {
+        var c = (HerdCrossing)crossing;
         var room = size.HalfWidth + AnimalReach + SideMargin;
         var walked = ZebraControllerScript.WalkSpeed * seconds;
         // The stretch of the way at the crossing, sampled once for all the herd's animals.
         way.Clear();
         for (var s = c.Hold; s <= c.Clear; s += Step) way.Add(RoutePlan.Flat(plan.PointAt(s)));
-        foreach (var a in c.Herd.Animals)
+        foreach (var (a, agent) in c.Herd.Animals)
         {
             if (a.IsDestroyed || a.IsDead) continue;
             var at = RoutePlan.Flat(a.Transform.Position);
-            var agent = a.GetComponent<NavMeshAgent>();
             // Held or walking, it is bound for its destination; once there it may turn anywhere.
             var bound = agent is { HasPath: true } ? RoutePlan.Flat(agent.Destination) : at;
             var toBound = Vector2.Distance(at, bound);
@@ -132,11 +93,10 @@ public sealed class HerdWatch
 
     private readonly List<Vector2> way = new();
 
-    private void FindCrossings(RoutePlan plan, VehicleSize size)
+    protected override string NameOf(Crossing c) => ((HerdCrossing)c).Herd.Name;
+
+    protected override void FindCrossings(RoutePlan plan, VehicleSize size)
     {
-        plannedFor = plan;
-        plannedVersion = plan.Version;
-        crossings.Clear();
         var corner = MathF.Sqrt(size.HalfLength * size.HalfLength + size.HalfWidth * size.HalfWidth);
         var keep = corner + AnimalReach + WaitMargin;
         foreach (var h in herds)
@@ -147,7 +107,7 @@ public sealed class HerdWatch
                 var near = s <= plan.Length && HullDistance(h.Hull, RoutePlan.Flat(plan.PointAt(s))) < keep;
                 if (near && float.IsNaN(enter)) enter = s;
                 if (near || float.IsNaN(enter)) continue;
-                crossings.Add(new Crossing(h, MathF.Max(enter - Step, 0f), s));
+                crossings.Add(new HerdCrossing(h, MathF.Max(enter - Step, 0f), s));
                 enter = float.NaN;
             }
         }

@@ -12,46 +12,35 @@ namespace ConvoyDuty.Content.Autopilot;
 /// a soldier on the line), and says whether the vehicle may go on, judged from where each soldier is
 /// and which way it walks: none may reach the vehicle's path before the vehicle is across.
 /// </summary>
-public sealed class PatrolWatch
+public sealed class PatrolWatch : CrossingWatch
 {
     /// <summary>Room between the waiting vehicle's corners and the walking line, metres.</summary>
     public const float WaitMargin = 3f;
     /// <summary>Room kept on each side of the vehicle for a walking soldier, metres.</summary>
     public const float SideMargin = 1.5f;
-    /// <summary>Seconds between deciding to go and the vehicle starting to move.</summary>
-    private const float ReactionSeconds = 1f;
-    /// <summary>Acceleration counted on from a standstill, m/s²: the slowest vehicle's.</summary>
-    private const float StartAcceleration = 1.5f;
     /// <summary>Path left under which a soldier turns for its next point (the patrol's route step).</summary>
     private const float TurnDistance = 5f;
 
     private readonly List<Route> routes = new();
-    private readonly List<Crossing> crossings = new();
-    private RoutePlan? plannedFor;
-    private int plannedVersion;
 
     private sealed class Route(GameObject?[] key, Vector2[] points)
     {
         public readonly GameObject?[] Key = key;
         public readonly Vector2[] Points = points;
         public readonly float[] Along = ArcLengths(points);
-        public readonly List<SoldierScript> Soldiers = new();
+        /// <summary>The soldiers with their navigation agents, looked up once.</summary>
+        public readonly List<(SoldierScript Soldier, NavMeshAgent? Agent)> Soldiers = new();
     }
 
-    private sealed class Crossing(Route route, float at, float arc, float hold, float clear, float band)
+    private sealed class PatrolCrossing(Route route, float at, float arc, float hold, float clear, float band) : Crossing(hold, clear)
     {
         public readonly Route Route = route;
         /// <summary>Distance along the plan of the walking line.</summary>
         public readonly float At = at;
         /// <summary>Distance along the route of the crossing point.</summary>
         public readonly float Arc = arc;
-        /// <summary>Distance along the plan to stop at when it is not safe.</summary>
-        public readonly float Hold = hold;
-        /// <summary>Distance along the plan past which the vehicle is clear of the line.</summary>
-        public readonly float Clear = clear;
         /// <summary>Half the width, along the route, of the stretch a soldier must keep out of.</summary>
         public readonly float Band = band;
-        public bool Committed;
     }
 
     public PatrolWatch(GameObject levelRoot)
@@ -71,53 +60,27 @@ public sealed class PatrolWatch
                 route = new Route(s.wayPoints, [.. pts]);
                 routes.Add(route);
             }
-            route.Soldiers.Add(s);
+            route.Soldiers.Add((s, s.GetComponent<NavMeshAgent>()));
         }
     }
 
     public int RouteCount => routes.Count;
 
-    /// <summary>
-    /// Where to stop on <paramref name="plan"/> for a patrol, or infinity when the way is clear;
-    /// <paramref name="patrol"/> names the patrol waited for.
-    /// </summary>
-    public float HoldAt(RoutePlan plan, VehicleSize size, float speed, out string? patrol)
-    {
-        patrol = null;
-        if (plannedFor != plan || plannedVersion != plan.Version) FindCrossings(plan, size);
-        var progress = plan.Progress;
-        var v = MathF.Max(speed, 0f);
-        foreach (var c in crossings)
-        {
-            if (c.Committed || progress > c.Clear) continue;
-            // Past the waiting place already: stopping now would leave the vehicle on the line.
-            if (progress > c.Hold) { c.Committed = true; continue; }
-            var distance = c.Clear - progress;
-            var seconds = ReactionSeconds + (MathF.Sqrt(v * v + 2f * StartAcceleration * distance) - v) / StartAcceleration;
-            if (Safe(c, seconds))
-            {
-                // Too close to stop gently: it goes, whatever the soldiers do next.
-                if (progress + v * v / (2f * RoutePlan.PlannedDeceleration) >= c.Hold) c.Committed = true;
-                continue;
-            }
-            patrol = c.Route.Soldiers.Count > 0 ? c.Route.Soldiers[0].Transform.Parent?.GameObject.Name ?? "patrol" : "patrol";
-            return c.Hold;
-        }
-        return float.PositiveInfinity;
-    }
+    protected override string NameOf(Crossing c) =>
+        ((PatrolCrossing)c).Route.Soldiers is [var (first, _), ..] ? first.Transform.Parent?.GameObject.Name ?? "patrol" : "patrol";
 
     /// <summary>Whether no soldier of the crossing's route can reach the vehicle's path within <paramref name="seconds"/>.</summary>
-    private static bool Safe(Crossing c, float seconds)
+    protected override bool Safe(Crossing crossing, RoutePlan plan, VehicleSize size, float seconds)
     {
+        var c = (PatrolCrossing)crossing;
         var r = c.Route;
-        foreach (var s in r.Soldiers)
+        foreach (var (s, agent) in r.Soldiers)
         {
             if (s.IsDestroyed || s.Dead) continue;
             var (arc, tangent) = Project(r, RoutePlan.Flat(s.Transform.Position));
             var du = arc - c.Arc;
             var dist = MathF.Abs(du);
             if (dist < c.Band) return false;
-            var agent = s.GetComponent<NavMeshAgent>();
             var walk = agent is null ? 0f : Vector2.Dot(RoutePlan.Flat(agent.Velocity), tangent);
             var pace = MathF.Max(MathF.Abs(walk), PatrolSoldierPrefab.WalkSpeed);
             float reach;
@@ -134,11 +97,8 @@ public sealed class PatrolWatch
         return true;
     }
 
-    private void FindCrossings(RoutePlan plan, VehicleSize size)
+    protected override void FindCrossings(RoutePlan plan, VehicleSize size)
     {
-        plannedFor = plan;
-        plannedVersion = plan.Version;
-        crossings.Clear();
         var corner = MathF.Sqrt(size.HalfLength * size.HalfLength + size.HalfWidth * size.HalfWidth);
         var keep = corner + BystanderPrefab.TriggerRadius + WaitMargin;
         foreach (var r in routes)
@@ -152,11 +112,11 @@ public sealed class PatrolWatch
                 var hold = at;
                 while (hold > 0f && Distance(r, RoutePlan.Flat(plan.PointAt(hold))) < keep) hold -= 0.5f;
                 var band = (size.HalfWidth + BystanderPrefab.TriggerRadius + SideMargin) / MathF.Max(sine, 0.3f);
-                crossings.Add(new Crossing(r, at, arc, hold, at + size.HalfLength + band, band));
+                crossings.Add(new PatrolCrossing(r, at, arc, hold, at + size.HalfLength + band, band));
                 s += 2f * keep;
             }
         }
-        crossings.Sort((x, y) => x.At.CompareTo(y.At));
+        crossings.Sort((x, y) => ((PatrolCrossing)x).At.CompareTo(((PatrolCrossing)y).At));
     }
 
     /// <summary>Where the plan's step a→b crosses the route: fraction along the step, distance along the route, sine of the angle.</summary>
