@@ -37,10 +37,16 @@ public sealed class HerdWatch : CrossingWatch
         public readonly List<(ZebraControllerScript Animal, NavMeshAgent? Agent)> Animals = new();
     }
 
-    private sealed class HerdCrossing(Herd herd, float hold, float clear) : Crossing(hold, clear)
+    private sealed class HerdCrossing(Herd herd, float hold, float clear, Vector2[] way) : Crossing(hold, clear)
     {
         public readonly Herd Herd = herd;
+        /// <summary>The stretch of the way at the crossing, sampled every step, and the box round it.</summary>
+        public readonly Vector2[] Way = way;
+        public readonly Vector2 WayMin = Min(way), WayMax = Max(way);
     }
+
+    /// <summary>Room for rounding when an animal is passed over for being too far from the way to matter.</summary>
+    private const float Slack = 1e-3f;
 
     public HerdWatch(GameObject levelRoot)
     {
@@ -70,9 +76,6 @@ public sealed class HerdWatch : CrossingWatch
         var c = (HerdCrossing)crossing;
         var room = size.HalfWidth + AnimalReach + SideMargin;
         var walked = ZebraControllerScript.WalkSpeed * seconds;
-        // The stretch of the way at the crossing, sampled once for all the herd's animals.
-        way.Clear();
-        for (var s = c.Hold; s <= c.Clear; s += Step) way.Add(RoutePlan.Flat(plan.PointAt(s)));
         foreach (var (a, agent) in c.Herd.Animals)
         {
             if (a.IsDestroyed || a.IsDead) continue;
@@ -82,13 +85,34 @@ public sealed class HerdWatch : CrossingWatch
             var toBound = Vector2.Distance(at, bound);
             var reached = toBound <= walked ? bound : at + (bound - at) * (walked / MathF.Max(toBound, 1e-6f));
             var beyond = MathF.Max(walked - toBound, 0f);
-            foreach (var q in way)
+            // Whatever it does, an animal whose walk stays out of reach of the stretch's box cannot come near it.
+            if (Gap(c, Vector2.Min(at, reached), Vector2.Max(at, reached)) > room + Slack
+                && (beyond <= 0f || Gap(c, bound, bound) > room + beyond + Slack)) continue;
+            foreach (var q in c.Way)
             {
                 if (SegmentDistance(q, at, reached) < room) return false;
                 if (beyond > 0f && Vector2.Distance(q, bound) - beyond < room) return false;
             }
         }
         return true;
+    }
+
+    /// <summary>Distance between the box <paramref name="min"/>–<paramref name="max"/> and the box round the crossing's stretch.</summary>
+    private static float Gap(HerdCrossing c, Vector2 min, Vector2 max)
+        => Vector2.Max(Vector2.Max(c.WayMin - max, min - c.WayMax), Vector2.Zero).Length();
+
+    private static Vector2 Min(Vector2[] points)
+    {
+        var m = new Vector2(float.MaxValue);
+        foreach (var p in points) m = Vector2.Min(m, p);
+        return m;
+    }
+
+    private static Vector2 Max(Vector2[] points)
+    {
+        var m = new Vector2(float.MinValue);
+        foreach (var p in points) m = Vector2.Max(m, p);
+        return m;
     }
 
     private readonly List<Vector2> way = new();
@@ -107,7 +131,10 @@ public sealed class HerdWatch : CrossingWatch
                 var near = s <= plan.Length && HullDistance(h.Hull, RoutePlan.Flat(plan.PointAt(s))) < keep;
                 if (near && float.IsNaN(enter)) enter = s;
                 if (near || float.IsNaN(enter)) continue;
-                crossings.Add(new HerdCrossing(h, MathF.Max(enter - Step, 0f), s));
+                var hold = MathF.Max(enter - Step, 0f);
+                way.Clear();
+                for (var w = hold; w <= s; w += Step) way.Add(RoutePlan.Flat(plan.PointAt(w)));
+                crossings.Add(new HerdCrossing(h, hold, s, [.. way]));
                 enter = float.NaN;
             }
         }

@@ -26,7 +26,9 @@ public sealed class LaneChooser
     private float[] reach = [];
     private float[] lo = [];
     private float[] hi = [];
-    private List<(float Lo, float Hi)>[] blocked = [];
+    // What stands in the way at each point: a chain through the ranges, newest first, from firstBlocked.
+    private int[] firstBlocked = [];
+    private readonly List<(float Lo, float Hi, int Next)> blocked = new();
     private Vector2[] chunkMin = [];
     private Vector2[] chunkMax = [];
 
@@ -50,8 +52,9 @@ public sealed class LaneChooser
             f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
             right[i] = new Vector2(f.Y, -f.X);
             reach[i] = float.NaN;
-            blocked[i].Clear();
+            firstBlocked[i] = -1;
         }
+        blocked.Clear();
         var chunks = (n + ChunkPoints - 1) / ChunkPoints;
         for (var c = 0; c < chunks; c++)
         {
@@ -93,7 +96,8 @@ public sealed class LaneChooser
                         lmin = MathF.Min(lmin, l); lmax = MathF.Max(lmax, l);
                     }
                     if (amax < -window || amin > window) continue;
-                    blocked[i].Add((lmin - side, lmax + side));
+                    blocked.Add((lmin - side, lmax + side, firstBlocked[i]));
+                    firstBlocked[i] = blocked.Count - 1;
                 }
             }
         }
@@ -103,15 +107,15 @@ public sealed class LaneChooser
         for (var i = 0; i < n; i++)
         {
             if (pinned[i]) { lo[i] = hi[i] = last = 0f; continue; }
-            if (blocked[i].Count == 0) { lo[i] = float.NegativeInfinity; hi[i] = float.PositiveInfinity; continue; }
+            if (firstBlocked[i] < 0) { lo[i] = float.NegativeInfinity; hi[i] = float.PositiveInfinity; continue; }
             var best = float.NaN;
             var room = Reach(points, i);
             for (var k = 0f; k <= 2f * room + 1e-3f; k += Step)
             {
                 // This side first, then the other.
                 var c = Math.Clamp(last + k, -room, room);
-                if (!Free(blocked[i], c)) c = Math.Clamp(last - k, -room, room);
-                if (Free(blocked[i], c)) { best = c; break; }
+                if (!Free(i, c)) c = Math.Clamp(last - k, -room, room);
+                if (Free(i, c)) { best = c; break; }
             }
             if (float.IsNaN(best)) { lo[i] = float.NegativeInfinity; hi[i] = float.PositiveInfinity; continue; }
             lo[i] = hi[i] = last = best;
@@ -164,18 +168,17 @@ public sealed class LaneChooser
         reach = new float[size];
         lo = new float[size];
         hi = new float[size];
-        var had = blocked.Length;
-        Array.Resize(ref blocked, size);
-        for (var i = had; i < size; i++) blocked[i] = new List<(float, float)>();
+        firstBlocked = new int[size];
         var chunks = (size + ChunkPoints - 1) / ChunkPoints;
         chunkMin = new Vector2[chunks];
         chunkMax = new Vector2[chunks];
     }
 
-    private static bool Free(List<(float Lo, float Hi)> ranges, float offset)
+    /// <summary>Whether <paramref name="offset"/> at point <paramref name="i"/> is clear of everything in the way there.</summary>
+    private bool Free(int i, float offset)
     {
-        foreach (var (l, h) in ranges)
-            if (offset > l && offset < h) return false;
+        for (var k = firstBlocked[i]; k >= 0; k = blocked[k].Next)
+            if (offset > blocked[k].Lo && offset < blocked[k].Hi) return false;
         return true;
     }
 
