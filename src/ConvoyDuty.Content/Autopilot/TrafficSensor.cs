@@ -12,6 +12,8 @@ namespace ConvoyDuty.Content.Autopilot;
 public sealed class TrafficSensor
 {
     private readonly Predicate<Collider> movers;
+    private readonly Vector3[] origins = new Vector3[3];
+    private readonly RaycastHit[] hits = new RaycastHit[3];
     private DriverModel? looking;
 
     public TrafficSensor() => movers = c => IsMover(c, looking!);
@@ -27,12 +29,16 @@ public sealed class TrafficSensor
         if (dir == Vector3.Zero) dir = fwd;
         var side = new Vector3(dir.Z, 0f, -dir.X) * MathF.Max(d.Size.HalfWidth - 0.15f, 0.3f);
         var nearest = float.PositiveInfinity;
-        // The rays pass through the scenery, checkpoint volumes included, before testing its shapes.
+        // The rays pass through the scenery, checkpoint volumes included, before testing its shapes,
+        // and the three share one search of the colliders round them.
         looking = d;
-        for (var k = -1; k <= 1; k++)
+        origins[0] = front - side;
+        origins[1] = front;
+        origins[2] = front + side;
+        d.Car.GameObject.Host.Physics.RaycastParallel(origins, dir, hits, range, includeTriggers: true, ignore: d.Body, only: movers);
+        foreach (var hit in hits)
         {
-            if (Physics.Raycast(front + side * k, dir, out var hit, range, includeTriggers: true, ignore: d.Body, only: movers)
-                && hit.Distance < nearest)
+            if (hit.Collider is not null && hit.Distance < nearest)
             {
                 nearest = hit.Distance;
                 mover = hit.Collider;

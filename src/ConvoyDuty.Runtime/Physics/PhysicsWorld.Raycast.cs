@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
 
 namespace ConvoyDuty.Runtime.Physics;
 
@@ -44,6 +46,69 @@ public sealed partial class PhysicsWorld
         if (!found || proxy is not IColliderShape shape) return false;
         hit = new RaycastHit(shape.Link.Collider, origin + dir * lambda, normal.ToNumerics(), lambda);
         return true;
+    }
+
+    /// <summary>
+    /// As <see cref="Raycast"/> for rays from each of <paramref name="origins"/> along one
+    /// <paramref name="direction"/>, shorter than a finite <paramref name="maxDistance"/>, with one
+    /// search of the colliders round them all (a row of look-out rays walks the level once, not once a
+    /// ray). <paramref name="hits"/>[i] is ray i's nearest hit, left default when it has none; returns
+    /// how many rays hit.
+    /// </summary>
+    public int RaycastParallel(ReadOnlySpan<Vector3> origins, Vector3 direction, Span<RaycastHit> hits, float maxDistance,
+        bool includeTriggers = true, Rigidbody? ignore = null, Predicate<Collider>? only = null)
+    {
+        if (hits.Length < origins.Length) throw new ArgumentException("a hit for every ray is needed", nameof(hits));
+        hits[..origins.Length].Clear();
+        var length = direction.Length();
+        if (disposed || !JitterMath.IsFinite(direction) || length < 1e-12f || !(maxDistance > 0f) || !float.IsFinite(maxDistance)) return 0;
+        var dir = direction / length;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var o in origins)
+        {
+            if (!JitterMath.IsFinite(o)) return 0;
+            lo = Vector3.Min(lo, Vector3.Min(o, o + dir * maxDistance));
+            hi = Vector3.Max(hi, Vector3.Max(o, o + dir * maxDistance));
+        }
+        SyncPending();
+        rayIncludesTriggers = includeTriggers;
+        rayIgnores = ignore;
+        rayOnly = only;
+        rayCandidates.Clear();
+        // A little wide, for rounding: a shape the ray meets has its box on the ray's segment.
+        var sink = new RayCandidates(this);
+        world.DynamicTree.Query(ref sink, new JBoundingBox((lo - new Vector3(0.01f)).ToJ(), (hi + new Vector3(0.01f)).ToJ()));
+        rayIgnores = null;
+        rayOnly = null;
+        var count = 0;
+        for (var i = 0; i < origins.Length; i++)
+        {
+            var origin = origins[i].ToJ();
+            var d = dir.ToJ();
+            var best = maxDistance;
+            foreach (var proxy in rayCandidates)
+            {
+                if (!((IRayCastable)proxy).RayCast(origin, d, out var normal, out var lambda) || !(lambda < best)) continue;
+                if (!(lambda > 0f || normal.LengthSquared() > 0f)) continue;
+                best = lambda;
+                hits[i] = new RaycastHit(((IColliderShape)proxy).Link.Collider, origins[i] + dir * lambda, normal.ToNumerics(), lambda);
+            }
+            if (hits[i].Collider is not null) count++;
+        }
+        rayCandidates.Clear();
+        return count;
+    }
+
+    private readonly List<IDynamicTreeProxy> rayCandidates = new();
+
+    /// <summary>Keeps the ray-testable colliders a ray cast accepts.</summary>
+    private readonly struct RayCandidates(PhysicsWorld world) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (proxy is IRayCastable && world.AcceptsRay(proxy)) world.rayCandidates.Add(proxy);
+        }
     }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy)

@@ -57,6 +57,44 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_row_of_rays_cast_together_hits_what_each_cast_alone_hits()
+    {
+        // A cluttered yard: walls, trigger volumes and free bodies, some rays starting inside them.
+        using var f = new PhysicsFixture();
+        var random = new Random(5);
+        for (var i = 0; i < 60; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 60f - 30f, random.NextSingle() * 4f - 2f, random.NextSingle() * 60f - 30f);
+            var size = new Vector3(0.3f + random.NextSingle() * 3f, 0.3f + random.NextSingle() * 3f, 0.3f + random.NextSingle() * 3f);
+            if (i % 3 == 2) PhysicsFixture.Body($"body {i}", at, size);
+            else PhysicsFixture.Box($"{(i % 3 == 1 ? "zone" : "wall")} {i}", at, size, trigger: i % 3 == 1);
+        }
+        f.Run(1);
+        Predicate<Collider>[] filters = [c => true, c => c.AttachedRigidbody is not null, c => c.GameObject.Name.StartsWith("zone", StringComparison.Ordinal)];
+        var hits = new RaycastHit[3];
+        for (var k = 0; k < 300; k++)
+        {
+            var from = new Vector3(random.NextSingle() * 40f - 20f, random.NextSingle() * 2f - 1f, random.NextSingle() * 40f - 20f);
+            var dir = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, (random.NextSingle() - 0.5f) * 0.2f, random.NextSingle() - 0.5f));
+            var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY));
+            Vector3[] origins = [from - side, from, from + side];
+            var range = 5f + random.NextSingle() * 40f;
+            var triggers = k % 2 == 0;
+            var only = filters[k % filters.Length];
+            var count = f.World.RaycastParallel(origins, dir, hits, range, triggers, only: only);
+            var alone = 0;
+            for (var i = 0; i < origins.Length; i++)
+            {
+                var hit = f.World.Raycast(origins[i], dir, out var single, range, triggers, only: only);
+                if (hit) alone++;
+                Assert.True(hit ? hits[i].Collider == single.Collider && hits[i].Distance == single.Distance : hits[i].Collider is null,
+                    $"ray {k}.{i}: together {hits[i].Collider?.Name} at {hits[i].Distance}, alone {(hit ? single.Collider.Name : "nothing")} at {single.Distance}");
+            }
+            Assert.Equal(alone, count);
+        }
+    }
+
+    [Fact]
     public void A_collider_holding_the_origin_and_switched_off_colliders_are_not_hit()
     {
         using var f = new PhysicsFixture();
