@@ -177,11 +177,15 @@ public sealed class ReplayFile
         };
     }
 
-    /// <summary>Writes through the safe writer: the old file or the new one, never half of each.</summary>
+    /// <summary>
+    /// Replaces the file at once, without waiting for the disk: it is saved in the frame a mission
+    /// ends, and a replay is no progress. A crash soon after may lose it or leave it torn, which its
+    /// check refuses on reading (and a torn best run is replaced by the next).
+    /// </summary>
     public void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        SafeFile.Write(path, ToBytes());
+        SafeFile.Replace(path, ToBytes(), durable: false);
     }
 
     private const int CheckBytes = 8;
