@@ -104,11 +104,17 @@ public sealed class RouteGuide
         if (path.Count < 2) return (0, 0f);
         var best = progress;
         var bestD = float.MaxValue;
+        // The best one's distance squared: a segment no nearer by that is no nearer at all, so only
+        // the few that may be take a square root.
+        var bestSquared = float.MaxValue;
         var end = Math.Min(path.Count - 1, progress + SearchWindow);
         for (var i = progress; i < end; i++)
         {
-            var d = Flat(ProjectOnSegment(vehicle, i) - vehicle);
-            if (d < bestD) { bestD = d; best = i; }
+            var off = ProjectOnSegment(vehicle, i) - vehicle;
+            var squared = off.X * off.X + off.Z * off.Z;
+            if (squared >= bestSquared) continue;
+            var d = MathF.Sqrt(squared);
+            if (d < bestD) { bestD = d; best = i; bestSquared = squared; }
         }
         return (best, bestD);
     }
