@@ -204,6 +204,13 @@ internal sealed class TerrainGround
                         if (++X == x1) return false;
                     }
                 }
+                // A cell whose corners all stand below the box (or above it) has no triangle that meets
+                // it: a body over the ground spans many cells and touches few.
+                if (K == 0 && !ground.CellMeets(X, Z, min.Y, max.Y))
+                {
+                    K = 1;
+                    continue;
+                }
                 Current = ground.Triangle(X, Z, K);
                 if (BoxesMeet(Current, min, max)) return true;
             }
@@ -306,6 +313,13 @@ internal sealed class TerrainGround
             }
             if (cx < p.X0 || cx >= p.X1 || cz < p.Z0 || cz >= p.Z1) return false;
         }
+    }
+
+    /// <summary>Whether a cell's heights reach [<paramref name="minY"/>, <paramref name="maxY"/>] as its triangles' boxes are tested.</summary>
+    private bool CellMeets(int x, int z, float minY, float maxY)
+    {
+        CellHeights(x, z, out var low, out var high);
+        return low - BoxMargin <= maxY && high + BoxMargin >= minY;
     }
 
     private void CellHeights(int x, int z, out float low, out float high)
