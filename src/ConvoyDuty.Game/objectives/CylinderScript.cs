@@ -1,6 +1,7 @@
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime.Audio;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.UI;
 
@@ -23,6 +24,22 @@ public sealed class CylinderScript : Behaviour, ICheckpointChain
     {
         i = 0;
         sound = GetComponent<AudioSource>();
+        PrepareWaitingColliders();
+    }
+
+    /// <summary>
+    /// The entries still off get their colliders built now, with the level: switched on mid-mission
+    /// they then take their place in the physics world without allocating.
+    /// </summary>
+    private void PrepareWaitingColliders()
+    {
+        var colliders = new List<Collider>();
+        foreach (var point in points)
+        {
+            if (point is null || point.ActiveInHierarchy) continue;
+            point.GetComponentsInChildren(colliders, includeInactive: true);
+            foreach (var c in colliders) Physics.Prepare(c);
+        }
     }
 
     protected override void Update()

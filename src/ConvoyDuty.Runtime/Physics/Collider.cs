@@ -13,6 +13,8 @@ public abstract class Collider : Behaviour
 {
     private bool isTrigger;
     [NotCopied] internal ColliderLink? Link;
+    /// <summary>Body and shapes built ahead by <see cref="PhysicsWorld.Prepare"/>, taken when the collider goes live.</summary>
+    [NotCopied] internal ColliderLink? Prepared;
 
     public bool IsTrigger
     {
@@ -47,7 +49,11 @@ public abstract class Collider : Behaviour
     internal abstract void AddDebugShapes(List<DebugShape> into, in Matrix4x4 localToWorld, bool includeMeshes);
 
     /// <summary>Call after a shape parameter changed: the physics shape is rebuilt, overlaps are kept.</summary>
-    protected void ShapeChanged() => Link?.World.RebuildShapes(Link);
+    protected void ShapeChanged()
+    {
+        Prepared?.World.DropPrepared(this);
+        Link?.World.RebuildShapes(Link);
+    }
 
     protected internal override void OnLiveChanged(bool live)
     {
@@ -55,6 +61,12 @@ public abstract class Collider : Behaviour
         if (live) world.AddCollider(this);
         else world.RemoveCollider(this);
         base.OnLiveChanged(live);
+    }
+
+    internal override void RunDestroy()
+    {
+        Prepared?.World.DropPrepared(this);
+        base.RunDestroy();
     }
 
     protected static float Positive(float value, float fallback) => float.IsFinite(value) && value > 0f ? value : fallback;

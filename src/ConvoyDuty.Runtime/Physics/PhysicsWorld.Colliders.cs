@@ -4,6 +4,7 @@ using ConvoyDuty.Runtime.Platform;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace ConvoyDuty.Runtime.Physics;
 
@@ -17,11 +18,79 @@ public sealed partial class PhysicsWorld
     internal void AddCollider(Collider c)
     {
         if (c.Link is not null || disposed) return;
+        if (TakePrepared(c)) return;
         var link = new ColliderLink(this, c, nextColliderId++) { Attached = true, Slot = links.Count };
         c.Link = link;
         links.Add(link);
         Place(link, c.FindOwner());
         BuildShapes(link);
+    }
+
+    /// <summary>
+    /// Builds, ahead of time, the static body and shapes of a collider whose object is not yet
+    /// active (a checkpoint waiting its turn), so that switching it on mid-mission allocates
+    /// nothing. The prepared body stands outside the simulation, without shapes, until then. A
+    /// collider under a rigid body, a mesh, one already live or already prepared is left alone.
+    /// </summary>
+    public void Prepare(Collider c)
+    {
+        if (disposed || c.Link is not null || c.Prepared is not null || c.Live || c.IsDestroyed || c.IsMesh || c.FindOwner() is not null) return;
+        var link = new ColliderLink(this, c, nextColliderId++);
+        link.Body = CreateStaticBody(link);
+        PlaceStatic(link);
+        link.IsTrigger = c.IsTrigger;
+        var core = c.CreateCore(out var coreToLocal);
+        link.CoreToLocal = coreToLocal;
+        if (core is not null && ConvexPlacement(link, out var translation, out var linear))
+            link.Shapes.Add(new ColliderShape(link, core, translation, linear));
+        c.Prepared = link;
+    }
+
+    /// <summary>Puts a prepared collider into the simulation; false when it has none that still fits.</summary>
+    private bool TakePrepared(Collider c)
+    {
+        if (c.Prepared is not { } link) return false;
+        c.Prepared = null;
+        if (link.World != this || c.FindOwner() is not null || c.Transform.LossyScale != link.BuiltScale)
+        {
+            DropPrepared(link);
+            return false;
+        }
+        link.Attached = true;
+        link.Slot = links.Count;
+        c.Link = link;
+        links.Add(link);
+        PlaceStatic(link);
+        WatchStatic(link);
+        var t = link.Collider.Transform;
+        _ = t.LocalToWorldMatrix;
+        link.SyncedVersion = t.Version;
+        foreach (var s in link.Shapes)
+        {
+            link.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            shapeOwners[s.ShapeId] = link;
+        }
+        RestStatic(link);
+        return true;
+    }
+
+    /// <summary>Forgets a prepared collider's body: the collider went away, or changed, before it was switched on.</summary>
+    internal void DropPrepared(Collider c)
+    {
+        if (c.Prepared is not { } link) return;
+        c.Prepared = null;
+        DropPrepared(link);
+    }
+
+    private void DropPrepared(ColliderLink link)
+    {
+        if (link.World != this)
+        {
+            link.World.DropPrepared(link);
+            return;
+        }
+        link.Shapes.Clear();
+        if (!disposed && link.Body.IsValid) world.Remove(link.Body);
     }
 
     /// <summary>Takes the collider out at once: its overlaps end without an exit event.</summary>
@@ -56,17 +125,22 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var b = world.CreateRigidBody();
-            b.Tag = link;
-            b.Friction = Friction;
-            b.MotionType = MotionType.Static;
-            b.DeactivationTime = TimeSpan.Zero; // nothing to wait for: it never moves by itself
-            link.Body = b;
+            link.Body = CreateStaticBody(link);
             PlaceStatic(link);
             WatchStatic(link);
         }
         _ = t.LocalToWorldMatrix; // settle the pose so that later moves bump the version
         link.SyncedVersion = t.Version;
+    }
+
+    private JBody CreateStaticBody(ColliderLink link)
+    {
+        var b = world.CreateRigidBody();
+        b.Tag = link;
+        b.Friction = Friction;
+        b.MotionType = MotionType.Static;
+        b.DeactivationTime = TimeSpan.Zero; // nothing to wait for: it never moves by itself
+        return b;
     }
 
     /// <summary>A static collider's own body stands at its object's pose; the object's scale is baked into the shapes.</summary>
@@ -194,9 +268,10 @@ public sealed partial class PhysicsWorld
     private void AddShapes(ColliderLink link, List<RigidBodyShape> shapes)
     {
         if (shapes.Count == 0) return;
-        link.Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        // One at a time: the list overload walks it through a boxed enumerator.
         foreach (var s in shapes)
         {
+            link.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
             link.Shapes.Add(s);
             shapeOwners[s.ShapeId] = link;
         }
@@ -219,7 +294,12 @@ public sealed partial class PhysicsWorld
     {
         RemoveGround(link);
         if (link.Shapes.Count == 0) return;
-        if (link.Body.IsValid) link.Body.RemoveShapes(link.Shapes, MassInertiaUpdateMode.Preserve);
+        if (link.Body.IsValid)
+        {
+            // A convex collider's shape goes by itself: the list overload builds a set of ids each time.
+            if (link.Shapes.Count == 1) link.Body.RemoveShape(link.Shapes[0], MassInertiaUpdateMode.Preserve);
+            else link.Body.RemoveShapes(link.Shapes, MassInertiaUpdateMode.Preserve);
+        }
         foreach (var s in link.Shapes) shapeOwners.Remove(s.ShapeId);
         link.Shapes.Clear();
     }

@@ -65,6 +65,9 @@ public sealed partial class PhysicsWorld : IDisposable
     public int RigidbodyCount => bodies.Count;
     public int ColliderCount => links.Count;
 
+    /// <summary>Bodies in the Jitter2 world: the rigid bodies', static colliders' own and prepared ones.</summary>
+    public int SimulatedBodyCount => world.RigidBodies.Count;
+
     /// <summary>Shapes the broad phase re-checks every step: those of rigid bodies only.</summary>
     public int MovingShapeCount => world.DynamicTree.Proxies.ActiveCount;
 

@@ -121,7 +121,7 @@ public sealed class SceneManager
     public GameObject? Find(string name)
     {
         if (name.Contains('/')) return FindPath(name);
-        return Search(o => o.Name == name);
+        return First(new NameMatch(name), includeInactive: false);
     }
 
     private GameObject? FindPath(string path)
@@ -139,7 +139,7 @@ public sealed class SceneManager
         return null;
     }
 
-    public GameObject? FindWithTag(string tag) => Search(o => o.Tag == tag);
+    public GameObject? FindWithTag(string tag) => First(new TagMatch(tag), includeInactive: false);
 
     public GameObject[] FindAllWithTag(string tag)
     {
@@ -149,17 +149,7 @@ public sealed class SceneManager
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        T? found = null;
-        Walk(o =>
-        {
-            var c = o.GetComponent<T>();
-            if (c is null) return false;
-            found = c;
-            return true;
-        }, includeInactive);
-        return found;
-    }
+        => First(new ComponentMatch<T>(), includeInactive)?.GetComponent<T>();
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
@@ -168,16 +158,48 @@ public sealed class SceneManager
         return list;
     }
 
-    private GameObject? Search(Func<GameObject, bool> match)
+    // The finds a mission makes mid-play (a zone's first wake, a hand-over) walk the scenes through
+    // these matches rather than closures, so they allocate nothing.
+    private interface IMatch
     {
-        GameObject? found = null;
-        Walk(o =>
-        {
-            if (!match(o)) return false;
-            found = o;
-            return true;
-        }, false);
-        return found;
+        bool Matches(GameObject o);
+    }
+
+    private readonly struct NameMatch(string name) : IMatch
+    {
+        public bool Matches(GameObject o) => o.Name == name;
+    }
+
+    private readonly struct TagMatch(string tag) : IMatch
+    {
+        public bool Matches(GameObject o) => o.Tag == tag;
+    }
+
+    private readonly struct ComponentMatch<T> : IMatch where T : class
+    {
+        public bool Matches(GameObject o) => o.GetComponent<T>() is not null;
+    }
+
+    /// <summary>The first object, depth-first over the active scene then the persistent one, that matches.</summary>
+    private GameObject? First<TMatch>(TMatch match, bool includeInactive) where TMatch : struct, IMatch
+        => FirstIn(Active, match, includeInactive) ?? FirstIn(Persistent, match, includeInactive);
+
+    private static GameObject? FirstIn<TMatch>(Scene scene, TMatch match, bool includeInactive) where TMatch : struct, IMatch
+    {
+        for (var i = 0; i < scene.Roots.Count; i++)
+            if (FirstBelow(scene.Roots[i], match, includeInactive) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? FirstBelow<TMatch>(GameObject o, TMatch match, bool includeInactive) where TMatch : struct, IMatch
+    {
+        if (o.IsDestroyed) return null;
+        if (!includeInactive && !o.ActiveInHierarchy) return null;
+        if (match.Matches(o)) return o;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstBelow(children[i].GameObject, match, includeInactive) is { } found) return found;
+        return null;
     }
 
     private IEnumerable<Scene> Scenes()

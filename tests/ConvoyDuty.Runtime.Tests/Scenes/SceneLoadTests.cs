@@ -93,4 +93,40 @@ public class SceneLoadTests
         hidden.SetActive(true);
         Assert.Same(hidden, GameObject.Find("a/b"));
     }
+
+    private sealed class Marker : Behaviour;
+
+    [Fact]
+    public void Finds_by_name_tag_and_component_walk_the_scenes_without_allocating()
+    {
+        using var f = new HostFixture();
+        GameObject? last = null;
+        for (var i = 0; i < 20; i++)
+        {
+            last = new GameObject("root" + i);
+            for (var j = 0; j < 5; j++) new GameObject("child" + j, last.Transform);
+        }
+        var deep = new GameObject("deep", last!.Transform.GetChild(4)) { Tag = "Player" };
+        deep.AddComponent<Marker>();
+        var scenes = f.Host.Scenes;
+        Assert.Same(deep, scenes.Find("deep"));
+        Assert.Same(deep, scenes.FindWithTag("Player"));
+        Assert.NotNull(scenes.FindObjectOfType<Marker>());
+
+        // A zone's first wake and the hand-overs find things mid-mission; the quietest of three rounds counts.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+            {
+                scenes.Find("deep");
+                scenes.FindWithTag("Player");
+                scenes.FindObjectOfType<Marker>();
+                scenes.Find("nowhere");
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
+    }
 }
