@@ -31,6 +31,11 @@ public sealed class MissionRecorder : Behaviour
     [NotCopied] private double startTime, nextPose;
     [NotCopied] private bool recording;
     [NotCopied] private bool ghostLooked;
+    // The level's best run, read with the scene: its path drives the ghost, its time is the one to beat.
+    [NotCopied] private ReplayFile? best;
+    [NotCopied] private string? bestProblem;
+    [NotCopied] private bool bestCompleted;
+    [NotCopied] private float bestSeconds;
 
     /// <summary>The best run's ghost in this mission, if one drives.</summary>
     public GhostVehicle? Ghost { get; private set; }
@@ -63,6 +68,30 @@ public sealed class MissionRecorder : Behaviour
         replays.Attach(Host);
         replays.Recorder.Begin(Host.Input);
         recording = true;
+        // What the end of the mission needs is made now, with the scene, so its frame writes the
+        // replay without reading files or growing buffers: the fingerprints (they read every
+        // mission and vehicle file), the writer's room and the best run to compare with.
+        _ = ReplayFingerprint.Build;
+        _ = ReplayFingerprint.Content;
+        if (!replays.KeepsRuns) return;
+        replays.Writer.Reserve(InputRecorder.ReservedBytes, ReservedPoses);
+        ReadBest();
+    }
+
+    private void ReadBest()
+    {
+        var path = MissionReplays.BestPath(Host, level);
+        if (!File.Exists(path)) return;
+        try
+        {
+            best = ReplayFile.Load(path, ReplayFingerprint.Build, ReplayFingerprint.Content);
+            bestCompleted = best.Completed;
+            bestSeconds = best.GameSeconds;
+        }
+        catch (ReplayFileException e)
+        {
+            bestProblem = e.Message;
+        }
     }
 
     protected override void LateUpdate()
@@ -72,6 +101,7 @@ public sealed class MissionRecorder : Behaviour
         {
             ghostLooked = true;
             Ghost = GhostOfBest(driven);
+            best = null; // the ghost keeps the path it drives; the time to beat is kept apart
         }
         var now = Host.Time.TimeAsDouble;
         if (now >= nextPose && Manager.vehicle is { } car)
@@ -96,7 +126,7 @@ public sealed class MissionRecorder : Behaviour
     {
         recording = false;
         var replays = MissionReplays.Of(Host);
-        replays.Recorder.Stop();
+        var input = replays.Recorder.TakeTrack();
         var file = new ReplayFile
         {
             Build = ReplayFingerprint.Build,
@@ -114,7 +144,7 @@ public sealed class MissionRecorder : Behaviour
             CashAfter = Host.Prefs.GetInt(PrefKeys.Cash),
             GameSeconds = MissionSeconds,
             Frames = replays.Recorder.FrameCount,
-            Input = replays.Recorder.Track.ToArray(),
+            Input = input,
             Poses = poses,
         };
         replays.Last = file;
@@ -123,9 +153,10 @@ public sealed class MissionRecorder : Behaviour
         try
         {
             var last = Path.Combine(folder, MissionReplays.LastName);
-            file.Save(last);
+            var bytes = replays.Writer.Write(file);
+            ReplayFile.SaveBytes(last, bytes);
             replays.LastPath = last;
-            if (completed && IsBest(file)) file.Save(MissionReplays.BestPath(Host, level));
+            if (completed && IsBest(file)) ReplayFile.SaveBytes(MissionReplays.BestPath(Host, level), bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -138,33 +169,12 @@ public sealed class MissionRecorder : Behaviour
     {
         var replays = MissionReplays.Of(Host);
         if (!recording || !replays.KeepsRuns || Host.Prefs.GetInt(MissionReplays.GhostOffKey) == 1) return null;
-        var path = MissionReplays.BestPath(Host, level);
-        if (!File.Exists(path)) return null;
-        try
-        {
-            var best = ReplayFile.Load(path, ReplayFingerprint.Build, ReplayFingerprint.Content);
-            return best.Completed && best.Poses.Count > 1 ? GhostVehicle.Build(driven, best.Poses, this) : null;
-        }
-        catch (ReplayFileException e)
-        {
-            Log.Info($"No ghost this time: {e.Message}");
-            return null;
-        }
+        if (bestProblem is not null) Log.Info($"No ghost this time: {bestProblem}");
+        return best is { Completed: true, Poses.Count: > 1 } ? GhostVehicle.Build(driven, best.Poses, this) : null;
     }
 
-    private bool IsBest(ReplayFile run)
-    {
-        try
-        {
-            var best = ReplayFile.Load(MissionReplays.BestPath(Host, run.Level), ReplayFingerprint.Build, ReplayFingerprint.Content);
-            return !best.Completed || run.GameSeconds < best.GameSeconds;
-        }
-        catch (ReplayFileException)
-        {
-            // None yet, or one this build can't drive: this run takes its place.
-            return true;
-        }
-    }
+    /// <summary>Whether <paramref name="run"/> beats the best run read with the scene; none, or one this build can't drive, is beaten by any.</summary>
+    private bool IsBest(ReplayFile run) => bestProblem is not null || !bestCompleted || run.GameSeconds < bestSeconds;
 
     /// <summary>The reason shown on the failed panel: 1 to 4 by their messages, 0 (a person struck) when none shows.</summary>
     public static int FailureReason(GameManager gm)

@@ -17,6 +17,9 @@ public sealed class MissionReplays
     public const string GhostOffKey = "ghostOff";
 
     public InputRecorder Recorder { get; } = new();
+
+    /// <summary>Makes the saved files of this host's missions in buffers it keeps.</summary>
+    public ReplayWriter Writer { get; } = new();
     private bool attached;
 
     /// <summary>The replay this host plays, or null in the player's own game.</summary>

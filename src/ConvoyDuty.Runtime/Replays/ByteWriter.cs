@@ -10,6 +10,8 @@ public sealed class ByteWriter(int capacity = 256)
     private readonly ArrayBufferWriter<byte> buffer = new(capacity);
 
     public ReadOnlySpan<byte> Written => buffer.WrittenSpan;
+    /// <summary>What was written, in the writer's own buffer: valid until the writer is cleared or written to again.</summary>
+    public ReadOnlyMemory<byte> WrittenMemory => buffer.WrittenMemory;
     public int Length => buffer.WrittenCount;
 
     public void Clear() => buffer.ResetWrittenCount();

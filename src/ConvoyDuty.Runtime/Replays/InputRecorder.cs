@@ -14,7 +14,9 @@ public sealed class InputRecorder : IInputSource
     /// frame writing a few bytes), so the buffer does not grow, and allocate, while one is played.</summary>
     public const int ReservedBytes = 300 * 144 * 16;
 
-    private readonly ByteWriter track = new(16 * 1024);
+    private ByteWriter track = new(16 * 1024);
+    // Set once the track has been handed to a replay: the next recording starts a buffer of its own.
+    private bool handedOver;
     // Room for every channel a recording may name: one first used mid-mission grows nothing.
     private readonly List<int> axisIds = new(InputTrack.MaxChannels);
     private readonly List<int> axisValues = new(InputTrack.MaxChannels);
@@ -41,6 +43,8 @@ public sealed class InputRecorder : IInputSource
     /// <summary>Starts a new track between two frames, from the input as the last frame left it.</summary>
     public void Begin(InputState state)
     {
+        if (handedOver) track = new ByteWriter(ReservedBytes);
+        handedOver = false;
         track.Clear();
         track.Reserve(ReservedBytes);
         axisIds.Clear();
@@ -62,6 +66,17 @@ public sealed class InputRecorder : IInputSource
     }
 
     public void Stop() => IsRecording = false;
+
+    /// <summary>
+    /// Stops and gives the track away without copying it: the replay keeps this buffer, and the
+    /// next recording writes into a new one (made when it begins, with the scene's load).
+    /// </summary>
+    public ReadOnlyMemory<byte> TakeTrack()
+    {
+        Stop();
+        handedOver = true;
+        return track.WrittenMemory;
+    }
 
     /// <summary>A button pressed by path between frames; kept with the next frame, before which a replay presses it.</summary>
     public void NoteClick(string path)

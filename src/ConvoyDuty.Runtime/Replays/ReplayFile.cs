@@ -42,12 +42,18 @@ public sealed class ReplayFile
     public float GameSeconds { get; init; }
 
     public int Frames { get; init; }
-    public byte[] Input { get; init; } = [];
+    public ReadOnlyMemory<byte> Input { get; init; }
     public PoseTrack Poses { get; init; } = new();
 
     public byte[] ToBytes()
     {
-        var body = new ByteWriter(Input.Length + 1024);
+        using var writer = new ReplayWriter();
+        return writer.Write(this).ToArray();
+    }
+
+    /// <summary>The recording before its input, as the file's body holds it.</summary>
+    internal void WriteHead(ByteWriter body)
+    {
         body.UInt((uint)Level);
         body.UInt((uint)Vehicle);
         body.Int32(Seed);
@@ -77,22 +83,17 @@ public sealed class ReplayFile
         body.Float(GameSeconds);
         body.UInt((uint)Frames);
         body.UInt((uint)Input.Length);
-        body.Bytes(Input);
-        Poses.Write(body);
+    }
 
-        var file = new ByteWriter(body.Length / 3 + 256);
+    /// <summary>The file's opening, before its packed body: magic, format, fingerprints, the body's length and check.</summary>
+    internal void WriteOpening(ByteWriter file, int bodyLength, ReadOnlySpan<byte> check)
+    {
         file.Bytes(Magic);
         file.UInt(FormatVersion);
         file.String(Build);
         file.String(Content);
-        file.UInt((uint)body.Length);
-        file.Bytes(Check(body.Written));
-        using var packed = new MemoryStream();
-        // Saved in the frame a mission ends: the smallest setting took several milliseconds there
-        // (six to nine times as long) for files only a fiftieth smaller.
-        using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(body.Written);
-        file.Bytes(packed.ToArray());
-        return file.Written.ToArray();
+        file.UInt((uint)bodyLength);
+        file.Bytes(check[..CheckBytes]);
     }
 
     /// <summary>
@@ -184,11 +185,21 @@ public sealed class ReplayFile
     /// </summary>
     public void Save(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        SafeFile.Replace(path, ToBytes(), durable: false);
+        using var writer = new ReplayWriter();
+        Save(path, writer);
     }
 
-    private const int CheckBytes = 8;
+    /// <summary>Like <see cref="Save(string)"/>, in <paramref name="writer"/>'s buffers.</summary>
+    public void Save(string path, ReplayWriter writer) => SaveBytes(path, writer.Write(this));
+
+    /// <summary>Writes bytes a <see cref="ReplayWriter"/> made, as <see cref="Save(string)"/> does.</summary>
+    public static void SaveBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        SafeFile.Replace(path, bytes, durable: false);
+    }
+
+    internal const int CheckBytes = 8;
 
     private static byte[] Check(ReadOnlySpan<byte> body) => System.Security.Cryptography.SHA256.HashData(body)[..CheckBytes];
 

@@ -98,4 +98,24 @@ public sealed class SteadyAllocationTests
         Assert.False(session.Completed || session.Failed, "the mission ended before the half minute was up");
         return allocating;
     }
+
+    [Fact]
+    public void The_frame_a_mission_ends_in_saves_its_replay_in_a_few_kilobytes()
+    {
+        // Level 8 is the shortest drive. Its replay holds some 15 KB of input and packs to 8 KB:
+        // copying the recording, reading the content files for the fingerprint, or looking for a
+        // best run on disk in that frame costs from tens to hundreds of kilobytes.
+        using var session = new MissionSession(level: 8);
+        var host = session.Host;
+        long ending = 0;
+        for (var frame = 0; frame < 8000 && !session.Completed && !session.Failed; frame++)
+        {
+            session.Autopilot.Tick(MissionSession.Frame);
+            host.Step(MissionSession.Frame);
+            ending = host.StageTimes.LastAllocated(FrameStage.LateUpdate);
+        }
+        Assert.True(session.Completed, "the autopilot finished level 8");
+        Assert.True(File.Exists(Path.Combine(session.DataDirectory, "replays", "last.cdreplay")));
+        Assert.True(ending < 16 * 1024, $"the last frame's late update allocated {ending} bytes");
+    }
 }

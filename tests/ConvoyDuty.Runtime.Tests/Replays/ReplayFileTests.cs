@@ -44,7 +44,7 @@ public class ReplayFileTests
         Assert.Equal((file.Seed, file.Clock, file.CashBefore, file.CashAfter, file.SecondsLeft, file.Vehicle), (back.Seed, back.Clock, back.CashBefore, back.CashAfter, back.SecondsLeft, back.Vehicle));
         Assert.Equal(file.Prefs, back.Prefs);
         Assert.Equal(file.Settings, back.Settings);
-        Assert.Equal(file.Input, back.Input);
+        Assert.Equal(file.Input.ToArray(), back.Input.ToArray());
         Assert.Equal(Enumerable.Range(0, file.Poses.Count).Select(i => (file.Poses.TimeAt(i), file.Poses.PositionAt(i), file.Poses.RotationAt(i))),
             Enumerable.Range(0, back.Poses.Count).Select(i => (back.Poses.TimeAt(i), back.Poses.PositionAt(i), back.Poses.RotationAt(i))));
     }
@@ -92,7 +92,8 @@ public class ReplayFileTests
     public void A_damaged_input_track_inside_a_well_packed_file_is_refused_before_it_plays()
     {
         var file = Sample();
-        byte[][] tracks = [[.. file.Input, 0x63], file.Input[..^1], [.. file.Input[..^1], 0x0F, 0]];
+        var input = file.Input.ToArray();
+        byte[][] tracks = [[.. input, 0x63], input[..^1], [.. input[..^1], 0x0F, 0]];
         foreach (var track in tracks)
         {
             var broken = new ReplayFile { Build = file.Build, Content = file.Content, Level = 1, Clock = file.Clock, Frames = file.Frames, Input = track };
