@@ -31,6 +31,8 @@ public sealed class LaneChooser
     private readonly List<(float Lo, float Hi, int Next)> blocked = new();
     private Vector2[] chunkMin = [];
     private Vector2[] chunkMax = [];
+    private Vector2[] groupMin = [];
+    private Vector2[] groupMax = [];
 
     private RoadNetwork roads = null!;
     private VehicleSize vehicle;
@@ -68,6 +70,19 @@ public sealed class LaneChooser
             chunkMin[c] = min;
             chunkMax[c] = max;
         }
+        var groups = (chunks + ChunkPoints - 1) / ChunkPoints;
+        for (var g = 0; g < groups; g++)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var c = g * ChunkPoints; c < Math.Min((g + 1) * ChunkPoints, chunks); c++)
+            {
+                min = Vector2.Min(min, chunkMin[c]);
+                max = Vector2.Max(max, chunkMax[c]);
+            }
+            groupMin[g] = min;
+            groupMax[g] = max;
+        }
 
         // What stands in the vehicle's way at each point, as ranges of sideways offset.
         var window = vehicle.HalfLength + EndClearance;
@@ -76,11 +91,15 @@ public sealed class LaneChooser
         {
             var o = obstacles[k];
             var near = Sq(o.Radius + window + 6f);
+            // No point of a box farther off than the reach is near the obstacle: boxes of boxes of points.
             for (var c = 0; c < chunks; c++)
             {
-                // No point of a box farther off than the reach is near the obstacle.
-                var outside = Vector2.Max(Vector2.Max(chunkMin[c] - o.Middle, o.Middle - chunkMax[c]), Vector2.Zero);
-                if (outside.LengthSquared() > near) continue;
+                if (c % ChunkPoints == 0 && Far(groupMin[c / ChunkPoints], groupMax[c / ChunkPoints], o.Middle, near))
+                {
+                    c += ChunkPoints - 1;
+                    continue;
+                }
+                if (Far(chunkMin[c], chunkMax[c], o.Middle, near)) continue;
                 for (var i = c * ChunkPoints; i < Math.Min((c + 1) * ChunkPoints, n); i++)
                 {
                     var p = RoutePlan.Flat(points[i]);
@@ -172,7 +191,14 @@ public sealed class LaneChooser
         var chunks = (size + ChunkPoints - 1) / ChunkPoints;
         chunkMin = new Vector2[chunks];
         chunkMax = new Vector2[chunks];
+        var groups = (chunks + ChunkPoints - 1) / ChunkPoints;
+        groupMin = new Vector2[groups];
+        groupMax = new Vector2[groups];
     }
+
+    /// <summary>Whether every point of the box <paramref name="min"/>–<paramref name="max"/> lies farther than √<paramref name="near2"/> from <paramref name="p"/>.</summary>
+    private static bool Far(Vector2 min, Vector2 max, Vector2 p, float near2)
+        => Vector2.Max(Vector2.Max(min - p, p - max), Vector2.Zero).LengthSquared() > near2;
 
     /// <summary>Whether <paramref name="offset"/> at point <paramref name="i"/> is clear of everything in the way there.</summary>
     private bool Free(int i, float offset)

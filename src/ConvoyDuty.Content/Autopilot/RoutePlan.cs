@@ -161,7 +161,8 @@ public sealed class RoutePlan
         var n = points.Count;
         var lateral = CorneringAcceleration * Math.Clamp(grip, 0.2f, 1.2f);
         var brake = PlannedDeceleration * Math.Clamp(grip, 0.35f, 1f);
-        for (var i = 0; i < n; i++) limit.Add(MathF.Min(cruise, lateral > 0 ? MathF.Sqrt(lateral / Math.Max(Curvature(i), 1e-4f)) : cruise));
+        int behind = 0, ahead = 0;
+        for (var i = 0; i < n; i++) limit.Add(MathF.Min(cruise, lateral > 0 ? MathF.Sqrt(lateral / Math.Max(Curvature(i, ref behind, ref ahead), 1e-4f)) : cruise));
         foreach (var s in stops)
         {
             var (i, t) = Locate(s);
@@ -176,13 +177,16 @@ public sealed class RoutePlan
         }
     }
 
-    /// <summary>Heading change per metre over the bend window centred on point i.</summary>
-    private float Curvature(int i)
+    /// <summary>
+    /// Heading change per metre over the bend window centred on point i; the window's ends are found
+    /// from where the last point's were (<paramref name="behind"/>, <paramref name="ahead"/>).
+    /// </summary>
+    private float Curvature(int i, ref int behind, ref int ahead)
     {
         var s = along[i];
-        var a = PointAt(s - BendWindow * 0.5f);
+        var a = PointFrom(ref behind, s - BendWindow * 0.5f);
         var b = points[i];
-        var c = PointAt(s + BendWindow * 0.5f);
+        var c = PointFrom(ref ahead, s + BendWindow * 0.5f);
         var d1 = Flat(b - a);
         var d2 = Flat(c - b);
         var l1 = d1.Length();
@@ -201,13 +205,19 @@ public sealed class RoutePlan
     public void FlatPointsAt(float from, float step, Span<Vector2> into)
     {
         var lo = 0;
-        for (var k = 0; k < into.Length; k++)
-        {
-            var distance = Math.Clamp(from + k * step, 0f, along[^1]);
-            // The last segment starting at or before the distance, as the binary search finds it.
-            while (lo + 1 <= points.Count - 2 && along[lo + 1] <= distance) lo++;
-            into[k] = Flat(Vector3.Lerp(points[lo], points[lo + 1], Within(lo, distance)));
-        }
+        for (var k = 0; k < into.Length; k++) into[k] = Flat(PointFrom(ref lo, from + k * step));
+    }
+
+    /// <summary>
+    /// <see cref="PointAt"/> found by walking on from segment <paramref name="lo"/>, which it leaves at
+    /// the point's segment: for distances asked in order along the plan.
+    /// </summary>
+    private Vector3 PointFrom(ref int lo, float distance)
+    {
+        distance = Math.Clamp(distance, 0f, along[^1]);
+        // The last segment starting at or before the distance, as the binary search finds it.
+        while (lo + 1 <= points.Count - 2 && along[lo + 1] <= distance) lo++;
+        return Vector3.Lerp(points[lo], points[lo + 1], Within(lo, distance));
     }
 
     private (int Segment, float T) Locate(float distance)
