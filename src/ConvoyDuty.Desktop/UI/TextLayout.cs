@@ -30,6 +30,22 @@ public static class TextLayout
         }
     }
 
+    /// <summary>The least a line that does not wrap is shrunk to fit its box, as a share of its size: smaller stops reading.</summary>
+    public const float SmallestFit = 0.7f;
+
+    /// <summary>
+    /// The size at which <paramref name="lines"/>, laid out unwrapped at <paramref name="size"/>, fit
+    /// <paramref name="maxWidth"/>: a caption a little too long for its button is drawn a little
+    /// smaller instead of running over the button's edge; never below <see cref="SmallestFit"/> of it.
+    /// </summary>
+    public static float FitSize(List<TextLine> lines, float size, float maxWidth)
+    {
+        var widest = 0f;
+        foreach (var l in lines) widest = MathF.Max(widest, l.Width);
+        if (maxWidth <= 0f || widest <= maxWidth) return size;
+        return size * MathF.Max(SmallestFit, maxWidth / widest);
+    }
+
     public static float Measure(string text, int start, int end, float size, IGlyphMetrics metrics)
     {
         var w = 0f;

@@ -39,6 +39,8 @@ public sealed class UiPainter : IDisposable
         public float Width;
         public bool Bold;
         public bool Wrap;
+        /// <summary>The size the text is drawn at: its own, or smaller where a line that does not wrap is too wide for its box.</summary>
+        public float Drawn;
         public int LastFrame;
         public readonly List<TextLine> Lines = new();
     }
@@ -291,9 +293,9 @@ public sealed class UiPainter : IDisposable
     {
         if (string.IsNullOrEmpty(t.Value) || t.FontSize <= 0) return;
         var font = t.Bold ? bold : regular;
-        var size = t.FontSize * scale;
         var px = Px(rect);
-        var layout = LayoutOf(t, font, size, px.Width);
+        var layout = LayoutOf(t, font, t.FontSize * scale, px.Width);
+        var size = layout.Drawn;
         var lineHeight = size * 1.2f;
         var total = layout.Lines.Count * lineHeight - (size * 0.2f);
         var row = (int)t.Align / 3;
@@ -334,6 +336,8 @@ public sealed class UiPainter : IDisposable
             c.Bold = t.Bold;
             c.Wrap = t.Wrap;
             TextLayout.Layout(t.Value, size, width, t.Wrap, font, c.Lines);
+            c.Drawn = t.Wrap ? size : TextLayout.FitSize(c.Lines, size, width);
+            if (c.Drawn != size) TextLayout.Layout(t.Value, c.Drawn, width, false, font, c.Lines);
         }
         return c;
     }

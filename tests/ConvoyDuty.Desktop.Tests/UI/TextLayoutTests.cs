@@ -41,4 +41,19 @@ public class TextLayoutTests
         TextLayout.Layout("ab cd  ", 10, 45, true, new Monospace(), lines);
         Assert.Equal([20f, 20f], lines.Select(l => l.Width));
     }
+
+    [Theory]
+    [InlineData("fits", 10f, 100f, 10f)]
+    [InlineData("RATE NOW", 10f, 64f, 8f)]
+    [InlineData("far too long a caption", 10f, 60f, 7f)]
+    [InlineData("ab\nabcdefgh", 10f, 64f, 8f)]
+    public void A_line_that_does_not_wrap_shrinks_to_its_box_but_not_past_the_floor(string text, float size, float width, float expected)
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Layout(text, size, width, false, new Monospace(), lines);
+        var fitted = TextLayout.FitSize(lines, size, width);
+        Assert.Equal(expected, fitted, 3);
+        TextLayout.Layout(text, fitted, width, false, new Monospace(), lines);
+        if (fitted > size * TextLayout.SmallestFit) Assert.All(lines, l => Assert.True(l.Width <= width + 1e-3f, $"{l.Width} over {width}"));
+    }
 }
