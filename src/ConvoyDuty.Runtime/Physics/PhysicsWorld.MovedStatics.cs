@@ -56,8 +56,11 @@ public sealed partial class PhysicsWorld
             if (Vector3.DistanceSquared(t.LossyScale, link.BuiltScale) > 1e-10f) RebuildShapes(link);
             else
             {
+                // Each of the body's pose setters files its shapes in the broad phase anew, a walk down
+                // the tree and back: the turn is written straight into the body and filed with the move
+                // (a walking sentry's trigger turns and moves every step).
+                link.Body.Data.Orientation = t.Rotation.ToJ();
                 link.Body.Position = t.Position.ToJ();
-                link.Body.Orientation = t.Rotation.ToJ();
                 RestStatic(link);
                 RefitGround(link);
             }

@@ -228,5 +228,18 @@ public class WorldTests
         sign.Transform.LocalPosition = new Vector3(6, 0, 0);
         f.Run(1);
         Expect(18, boxes[0], boxes[1], null);
+
+        // Turned where it stands, then turned and moved at once.
+        foreach (var (turn, at) in new[] { (90f, new Vector3(12, 0, 0)), (180f, new Vector3(0, 0, 30)) })
+        {
+            stand.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+            stand.Transform.Position = at;
+            f.Run(1);
+            for (var i = 0; i < 2; i++)
+            {
+                var centre = sign.Transform.TransformPoint(boxes[i].Center);
+                Assert.True(f.World.Raycast(centre + new Vector3(0, 5, 0), -Vector3.UnitY, out var h) && h.Collider == boxes[i], $"turned {turn}, box {i}");
+            }
+        }
     }
 }
