@@ -349,7 +349,7 @@ public sealed class MissionAutopilot
     {
         if (gm.padeImage is { } fade && fade.GameObject.ActiveInHierarchy) return "fade";
         if (gm.newPanel is { ActiveInHierarchy: true }) return "driver walking to the next vehicle";
-        var chase = gm.vehicleMainCamera?.GetComponent<ChaseCamera>();
+        var chase = ChaseOf(gm.vehicleMainCamera);
         if (chase is { Enabled: false }) return "cut-away";
         if (driver is null || driver.Car.IsDestroyed || !driver.Car.IsActiveAndEnabled) return "no vehicle";
         if (driver.Body is { } body && body.Constraints != RigidbodyConstraints.None) return "vehicle held";
@@ -382,10 +382,32 @@ public sealed class MissionAutopilot
         return path;
     }
 
-    /// <summary>Whether a point lies inside a zone's box on the ground, with a little margin.</summary>
-    private static bool Inside(Parking_Manager zone, Vector3 point)
+    private GameObject? chaseOf;
+    private ChaseCamera? chaseFound;
+
+    /// <summary>The camera object's chase camera, looked up again only when the object changes or the one found is gone.</summary>
+    private ChaseCamera? ChaseOf(GameObject? camera)
     {
-        var box = zone.GetComponent<BoxCollider>();
+        if (camera != chaseOf || chaseFound is null or { IsDestroyed: true })
+        {
+            chaseOf = camera;
+            chaseFound = camera?.GetComponent<ChaseCamera>();
+        }
+        return chaseFound;
+    }
+
+    private Parking_Manager? zoneOf;
+    private BoxCollider? zoneBox;
+
+    /// <summary>Whether a point lies inside a zone's box on the ground, with a little margin.</summary>
+    private bool Inside(Parking_Manager zone, Vector3 point)
+    {
+        if (zone != zoneOf || zoneBox is null or { IsDestroyed: true })
+        {
+            zoneOf = zone;
+            zoneBox = zone.GetComponent<BoxCollider>();
+        }
+        var box = zoneBox;
         if (box is null) return false;
         var local = zone.Transform.InverseTransformPoint(point) - box.Center;
         return MathF.Abs(local.X) < box.Size.X * 0.5f - 0.2f && MathF.Abs(local.Z) < box.Size.Z * 0.5f - 0.3f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ConvoyDuty.Content.LevelBuilding;
 
 namespace ConvoyDuty.Content.Autopilot;
@@ -104,10 +105,14 @@ public sealed class RoutePlan
         var bestSeg = segment;
         var bestT = 0f;
         var last = Math.Min(points.Count - 2, segment + 40);
-        for (var i = Math.Max(0, segment - 2); i <= last; i++)
+        var line = CollectionsMarshal.AsSpan(points);
+        var first = Math.Max(0, segment - 2);
+        var next = Flat(line[first]);
+        for (var i = first; i <= last; i++)
         {
-            var a = Flat(points[i]);
-            var ab = Flat(points[i + 1]) - a;
+            var a = next;
+            next = Flat(line[i + 1]);
+            var ab = next - a;
             var len2 = ab.LengthSquared();
             var t = len2 > 1e-9f ? Math.Clamp(Vector2.Dot(xz - a, ab) / len2, 0f, 1f) : 0f;
             var d = Vector2.DistanceSquared(xz, a + ab * t);
