@@ -17,16 +17,11 @@ internal static class ChildProbe
     /// </summary>
     public static Dictionary<string, double> RunFrom(string? otherBuild, params string[] probeArgs)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
         var self = Environment.ProcessPath ?? "dotnet";
-        start.FileName = self;
-        if (otherBuild is not null && !otherBuild.EndsWith(".dll", StringComparison.Ordinal)) start.FileName = otherBuild;
-        else if (otherBuild is not null)
-        {
-            start.FileName = "dotnet";
-            start.ArgumentList.Add(otherBuild);
-        }
-        else if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ChildProbe).Assembly.GetName().Name + ".dll"));
+        var start = BuildCopy.StartInfo(otherBuild ?? self);
+        start.RedirectStandardOutput = true;
+        if (otherBuild is null && Path.GetFileNameWithoutExtension(self) == "dotnet")
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ChildProbe).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add("probe");
         foreach (var a in probeArgs) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the probe");

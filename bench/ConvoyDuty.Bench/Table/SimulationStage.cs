@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Testing.Autopilot;
 
@@ -9,8 +8,8 @@ namespace ConvoyDuty.Bench.Table;
 /// Simulation speed as a player's build runs it: each mission in its own process of a copy of this
 /// bench built the way the game is published, native (compiled ahead of time), driven by the test
 /// autopilot; beside it, back to back, the same mission in a ReadyToRun copy (precompiled assemblies
-/// on the .NET runtime, what -p:PublishAot=false publishes). The first play is what a fresh start
-/// gets; later plays in the same process run fully compiled code, and their per-stage times say
+/// on the .NET runtime, what -p:PublishAot=false publishes). The first load and first play are what
+/// a fresh start gets; later plays in the same process run fully compiled code, and their per-stage times say
 /// where a frame goes.
 /// </summary>
 internal sealed class SimulationStage : IBenchStage
@@ -44,56 +43,21 @@ internal sealed class SimulationStage : IBenchStage
             table.Add(Name, $"first play {label}, slowest", all[b].Select(First).Min(), "× real time per CPU second");
             table.Add(Name, $"later plays {label}, median of 12", ChildProbe.Median(all[b].Select(Speed)), "× real time");
             table.Add(Name, $"later plays {label}, slowest", all[b].Select(Speed).Min(), "× real time");
+            table.Add(Name, $"menu → mission cold {label}, worst", all[b].Select(f => f.GetValueOrDefault("cold", double.NaN)).Where(v => !double.IsNaN(v)).DefaultIfEmpty(double.NaN).Max(), "ms");
             var slots = all[b].Select(f => f.GetValueOrDefault("pairslots", double.NaN)).Where(v => !double.IsNaN(v)).DefaultIfEmpty(double.NaN).Max();
             if (slots >= UntrimmedPairSlots) Console.Error.WriteLine($"simulation: the {label} copy's pair table was never trimmed ({slots} slots)");
             table.Add(Name, $"pair table after a play {label}, largest", slots, "slots");
         }
     }
 
+    private static string? Publish(bool native) =>
+        BuildCopy.Publish("simulation", "bench/ConvoyDuty.Bench/ConvoyDuty.Bench.csproj", "ConvoyDuty.Bench", native, native ? "native" : "precompiled");
+
     private static double First(Dictionary<string, double> f) => f.GetValueOrDefault("first.speedcpu", double.NaN);
 
     private static double Speed(Dictionary<string, double> f) => MissionSession.Frame * 1000.0 / f.GetValueOrDefault("best.frame", double.NaN);
 
     private static double Micro(Dictionary<string, double> f, string key) => Math.Round(f.GetValueOrDefault(key, double.NaN) * 1000.0, 1);
-
-    /// <summary>
-    /// Publishes this bench next to itself, native or ReadyToRun; what to start it by (the native
-    /// executable, or the main assembly), or null when that fails.
-    /// </summary>
-    private static string? Publish(bool native)
-    {
-        var kind = native ? "native" : "ReadyToRun";
-        var project = FindProject();
-        if (project is null)
-        {
-            Console.Error.WriteLine($"simulation: the bench's project file was not found; no {kind} copy");
-            return null;
-        }
-        var output = Path.Combine(AppContext.BaseDirectory, native ? "native" : "precompiled");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        string[] how = native ? ["-p:PublishAot=true"] : ["--self-contained", "false", "-p:PublishReadyToRun=true"];
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-o", output }.Concat(how))
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var log = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        var main = Path.Combine(output, native ? "ConvoyDuty.Bench" : "ConvoyDuty.Bench.dll");
-        if (p.ExitCode == 0 && File.Exists(main)) return main;
-        Console.Error.WriteLine($"simulation: publishing a {kind} copy failed ({p.ExitCode})");
-        foreach (var line in log.Split('\n').Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)).Take(5))
-            Console.Error.WriteLine("  " + line.Trim());
-        return null;
-    }
-
-    private static string? FindProject()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "ConvoyDuty.Bench.csproj");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 
     /// <summary>
     /// The child side: the mission played <paramref name="plays"/> times in one process. The first
@@ -110,7 +74,9 @@ internal sealed class SimulationStage : IBenchStage
         }
         for (var i = 1; i <= plays; i++)
         {
+            var load = Stopwatch.StartNew();
             using var session = new MissionSession(level);
+            if (i == 1) ChildProbe.Report("cold", load.Elapsed.TotalMilliseconds);
             var host = session.Host;
             var t0 = host.Time.Time;
             var stages = host.StageTimes;

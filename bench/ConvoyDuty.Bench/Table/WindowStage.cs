@@ -9,11 +9,15 @@ namespace ConvoyDuty.Bench.Table;
 /// The real game in a window at 1280×720 under its own Xvfb: the menu, and each mission driven
 /// straight ahead in the chase view (the intro and the controls choice clicked through, the engine running,
 /// throttle held). Frames per second and the renderer's own figures come from the game's
-/// --frame-stats line in its log. Needs the game built in Release and Xvfb installed.
+/// --frame-stats line in its log. Then launch to the first menu frame of a native copy of the game,
+/// published by the stage as a player's build is, by turns with this build. Needs the game built
+/// in Release and Xvfb installed.
 /// </summary>
 internal sealed partial class WindowStage : IBenchStage
 {
     private const int Frames = 420;
+    private const int LaunchFrames = 30;
+    private const int LaunchRuns = 3;
     // A click to play, START MISSION on the briefing, the arrow-buttons control tile, then the throttle.
     private const string Drive = "0.4 click 640 100\n0.6 click 640 548\n0.9 click 920 366\n1.1 key down W\n";
     public string Name => "window";
@@ -50,19 +54,43 @@ internal sealed partial class WindowStage : IBenchStage
             table.Add(Name, $"{scene}: GPU time", stats["gpu"], "ms");
             table.Add(Name, $"{scene}: allocation", stats["alloc"], "B/frame");
         }
+        CompareLaunches(table, game, xvfb.Display);
     }
 
     private static Dictionary<string, double>? RunScene(string game, string display, int level)
     {
         using var dir = new TempDirectory();
-        var data = Path.Combine(dir.Path, "data");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (RunGame(game, display, level, Frames, dir.Path) is not { } log) return null;
+        var line = log.LastOrDefault(l => l.Contains("Frame stats:", StringComparison.Ordinal));
+        if (line is null || StatsLine().Match(line) is not { Success: true } m) return null;
+        double Get(string name) => double.Parse(m.Groups[name].Value, CultureInfo.InvariantCulture);
+        return new Dictionary<string, double>
+        {
+            ["launch"] = LaunchTime(log),
+            ["fps"] = Get("fps"), ["cpu"] = Get("cpu"), ["gpu"] = Get("gpu"), ["draws"] = Get("draws"),
+            ["triangles"] = Get("triangles"), ["shadowDraws"] = Get("shadowDraws"), ["shadowTriangles"] = Get("shadowTriangles"),
+            ["alloc"] = m.Groups["alloc"].Success ? Get("alloc") : double.NaN,
+        };
+    }
+
+    /// <summary>How long after launch the game's log says its first frame was shown, ms.</summary>
+    private static double LaunchTime(IEnumerable<string> log) =>
+        log.Select(l => FirstFrameLine().Match(l)).FirstOrDefault(f => f.Success) is { } shown
+            ? double.Parse(shown.Groups["ms"].Value, CultureInfo.InvariantCulture)
+            : double.NaN;
+
+    /// <summary>Runs the game for <paramref name="frames"/> frames with its files in <paramref name="folder"/>; the lines of its log, or null when it wrote none.</summary>
+    private static string[]? RunGame(string game, string display, int level, int frames, string folder)
+    {
+        var data = Path.Combine(folder, "data");
+        var start = BuildCopy.StartInfo(game);
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
         start.Environment["DISPLAY"] = display;
-        foreach (var a in new[] { game, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", "--no-audio", "--no-ads", "--windowed", "--size", "1280x720", "--data-dir", data })
+        foreach (var a in new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-stats", "--no-audio", "--no-ads", "--windowed", "--size", "1280x720", "--data-dir", data })
             start.ArgumentList.Add(a);
         if (level > 0)
         {
-            var script = Path.Combine(dir.Path, "drive.txt");
+            var script = Path.Combine(folder, "drive.txt");
             File.WriteAllText(script, Drive);
             foreach (var a in new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--input-script", script }) start.ArgumentList.Add(a);
         }
@@ -73,28 +101,34 @@ internal sealed partial class WindowStage : IBenchStage
             if (!p.WaitForExit(TimeSpan.FromMinutes(5))) p.Kill(entireProcessTree: true);
         }
         var log = Path.Combine(data, "convoy-duty.log");
-        if (!File.Exists(log)) return null;
-        var line = File.ReadLines(log).LastOrDefault(l => l.Contains("Frame stats:", StringComparison.Ordinal));
-        if (line is null || StatsLine().Match(line) is not { Success: true } m) return null;
-        double Get(string name) => double.Parse(m.Groups[name].Value, CultureInfo.InvariantCulture);
-        var shown = File.ReadLines(log).Select(l => FirstFrameLine().Match(l)).FirstOrDefault(f => f.Success);
-        return new Dictionary<string, double>
-        {
-            ["launch"] = shown is null ? double.NaN : double.Parse(shown.Groups["ms"].Value, CultureInfo.InvariantCulture),
-            ["fps"] = Get("fps"), ["cpu"] = Get("cpu"), ["gpu"] = Get("gpu"), ["draws"] = Get("draws"),
-            ["triangles"] = Get("triangles"), ["shadowDraws"] = Get("shadowDraws"), ["shadowTriangles"] = Get("shadowTriangles"),
-            ["alloc"] = m.Groups["alloc"].Success ? Get("alloc") : double.NaN,
-        };
+        return File.Exists(log) ? File.ReadAllLines(log) : null;
     }
 
-    private static string? FindGame()
+    /// <summary>Launch to the first menu frame, from a short run of the menu.</summary>
+    private static double Launch(string game, string display)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        using var dir = new TempDirectory();
+        return RunGame(game, display, 0, LaunchFrames, dir.Path) is { } log ? LaunchTime(log) : double.NaN;
+    }
+
+    private static string? FindGame() => BuildCopy.FindUpwards(Path.Combine("src", "ConvoyDuty.Desktop", "bin", "Release", "net10.0", "convoy-duty.dll"));
+
+    /// <summary>
+    /// Launch to the first menu frame of the published (native) game against the JIT build above,
+    /// run by turns so both meet the same load.
+    /// </summary>
+    private void CompareLaunches(BenchTable table, string game, string display)
+    {
+        var native = BuildCopy.Publish(Name, Path.Combine("src", "ConvoyDuty.Desktop", "ConvoyDuty.Desktop.csproj"), "convoy-duty", native: true, "native-game");
+        if (native is null) return;
+        var times = new[] { new List<double>(), new List<double>() };
+        for (var i = 0; i < LaunchRuns; i++)
         {
-            var dll = Path.Combine(dir.FullName, "src", "ConvoyDuty.Desktop", "bin", "Release", "net10.0", "convoy-duty.dll");
-            if (File.Exists(dll)) return dll;
+            times[0].Add(Launch(native, display));
+            times[1].Add(Launch(game, display));
         }
-        return null;
+        table.Add(Name, $"launch → first menu frame, native (median of {LaunchRuns})", ChildProbe.Median(times[0]), "ms");
+        table.Add(Name, $"launch → first menu frame, JIT build (median of {LaunchRuns})", ChildProbe.Median(times[1]), "ms");
     }
 
     [GeneratedRegex(@"(?<fps>[\d.]+) frames/s, cpu (?<cpu>[\d.]+) ms, gpu (?<gpu>[\d.]+) ms, (?<draws>\d+) draws, (?<triangles>\d+) triangles, shadow (?<shadowDraws>\d+) draws (?<shadowTriangles>\d+) triangles(.*alloc (?<alloc>[\d.]+) B/frame)?")]
