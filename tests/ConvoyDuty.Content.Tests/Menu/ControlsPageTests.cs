@@ -44,6 +44,22 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
+    public void Rows_sharing_a_key_across_screens_say_which_screen_each_is_for()
+    {
+        OpenPage();
+        var card = GameObject.Find(ControlsPage.PanelName)!.Transform;
+        string Row(string id) => card.Find($"Card/Label{IndexOf(id, Controls)}")!.GameObject.GetComponent<Text>()!.Value;
+        // E starts the engine at the wheel and yaws the plane; Backspace and B close a menu, B brakes.
+        Assert.Equal("Engine on/off", Row("engine"));
+        Assert.Equal("Plane: yaw right", Row("yaw-right"));
+        Assert.Equal("Plane: throttle up", Row("throttle-up"));
+        Assert.Equal("Menu: back / close", Row("menu-close"));
+        Assert.Equal("Menu up", Row("menu-up"));
+        var captions = Controls.All.Select((_, i) => card.Find($"Card/Label{i}")!.GameObject.GetComponent<Text>()!.Value).ToList();
+        Assert.Equal(captions.Count, captions.Distinct().Count());
+    }
+
+    [Fact]
     public void A_clicked_key_slot_takes_the_next_key_keeps_it_in_the_file_and_driving_follows_it()
     {
         OpenPage();

@@ -1,5 +1,6 @@
 using ConvoyDuty.Content.UI;
 using ConvoyDuty.Runtime;
+using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.UI;
 
 namespace ConvoyDuty.Content.Scenes.Menu;
@@ -33,7 +34,7 @@ internal static class ControlsPage
             var b = controls[i];
             var y = RowTop + i * RowHeight;
             var row = new ControlsPageScript.Row { Binding = b };
-            UiKit.Label($"Label{i}", card, b.Label, UiPlace.TopLeft(30, y, 300, RowHeight - 2), UiKit.SmallSize, TextAlign.MiddleLeft, UiPalette.Sand);
+            UiKit.Label($"Label{i}", card, RowCaption(b), UiPlace.TopLeft(30, y, 300, RowHeight - 2), UiKit.SmallSize, TextAlign.MiddleLeft, UiPalette.Sand);
             for (var s = 0; s < ControlsPageScript.SlotsPerRow; s++)
             {
                 var slot = UiKit.TextButton($"{b.Id}.{ControlsPageScript.SlotName(s)}", card, "", UiPlace.TopLeft(SlotX(s), y, 150, RowHeight - 3), ButtonStyle.Secondary);
@@ -75,6 +76,17 @@ internal static class ControlsPage
             panel.SetActive(true);
         });
     }
+
+    /// <summary>
+    /// A row's words, naming the screen it works on unless that is the driving one: the plane's yaw
+    /// shares E with the engine, and without "Plane:" the page read as E doing both at the wheel.
+    /// </summary>
+    public static string RowCaption(ControlBinding b) => b.Group switch
+    {
+        ControlGroup.Flight => "Plane: " + char.ToLowerInvariant(b.Label[0]) + b.Label[1..],
+        ControlGroup.Menu when !b.Label.StartsWith("Menu", StringComparison.Ordinal) => "Menu: " + char.ToLowerInvariant(b.Label[0]) + b.Label[1..],
+        _ => b.Label,
+    };
 
     private static float SlotX(int slot) => 340 + slot * 160;
 }
