@@ -16,6 +16,11 @@ internal sealed class PairTableTrim
     private const int Smallest = 256;
     private readonly DynamicTree tree;
     private readonly Action<int>? resize;
+    // The size this last trimmed to, and the smallest it trims to now: once Jitter2 has grown the
+    // table past a trim for a crowd of pairs, the crowd may come again, and growing once more would
+    // allocate a new table mid-mission each time.
+    private int trimmedTo;
+    private int floor = Smallest;
 
     public PairTableTrim(DynamicTree tree)
     {
@@ -29,13 +34,19 @@ internal sealed class PairTableTrim
     /// <summary>Whether this Jitter2 build lets the table be trimmed.</summary>
     public bool Works => resize is not null;
 
-    /// <summary>Shrinks the table to at most four times its pairs (a power of two) when it is twice that or more.</summary>
+    /// <summary>
+    /// Shrinks the table to at most four times its pairs (a power of two) when it is twice that or
+    /// more, never below the largest it has grown to by itself.
+    /// </summary>
     public void Apply()
     {
         if (resize is null) return;
         var (slots, count) = tree.HashSetInfo;
-        var target = Smallest;
+        if (trimmedTo > 0 && slots > trimmedTo) floor = Math.Max(floor, slots);
+        var target = floor;
         while (target < 4 * count) target *= 2;
-        if (slots >= 2 * target) resize(target);
+        if (slots < 2 * target) return;
+        resize(target);
+        trimmedTo = target;
     }
 }

@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
         b.Damping = (0f, 0f); // drag is applied by the adapter, per fixed step
         b.Friction = Friction;
         NeverSleeps(b);
+        JitterRoom.Reserve(b);
         rb.Body = b;
         var t = rb.Transform;
         var pos = t.Position;

@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld
         b.Friction = Friction;
         b.MotionType = MotionType.Static;
         b.DeactivationTime = TimeSpan.Zero; // nothing to wait for: it never moves by itself
+        JitterRoom.ReserveStatic(b);
         return b;
     }
 
@@ -235,6 +236,7 @@ public sealed partial class PhysicsWorld
         if (ground is null) return false;
         DropKeptTerrain();
         link.Ground = ground;
+        JitterRoom.ReserveStatic(link.Body, JitterRoom.GroundContacts);
         grounds.Add(ground);
         foreach (var p in ground.Patches) world.DynamicTree.AddProxy(p, active: false);
         return true;

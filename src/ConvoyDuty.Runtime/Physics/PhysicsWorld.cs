@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // that was an eighth of a step spent reshuffling props that never move.
         world.DynamicTree.EnableAutomaticOptimization = false;
         pairTable = new PairTableTrim(world.DynamicTree);
+        JitterRoom.Reserve(world);
     }
 
     public Vector3 Gravity

@@ -307,5 +307,12 @@ public class GroundTests
         // Some slide off the grid's edge; none over the grid is under it.
         Assert.All(heap, b => Assert.True(!ground.TryGetHeight(b.Transform.Position, out var h) || b.Transform.Position.Y > h, $"{b.Name} fell through to {b.Transform.Position}"));
         Assert.True(heap.Count(b => ground.TryGetHeight(b.Transform.Position, out _)) > 300, "the heap left the ground");
+
+        // Gone, the heap may come back: the table keeps the size it grew to instead of growing again then.
+        var grown = f.World.PairSlotCount;
+        Assert.True(grown > 1024, $"{grown} slots for the heap");
+        foreach (var b in heap) GameObject.Destroy(b.GameObject);
+        f.RunSeconds(0.5f);
+        Assert.Equal(grown, f.World.PairSlotCount);
     }
 }
