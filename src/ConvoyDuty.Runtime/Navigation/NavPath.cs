@@ -9,10 +9,13 @@ namespace ConvoyDuty.Runtime.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    private readonly List<Vector3> corners = [];
+    /// <summary>Corners a path has room for from the start: an agent's first long route mid-mission grows nothing.</summary>
+    public const int ReservedCorners = 64;
+
+    private readonly List<Vector3> corners = new(ReservedCorners);
 
     // Path length from the first corner up to each corner.
-    private readonly List<float> lengthTo = [];
+    private readonly List<float> lengthTo = new(ReservedCorners);
 
     public PathStatus Status { get; internal set; }
 

@@ -228,6 +228,25 @@ public class PathFinderTests
     }
 
     [Fact]
+    public void An_agents_first_long_route_fills_its_fresh_path_without_allocating()
+    {
+        var finder = new PathFinder(WallGrid()) { Smooth = false };
+        finder.FindPath(At(36, 2), At(3, 38), new NavPath());
+        var fewest = long.MaxValue;
+        var corners = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var path = new NavPath();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            finder.FindPath(At(36, 2), At(3, 38), path);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            corners = path.Count;
+        }
+        Assert.InRange(corners, 5, NavPath.ReservedCorners);
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void Remaining_length_counts_the_leg_to_the_corner_and_the_path_beyond()
     {
         var path = new NavPath();
