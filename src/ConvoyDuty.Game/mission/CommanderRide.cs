@@ -36,7 +36,7 @@ internal sealed class CommanderRide(GameManager gm, ScreenFade fade, LevelLayout
     {
         // Its fades run in place, one after the other, not beside the stage as the others do.
         yield return gm.fadeIn();
-        yield return new WaitForSeconds(ScreenFade.BlackoutWait);
+        yield return ScreenFade.Blackout;
 
         if (StoredLevel.Current == Level)
         {

@@ -21,6 +21,8 @@ internal sealed class MissionOutcome(GameManager gm)
     public const int TimeBonusPerSecond = 5;
     /// <summary>Game seconds the result waits before it checks the parking.</summary>
     public const float ResultWait = 1f;
+    // Waits hold only their length, so one serves every routine: a new one each time allocates mid-mission.
+    private static readonly WaitForSeconds Result = new(ResultWait);
     /// <summary>Game seconds after a crash into a protected object before the vehicle freezes.</summary>
     public const float CrashFreezeDelay = 2f;
     /// <summary>Music volume while a failure or result panel is up.</summary>
@@ -73,7 +75,7 @@ internal sealed class MissionOutcome(GameManager gm)
     /// </summary>
     public IEnumerator ShowResult()
     {
-        yield return new WaitForSeconds(ResultWait);
+        yield return Result;
         EndOfMissionAdvert();
         if (gm.parkingImage is null || gm.parkingImage.FillAmount != 1f || !gm.isGame) yield break;
         gm.isGame = false;

@@ -54,10 +54,12 @@ internal sealed class MissionPanels(GameManager gm)
         gm.StartCoroutine(HideControlPanel());
     }
 
+    private static readonly WaitForSeconds NoWait = new(0f);
+
     private IEnumerator HideControlPanel()
     {
         // Lets the panel's animation start before the panel goes.
-        yield return new WaitForSeconds(0f);
+        yield return NoWait;
         gm.controlsPanel?.SetActive(false);
         gm.gamePlayPanel?.SetActive(true);
     }

@@ -13,6 +13,8 @@ internal sealed class ScreenFade(GameManager gm)
 {
     /// <summary>Seconds a stage waits, after starting the fade to black, before it rearranges the scene.</summary>
     public const float BlackoutWait = 1f;
+    // Waits hold only their length, so one serves every routine: a new one each time allocates mid-mission.
+    internal static readonly WaitForSeconds Blackout = new(BlackoutWait);
 
     /// <summary>Takes the screen to black over about a second; the image stays shown at the last alpha.</summary>
     public IEnumerator FadeIn()
@@ -52,7 +54,7 @@ internal sealed class ScreenFade(GameManager gm)
     public IEnumerator ToBlack()
     {
         gm.StartCoroutine(gm.fadeIn());
-        yield return new WaitForSeconds(BlackoutWait);
+        yield return Blackout;
     }
 
     /// <summary>Starts the fade back to the picture as its own routine.</summary>

@@ -20,6 +20,7 @@ internal sealed class VehicleChanges(GameManager gm, ScreenFade fade, LevelLayou
 {
     /// <summary>Seconds between activating the new vehicle and switching the engine-at-activation setting off again.</summary>
     public const float ActivationWait = 0.1f;
+    private static readonly WaitForSeconds Activation = new(ActivationWait);
 
     /// <summary>How often the second change of level 11 has been asked for.</summary>
     public int SecondChangeCalls { get; private set; }
@@ -72,7 +73,7 @@ internal sealed class VehicleChanges(GameManager gm, ScreenFade fade, LevelLayou
         gm.hammarjeep_Body.SetActive(false);
         gm.hammerJeep.SetActive(true);
         Drive(gm.hammerJeep);
-        yield return new WaitForSeconds(ActivationWait);
+        yield return Activation;
 
         EndChange();
     }
@@ -146,7 +147,7 @@ internal sealed class VehicleChanges(GameManager gm, ScreenFade fade, LevelLayou
         yield return null;
 
         gm.gamePlayPanel?.SetActive(false);
-        yield return new WaitForSeconds(ActivationWait);
+        yield return Activation;
 
         EndChange();
     }

@@ -27,6 +27,8 @@ public sealed class MinesScript : Behaviour
     public const float SlowMotion = 0.5f;
     public const float PanelDelay = 2f;
     public const float MassResetDelay = 1.5f;
+    // Waits hold only their length, so one serves every routine: a new one each time allocates mid-mission.
+    private static readonly WaitForSeconds Panel = new(PanelDelay), MassReset = new(MassResetDelay);
     public const float ThrownMass = 1500f;
     /// <summary>Sound sources of the vehicle silenced by the blast: children 0 to 6 of "All Audio Sources".</summary>
     public const int VehicleSources = 7;
@@ -92,7 +94,7 @@ public sealed class MinesScript : Behaviour
             }
             SilenceVehicle(car);
         }
-        yield return new WaitForSeconds(PanelDelay);
+        yield return Panel;
 
         var gm = GameManager.instance;
         if (gm is not null) gm.Levelfailed(2);
@@ -102,7 +104,7 @@ public sealed class MinesScript : Behaviour
         DetachAll(mounts?.WheelMount);
         var chase = gm?.vehicleMainCamera?.GetComponent<ChaseCamera>();
         if (chase is not null) chase.Enabled = false;
-        yield return new WaitForSeconds(MassResetDelay);
+        yield return MassReset;
 
         if (body is not null) body.Mass = ThrownMass;
     }

@@ -50,6 +50,10 @@ public sealed class ZebraControllerScript : Behaviour
     public const int EatingEndClip = 2;
     public const int RearingClip = 3;
 
+    // Waits hold only their length, so one serves every pause: a new one each time allocates mid-mission.
+    private static readonly WaitForSeconds Grazing = new(GrazingSeconds), Fail = new(FailDelay);
+    [NotCopied] private WaitForSeconds? eatingEndWait, rearingWait;
+
     /// <summary>Arrivals so far.</summary>
     public int Arrivals => pos;
     public bool IsDead => isdied;
@@ -115,11 +119,11 @@ public sealed class ZebraControllerScript : Behaviour
     /// <summary>The grazing pause.</summary>
     private IEnumerator NextPos()
     {
-        yield return new WaitForSeconds(GrazingSeconds);
+        yield return Grazing;
         animator?.SetBool(EatingParameter, false);
         yield return null;
         animator?.SetBool(EatingEndParameter, true);
-        yield return new WaitForSeconds(ClipLength(EatingEndClip));
+        yield return Wait(ref eatingEndWait, ClipLength(EatingEndClip));
         animator?.SetBool(EatingEndParameter, false);
         WalkOn();
         yield return null;
@@ -135,11 +139,26 @@ public sealed class ZebraControllerScript : Behaviour
             if (audios.Length > 0) audioSource.Clip = audios[Pick(audios.Length)];
             audioSource.Play();
         }
-        yield return new WaitForSeconds(ClipLength(RearingClip));
+        yield return Wait(ref rearingWait, ClipLength(RearingClip));
         audioSource?.Play();
-        yield return new WaitForSeconds(ClipLength(RearingClip));
+        yield return Wait(ref rearingWait, ClipLength(RearingClip));
         animator?.SetBool(RearingParameter, false);
         WalkOn();
+    }
+
+    /// <summary>The kept wait of <paramref name="seconds"/>, made again only if the clip's length changed.</summary>
+    private static WaitForSeconds Wait(ref WaitForSeconds? kept, float seconds)
+    {
+        if (kept is null || kept.Seconds != seconds) kept = new WaitForSeconds(seconds);
+        return kept;
+    }
+
+    protected override void Start()
+    {
+        // The clips' waits are made with the level, not at the first pause.
+        if (animator is null) return;
+        if (EatingEndClip < animator.Clips.Count) eatingEndWait = new WaitForSeconds(animator.Clips[EatingEndClip].Length);
+        if (RearingClip < animator.Clips.Count) rearingWait = new WaitForSeconds(animator.Clips[RearingClip].Length);
     }
 
     private float ClipLength(int index)
@@ -173,7 +192,7 @@ public sealed class ZebraControllerScript : Behaviour
 
     private IEnumerator showlevelFailed()
     {
-        yield return new WaitForSeconds(FailDelay);
+        yield return Fail;
         gm?.Levelfailed(4);
     }
 }

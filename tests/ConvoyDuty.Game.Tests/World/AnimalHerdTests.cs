@@ -55,6 +55,25 @@ public class AnimalHerdTests
     }
 
     [Fact]
+    public void The_pauses_waits_resume_without_allocating()
+    {
+        using var m = InPlay();
+        var zebra = Animal(new Vector3(5, 0, 5), Points(new Vector3(5, 0, 5.5f)));
+        // The first cycle compiles the routines; the next two are counted. Each pause's routine is
+        // made when it starts (in the update); the waits it steps through later come from the
+        // animal, never new, so the routines' part of the frame allocates nothing.
+        long routines = 0;
+        var rounds = 0;
+        while (zebra.Arrivals < 12 && rounds++ < 5000)
+        {
+            m.Host.Step(MissionFixture.Frame);
+            if (zebra.Arrivals > 4) routines += m.Host.StageTimes.LastAllocated(Runtime.Hosting.FrameStage.Routines);
+        }
+        Assert.Equal(12, zebra.Arrivals);
+        Assert.Equal(0, routines);
+    }
+
+    [Fact]
     public void With_one_point_under_its_feet_the_animal_runs_the_four_arrival_pause_cycle_without_walking()
     {
         using var m = InPlay();
