@@ -21,8 +21,14 @@ public sealed class BayLamp : Behaviour
 
     public bool ShowsTaken => taken;
 
-    protected override void Awake() =>
+    protected override void Awake()
+    {
         gm = Scenes.Find(SceneTags.GameManagerObject)?.GetComponent<GameManager>();
+        // Both signs are made with the level: the tick built the first time a bay is taken allocated
+        // some ten kilobytes in the middle of the mission.
+        _ = BayLampPost.Head(taken: true);
+        _ = BayMarkings.Lamp(Palette.Go);
+    }
 
     protected override void Update()
     {
