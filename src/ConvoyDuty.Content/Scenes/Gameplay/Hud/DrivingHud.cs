@@ -118,10 +118,10 @@ public sealed class DrivingHud : Behaviour
         }
         var presses = (key, pad) switch
         {
-            (not null, not null) => $"press {key} (pad {pad}) or the ENGINE button",
-            (not null, null) => $"press {key} or the ENGINE button",
-            (null, not null) => $"press pad {pad} or the ENGINE button",
-            _ => "press the ENGINE button",
+            (not null, not null) => $"press {key} (pad {pad}) or the START ENGINE button",
+            (not null, null) => $"press {key} or the START ENGINE button",
+            (null, not null) => $"press pad {pad} or the START ENGINE button",
+            _ => "press the START ENGINE button",
         };
         return "The engine is off: " + presses + " to start it";
     }
