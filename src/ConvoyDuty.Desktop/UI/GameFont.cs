@@ -65,8 +65,12 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
     }
 
+    /// <summary>The no-break space is drawn as a space: the face gives it no width of its own.</summary>
+    private const char NoBreakSpace = '\u00A0';
+
     public float Advance(char c, float size)
     {
+        if (c == NoBreakSpace) c = ' ';
         var raw = c < 128 ? asciiAdvance[c] : RawAdvance(c);
         return raw * size / font.BaseSize + Spacing(size);
     }
@@ -79,7 +83,7 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         var spacing = Spacing(size);
         for (var i = start; i < start + length; i++)
         {
-            var c = text[i];
+            var c = text[i] == NoBreakSpace ? ' ' : text[i];
             if (c != ' ' && c != '\t') Raylib.DrawTextCodepoint(font, c, new Vector2(x, position.Y), size, color);
             x += (c < 128 ? asciiAdvance[c] : RawAdvance(c)) * k + spacing;
         }

@@ -59,7 +59,7 @@ public sealed class DrivingHudTests : IDisposable
         Assert.True(hint.ActiveSelf);
         var words = hint.GetComponentInChildren<Text>()!.Value;
         Assert.Contains("press G (pad Y)", words);
-        Assert.Contains("START ENGINE button", words);
+        Assert.Contains("START\u00A0ENGINE button", words);
         Assert.Equal("0", HudText(gm, DrivingHud.SpeedName).Value);
 
         game.Host.ScriptedInput.TapKey(Key.G);
@@ -100,10 +100,10 @@ public sealed class DrivingHudTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.E, PadButton.Y, "press E (pad Y) or the START ENGINE button")]
-    [InlineData(Key.Space, PadButton.None, "press Space or the START ENGINE button")]
-    [InlineData(Key.None, PadButton.LeftBumper, "press pad LB or the START ENGINE button")]
-    [InlineData(Key.None, PadButton.None, "press the START ENGINE button")]
+    [InlineData(Key.E, PadButton.Y, "press E (pad Y) or the START\u00A0ENGINE button")]
+    [InlineData(Key.Space, PadButton.None, "press Space or the START\u00A0ENGINE button")]
+    [InlineData(Key.None, PadButton.LeftBumper, "press pad LB or the START\u00A0ENGINE button")]
+    [InlineData(Key.None, PadButton.None, "press the START\u00A0ENGINE button")]
     public void The_hint_names_what_the_controls_table_gives_the_engine(Key key, PadButton pad, string expected)
     {
         var controls = new ControlBindings();

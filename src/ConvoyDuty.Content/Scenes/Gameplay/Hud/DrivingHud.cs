@@ -116,12 +116,13 @@ public sealed class DrivingHud : Behaviour
             foreach (var k in b.Keys) if (k != Key.None) { key ??= KeyName(k); }
             foreach (var p in b.Pad) if (p != PadButton.None) { pad ??= PadName(p); }
         }
+        // A no-break space keeps the button's two words on one line of the hint.
         var presses = (key, pad) switch
         {
-            (not null, not null) => $"press {key} (pad {pad}) or the START ENGINE button",
-            (not null, null) => $"press {key} or the START ENGINE button",
-            (null, not null) => $"press pad {pad} or the START ENGINE button",
-            _ => "press the START ENGINE button",
+            (not null, not null) => $"press {key} (pad {pad}) or the START\u00A0ENGINE button",
+            (not null, null) => $"press {key} or the START\u00A0ENGINE button",
+            (null, not null) => $"press pad {pad} or the START\u00A0ENGINE button",
+            _ => "press the START\u00A0ENGINE button",
         };
         return "The engine is off: " + presses + " to start it";
     }
