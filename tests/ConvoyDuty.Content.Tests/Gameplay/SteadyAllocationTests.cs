@@ -6,8 +6,7 @@ namespace ConvoyDuty.Content.Tests.Gameplay;
 
 /// <summary>
 /// The game's own step once a scene runs: the menu allocates nothing, and a mission driven by the
-/// autopilot allocates only in the odd frame where something happens for the first time (a
-/// checkpoint switched on, the first touch of a new kind of thing), never frame after frame.
+/// autopilot allocates nothing while it drives, checkpoints switched on and first contacts included.
 /// </summary>
 public sealed class SteadyAllocationTests
 {
@@ -67,14 +66,13 @@ public sealed class SteadyAllocationTests
         for (var drive = 0; drive < 3; drive++)
         {
             var allocating = DriveHalfAMinute();
-            // Four checkpoints are met in this stretch; each switches on the next one's collider, which
-            // the physics world takes in with a new body (about a kilobyte). Anything per frame shows
-            // as hundreds of frames.
-            if (allocating.Count <= 7) return;
+            // Four checkpoints are met in this stretch; each switches on the next one, whose collider
+            // was built with the level, and the first contacts of the drive find their room made.
+            if (allocating.Count == 0) return;
             drives.Add(allocating);
         }
         var quietest = drives.MinBy(d => d.Count)!;
-        Assert.Fail($"every drive allocated in more than 7 frames; the quietest, {quietest.Count} of 1500:\n" + string.Join('\n', quietest));
+        Assert.Fail($"every drive allocated; the quietest in {quietest.Count} of 1500 frames:\n" + string.Join('\n', quietest));
     }
 
     /// <summary>Level 1 at the autopilot from its fifth second: the frames of the next half minute that allocated.</summary>
