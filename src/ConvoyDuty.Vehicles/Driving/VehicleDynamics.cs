@@ -26,6 +26,7 @@ public sealed class VehicleDynamics : Behaviour
     [NotCopied] private readonly SteeringRack steering = new();
     [NotCopied] private readonly Suspension suspension = new();
     [NotCopied] private readonly AntiRollBars antiRoll = new();
+    [NotCopied] private readonly WheelRays rays = new();
     [NotCopied] private VehicleSettings? settings;
     [NotCopied] private float wheelbase;
     [NotCopied] private int drivenCount;
@@ -119,7 +120,8 @@ public sealed class VehicleDynamics : Behaviour
         // The lock follows the tyres' own grip: on a slippery level the same turn still slides wide.
         steering.Turn(step.Command.Steer, ForwardSpeed, step.Tuning, step.Tuning.TyreGrip, wheelbase, settings?.SteeringQuickness ?? 1f, step.Dt);
         var totals = new StepTotals();
-        for (var i = 0; i < Wheels.Length; i++) StepWheel(Wheels[i], body, in step, ref totals);
+        rays.Cast(GameObject.Host.Physics, Wheels, body, step.Up);
+        for (var i = 0; i < Wheels.Length; i++) StepWheel(i, body, in step, ref totals);
         antiRoll.Apply(body, Wheels, step.Up, step.Tuning.AntiRoll);
         ApplyAir(body, in step, totals.Grounded);
         SkidAmount = totals.Skid;
@@ -164,11 +166,13 @@ public sealed class VehicleDynamics : Behaviour
     }
 
     /// <summary>One wheel: its spring, then its tyre on the road within the friction circle, then its spin.</summary>
-    private void StepWheel(VehicleWheel w, Rigidbody body, in DynamicsStep s, ref StepTotals totals)
+    private void StepWheel(int index, Rigidbody body, in DynamicsStep s, ref StepTotals totals)
     {
+        var w = Wheels[index];
         if (w is null || w.IsDestroyed) return;
         w.SteerAngle = steering.AngleOf(w);
-        if (!suspension.Compress(w, body, s.Up, s.Dt, out var spring))
+        var found = rays.Hit(index, out var hit);
+        if (!suspension.Compress(w, found, in hit, s.Dt, out var spring))
         {
             w.Slip = 0f;
             WheelSpin.InTheAir(w, in s);

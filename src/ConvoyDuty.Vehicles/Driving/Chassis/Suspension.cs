@@ -23,16 +23,19 @@ internal sealed class Suspension
         DamperRate = t.DamperRate > 0f ? t.DamperRate : 2f * 0.4f * MathF.Sqrt(SpringRate * corner);
     }
 
+    /// <summary>How far down a wheel's ray looks: its travel and its radius below the attachment point.</summary>
+    public static float ReachOf(VehicleWheel w) => w.SuspensionTravel + w.Radius;
+
     /// <summary>
-    /// Casts the wheel's ray down the body and works out the spring's push; false (and the wheel
-    /// hanging at full travel) when the ray finds no road.
+    /// The spring's push from the wheel's ray down the body (<paramref name="found"/> with its
+    /// <paramref name="hit"/>); false (and the wheel hanging at full travel) when it found no road.
     /// </summary>
-    public bool Compress(VehicleWheel w, Rigidbody body, Vector3 up, float dt, out SpringContact contact)
+    public bool Compress(VehicleWheel w, bool found, in RaycastHit hit, float dt, out SpringContact contact)
     {
         var attach = w.Transform.Position;
-        var reach = w.SuspensionTravel + w.Radius;
+        var reach = ReachOf(w);
         var travel = Math.Max(w.SuspensionTravel, 0.01f);
-        if (!Physics.Raycast(attach, -up, out var hit, reach, includeTriggers: false, ignore: body))
+        if (!found)
         {
             w.Grounded = false;
             w.Compression = 0f;
