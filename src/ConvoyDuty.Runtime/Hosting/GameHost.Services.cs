@@ -49,5 +49,6 @@ public sealed partial class GameHost
     {
         Prefs.Flush();
         Audio.Dispose();
+        foreach (var s in services.Values) (s as IDisposable)?.Dispose();
     }
 }

@@ -4,7 +4,7 @@ namespace ConvoyDuty.Runtime.Navigation;
 /// The walkable ground of the current level, shared by every agent of a host. Without a grid,
 /// agents walk straight at their destination.
 /// </summary>
-public sealed partial class NavigationWorld
+public sealed partial class NavigationWorld : IDisposable
 {
     public NavGrid? Grid { get; private set; }
     public PathFinder? Finder { get; private set; }
@@ -38,11 +38,24 @@ public sealed partial class NavigationWorld
     {
         Grid = grid;
         // The search storage is sized to the grid, tens of megabytes on a large level: the same grid
-        // coming back (a restart) takes over what it had.
-        if (grid is not null && !ReferenceEquals(lastFinder?.Grid, grid)) lastFinder = new PathFinder(grid);
+        // coming back (a restart) takes over what it had, and another grid what the last one let go.
+        if (grid is not null && !ReferenceEquals(lastFinder?.Grid, grid))
+        {
+            lastFinder?.Release();
+            lastFinder = new PathFinder(grid);
+        }
         Finder = grid is null ? null : lastFinder;
         // The area labels are a few megabytes: made here, at load, rather than by the first path
         // request in the middle of a mission.
         _ = grid?.Regions;
+    }
+
+    /// <summary>The host is closing: its search storage goes to the next host's first level.</summary>
+    public void Dispose()
+    {
+        lastFinder?.Release();
+        lastFinder = null;
+        Finder = null;
+        Grid = null;
     }
 }

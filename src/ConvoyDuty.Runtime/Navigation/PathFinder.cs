@@ -5,7 +5,7 @@ namespace ConvoyDuty.Runtime.Navigation;
 /// <summary>
 /// A* over one <see cref="NavGrid"/>: eight neighbours, no diagonal step past a blocked cell, octile
 /// estimate, then string pulling so the corners are only where the path has to turn. All search
-/// storage is sized to the grid once; a request allocates nothing once the caller's
+/// storage is sized to the grid once (or taken over from the last grid's finder, when that was large enough); a request allocates nothing once the caller's
 /// <see cref="NavPath"/> has grown to the longest path it has held.
 /// </summary>
 public sealed class PathFinder
@@ -15,20 +15,8 @@ public sealed class PathFinder
     private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
     private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
-    private readonly NavHeap open;
-
-    // Per-cell search state, packed so one neighbour check touches one cache line.
-    // Cost and parent are valid only when Stamp matches the current search (closed: search + 1),
-    // which spares clearing the array before every request.
-    private struct Node
-    {
-        public float Cost;
-        public int CameFrom;
-        public uint Stamp;
-    }
-
-    private readonly Node[] nodes;
-    private uint search;
+    // Taken at construction; handed back by Release for the next grid's finder, taken again if still used.
+    private NavSearchStorage? storage;
 
     // Cells of the found path, goal first.
     private int[] route = new int[256];
@@ -37,9 +25,7 @@ public sealed class PathFinder
     public PathFinder(NavGrid grid)
     {
         Grid = grid ?? throw new ArgumentNullException(nameof(grid));
-        var n = grid.CellCount;
-        open = new NavHeap(n);
-        nodes = new Node[n];
+        storage = NavSearchStorage.Take(grid.CellCount);
     }
 
     public NavGrid Grid { get; }
@@ -55,6 +41,13 @@ public sealed class PathFinder
 
     /// <summary>Drop corners that a straight walk can skip. Off gives one corner per cell.</summary>
     public bool Smooth { get; set; } = true;
+
+    /// <summary>Lets the search storage go to the next finder made (the grid is being left); a later request takes storage again.</summary>
+    public void Release()
+    {
+        if (storage is { } s) NavSearchStorage.Give(s);
+        storage = null;
+    }
 
     /// <summary>Cells expanded by the last request.</summary>
     public int LastExpansions { get; private set; }
@@ -113,15 +106,17 @@ public sealed class PathFinder
     /// <summary>Runs A*; false when the target wasn't reached, with <paramref name="endCell"/> the reached cell nearest to it.</summary>
     private bool Search(int startCell, int targetCell, int tx, int tz, out int endCell)
     {
-        var seen = NextStamp();
+        var store = storage ??= NavSearchStorage.Take(Grid.CellCount);
+        var seen = NextStamp(store);
         var closed = seen + 1;
         var width = Grid.Width;
         var depth = Grid.Depth;
         var walkable = Grid.Walkable;
-        var nodes = this.nodes;
+        var nodes = store.Nodes;
+        var open = store.Open;
 
         open.Clear();
-        nodes[startCell] = new Node { Cost = 0f, CameFrom = -1, Stamp = seen };
+        nodes[startCell] = new NavSearchStorage.Node { Cost = 0f, CameFrom = -1, Stamp = seen };
         var startEstimate = Estimate(startCell % width, startCell / width, tx, tz);
         open.Push(startCell, startEstimate, startEstimate);
 
@@ -173,7 +168,7 @@ public sealed class PathFinder
                 var newCost = cost + step;
                 if (node.Stamp != seen)
                 {
-                    node = new Node { Cost = newCost, CameFrom = cell, Stamp = seen };
+                    node = new NavSearchStorage.Node { Cost = newCost, CameFrom = cell, Stamp = seen };
                     var h = Estimate(nx, nz, tx, tz);
                     open.Push(next, newCost + h, h);
                 }
@@ -201,22 +196,23 @@ public sealed class PathFinder
     }
 
     // Each search takes two stamps: one for cells seen, the next for cells closed.
-    private uint NextStamp()
+    private static uint NextStamp(NavSearchStorage store)
     {
-        search += 2;
-        if (search < 2)
+        store.Search += 2;
+        if (store.Search < 2)
         {
             // After two billion searches the stamps wrap; forget them all once.
-            Array.Clear(nodes);
-            search = 2;
+            Array.Clear(store.Nodes);
+            store.Search = 2;
         }
 
-        return search;
+        return store.Search;
     }
 
     private void TraceRoute(int endCell)
     {
         routeLength = 0;
+        var nodes = storage!.Nodes;
         for (var cell = endCell; cell >= 0; cell = nodes[cell].CameFrom)
         {
             if (routeLength == route.Length) Array.Resize(ref route, route.Length * 2);
