@@ -99,6 +99,7 @@ public sealed class VehicleDynamics : Behaviour
         drivetrain = new Drivetrain(t, radius);
         suspension.Tune(t, n, travel);
         antiRoll.Fit(Transform, Wheels);
+        rays.Fit(Wheels.Length);
         ready = true;
     }
 

@@ -15,16 +15,20 @@ internal sealed class WheelRays
     private float[] reaches = [];
     private int[] rayOf = [];
 
+    /// <summary>Room for <paramref name="wheelCount"/> wheels, made with the vehicle rather than in its first step.</summary>
+    public void Fit(int wheelCount)
+    {
+        if (rayOf.Length == wheelCount) return;
+        origins = new Vector3[wheelCount];
+        hits = new RaycastHit[wheelCount];
+        reaches = new float[wheelCount];
+        rayOf = new int[wheelCount];
+    }
+
     /// <summary>Casts every live wheel's ray along -<paramref name="up"/>, passing over triggers and the vehicle's own body.</summary>
     public void Cast(PhysicsWorld world, VehicleWheel[] wheels, Rigidbody body, Vector3 up)
     {
-        if (rayOf.Length != wheels.Length)
-        {
-            origins = new Vector3[wheels.Length];
-            hits = new RaycastHit[wheels.Length];
-            reaches = new float[wheels.Length];
-            rayOf = new int[wheels.Length];
-        }
+        Fit(wheels.Length);
         var n = 0;
         var longest = 0f;
         for (var i = 0; i < wheels.Length; i++)
