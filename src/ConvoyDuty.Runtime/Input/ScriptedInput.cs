@@ -8,16 +8,19 @@ namespace ConvoyDuty.Runtime.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
-    private readonly HashSet<string> heldButtons = new(StringComparer.Ordinal);
-    private readonly HashSet<Key> heldKeys = new();
-    private readonly HashSet<string> knownButtons = new(StringComparer.Ordinal);
-    private readonly HashSet<Key> knownKeys = new();
-    private readonly HashSet<string> tappedButtons = new(StringComparer.Ordinal);
-    private readonly HashSet<Key> tappedKeys = new();
-    private readonly HashSet<PadButton> heldPad = new();
-    private readonly HashSet<PadButton> knownPad = new();
-    private readonly HashSet<PadButton> tappedPad = new();
+    // Room for every channel a driver uses: the first press of one mid-mission (the autopilot's
+    // handbrake, say) grows nothing.
+    private const int Room = 32;
+    private readonly Dictionary<string, float> axes = new(Room, StringComparer.Ordinal);
+    private readonly HashSet<string> heldButtons = new(Room, StringComparer.Ordinal);
+    private readonly HashSet<Key> heldKeys = new(Room);
+    private readonly HashSet<string> knownButtons = new(Room, StringComparer.Ordinal);
+    private readonly HashSet<Key> knownKeys = new(Room);
+    private readonly HashSet<string> tappedButtons = new(Room, StringComparer.Ordinal);
+    private readonly HashSet<Key> tappedKeys = new(Room);
+    private readonly HashSet<PadButton> heldPad = new(Room);
+    private readonly HashSet<PadButton> knownPad = new(Room);
+    private readonly HashSet<PadButton> tappedPad = new(Room);
     private Vector2? pointer;
     private bool pointerDown;
 

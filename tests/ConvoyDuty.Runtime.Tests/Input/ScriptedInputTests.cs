@@ -26,4 +26,31 @@ public class ScriptedInputTests
         Assert.Equal(0, allocated);
         Assert.Equal((true, true, true, 0.5f), (state.GetButton("Brake"), state.GetKey(Key.W), state.GetPadButton(PadButton.A), state.GetAxis("Horizontal")));
     }
+
+    [Fact]
+    public void Names_first_used_long_after_the_start_grow_nothing()
+    {
+        var state = new InputState();
+        string[] buttons = ["Brake", "Handbrake", "Horn", "Lights", "Camera", "Pause"];
+        Key[] keys = [Key.W, Key.A, Key.S, Key.D, Key.Space, Key.E];
+        var allocated = long.MaxValue;
+        // The quietest of three rounds counts, as above.
+        for (var round = 0; round < 3; round++)
+        {
+            var scripted = new ScriptedInput();
+            scripted.Poll(state, 1f / 60f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < buttons.Length; i++)
+            {
+                scripted.HoldButton(buttons[i]);
+                scripted.TapKey(keys[i]);
+                scripted.HoldPadButton((PadButton)(i + 1));
+                scripted.SetAxis(i % 2 == 0 ? "Horizontal" : "Vertical", 0.25f * i);
+                scripted.Poll(state, 1f / 60f);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
+        Assert.True(state.GetButton("Pause"));
+    }
 }
