@@ -122,6 +122,6 @@ internal static class JitterRoom
     {
         if (bag?.GetType().GetField("array", Private) is not { } field || field.GetValue(bag) is not Array array || array.Length >= StepArbiters) return;
         if (bag.GetType().GetProperty("Count")?.GetValue(bag) is int and > 0) return;
-        field.SetValue(bag, Array.CreateInstance(array.GetType().GetElementType()!, StepArbiters));
+        field.SetValue(bag, Array.CreateInstanceFromArrayType(array.GetType(), StepArbiters));
     }
 }
