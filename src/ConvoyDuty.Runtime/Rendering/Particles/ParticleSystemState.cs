@@ -66,8 +66,7 @@ public sealed class ParticleSystemState
                 Velocity = dir * rng.Range(s.SpeedMin, s.SpeedMax),
                 Age = 0f,
                 Lifetime = rng.Range(lifeMin, lifeMax),
-                Size = s.StartSize,
-                Color = s.StartColor,
+                Settings = s,
             };
         }
         return count;
@@ -97,9 +96,6 @@ public sealed class ParticleSystemState
             }
             p.Velocity = (p.Velocity + gravity) * keep;
             p.Position += p.Velocity * dt;
-            var t = p.Age / p.Lifetime;
-            p.Size = s.StartSize + (s.EndSize - s.StartSize) * t;
-            p.Color = Color.Lerp(s.StartColor, s.EndColor, t);
         }
 
         if (emitting)
