@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -15,6 +16,41 @@ internal sealed class ColliderShape(ColliderLink link, RigidBodyShape core, JVec
     : TransformedShape(core, translation, linear), IColliderShape
 {
     public ColliderLink Link { get; } = link;
+
+    /// <summary>Room added round the box while it is being filed in the broad phase; none otherwise.</summary>
+    private float filingRoom;
+
+    /// <summary>
+    /// Brings the shape's box up to its body's pose, which was written straight into the body. Only a
+    /// box that has left the one the broad phase holds for it is filed again, then with
+    /// <paramref name="room"/> all round, so that the next small moves need no filing; its own box
+    /// stays tight, as the tree's pair walks and ray searches test it.
+    /// </summary>
+    public void FollowBody(DynamicTree tree, float room)
+    {
+        UpdateWorldBoundingBox();
+        if (tree.Nodes[((IDynamicTreeProxy)this).NodePtr].ExpandedBox.Contains(WorldBoundingBox)) return;
+        filingRoom = room;
+        try
+        {
+            tree.Update(this);
+        }
+        finally
+        {
+            filingRoom = 0f;
+            UpdateWorldBoundingBox();
+        }
+    }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        if (filingRoom > 0f)
+        {
+            box.Min -= new JVector(filingRoom);
+            box.Max += new JVector(filingRoom);
+        }
+    }
 }
 
 /// <summary>One triangle of a mesh or terrain collider.</summary>

@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
             var t = link.Collider.Transform;
             if (t.Version == link.SyncedVersion) continue;
             if (Vector3.DistanceSquared(t.LossyScale, link.BuiltScale) > 1e-10f) RebuildShapes(link);
-            else
+            else if (!GlideTrigger(link, t))
             {
                 // Each of the body's pose setters files its shapes in the broad phase anew, a walk down
                 // the tree and back: the turn is written straight into the body and filed with the move
@@ -67,5 +67,28 @@ public sealed partial class PhysicsWorld
             link.SyncedVersion = t.Version;
         }
         moved.Clear();
+    }
+
+    /// <summary>Room round a moving trigger's box in the broad phase: some 35 steps of a walking sentry.</summary>
+    internal const float TriggerFilingRoom = 1f;
+
+    /// <summary>
+    /// Moves a convex trigger without the body's pose setters, which file every shape in the broad
+    /// phase anew each step (two walks down the tree for its pairs and one to re-insert it) and
+    /// wake the body's island: a trigger makes no contacts and wakes nothing. A shape is filed again,
+    /// with room round it, only once it has left the box the tree holds for it. False for a trigger
+    /// with shapes of other kinds (a mesh), which moves the ordinary way.
+    /// </summary>
+    private bool GlideTrigger(ColliderLink link, Transform t)
+    {
+        if (!link.IsTrigger) return false;
+        foreach (var s in link.Shapes)
+            if (s is not ColliderShape) return false;
+        ref var data = ref link.Body.Data;
+        data.Orientation = t.Rotation.ToJ();
+        data.Position = t.Position.ToJ();
+        var tree = world.DynamicTree;
+        foreach (var s in link.Shapes) ((ColliderShape)s).FollowBody(tree, TriggerFilingRoom);
+        return true;
     }
 }

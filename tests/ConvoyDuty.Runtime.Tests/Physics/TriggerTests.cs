@@ -186,16 +186,25 @@ public class TriggerTests
     }
 
     [Theory]
-    [InlineData(12, 1)]
-    [InlineData(12, 2)]
-    [InlineData(90, 3)]
-    public void Every_overlap_with_a_trigger_enters_stays_and_exits_on_each_side_as_things_move(int triggers, int seed)
+    [InlineData(12, 1, false)]
+    [InlineData(12, 2, false)]
+    [InlineData(90, 3, false)]
+    [InlineData(40, 4, true)]
+    [InlineData(40, 5, true)]
+    public void Every_overlap_with_a_trigger_enters_stays_and_exits_on_each_side_as_things_move(int triggers, int seed, bool creep)
     {
         using var f = new PhysicsFixture();
         var rng = new Random(seed);
-        // Cubes of 1.3 m on a half-metre grid: boxes either overlap by 0.3 m or more, or stand 0.2 m apart.
-        Vector3 Spot() => new Vector3(rng.Next(0, 16), rng.Next(0, 6), rng.Next(0, 16)) * 0.5f;
+        // Cubes of 1.25 m at whole tenths of a metre: boxes either overlap by 5 cm or more, or stand
+        // 5 cm apart or more. Jumps go to a half-metre grid; creeping things walk a tenth of a metre
+        // a step along an axis of their own, far past where the broad phase last filed them.
+        const float size = 1.25f;
+        (int X, int Y, int Z) Spot() => (5 * rng.Next(0, 16), 5 * rng.Next(0, 6), 5 * rng.Next(0, 16));
+        (int X, int Y, int Z) Heading() => rng.Next(6) switch { 0 => (1, 0, 0), 1 => (-1, 0, 0), 2 => (0, 1, 0), 3 => (0, -1, 0), 4 => (0, 0, 1), _ => (0, 0, -1) };
+        static Vector3 At((int X, int Y, int Z) p) => new Vector3(p.X, p.Y, p.Z) * 0.1f;
         var things = new List<(ContactRecorder Recorder, bool Trigger, bool Body)>();
+        var spots = new List<(int X, int Y, int Z)>();
+        var headings = new List<(int X, int Y, int Z)>();
         // Made in a shuffled order, so that either side of a pair may be the older.
         var kinds = Enumerable.Range(0, triggers).Select(i => ($"Zone{i}", true, i % 4 == 0))
             .Concat(Enumerable.Range(0, 12).Select(i => ($"Crate{i}", false, true)))
@@ -203,28 +212,40 @@ public class TriggerTests
             .OrderBy(_ => rng.Next()).ToList();
         foreach (var (name, trigger, body) in kinds)
         {
-            var go = PhysicsFixture.Box(name, Spot(), new Vector3(1.3f), trigger);
+            spots.Add(Spot());
+            headings.Add(Heading());
+            var go = PhysicsFixture.Box(name, At(spots[^1]), new Vector3(size), trigger);
             if (body) go.AddComponent<Rigidbody>().IsKinematic = true;
             things.Add((go.AddComponent<ContactRecorder>(), trigger, body));
         }
-        bool Meet((ContactRecorder Recorder, bool Trigger, bool Body) a, (ContactRecorder Recorder, bool Trigger, bool Body) b)
+        bool Meet(int a, int b)
         {
-            var d = Vector3.Abs(a.Recorder.Transform.Position - b.Recorder.Transform.Position);
-            return a.Recorder != b.Recorder && (a.Trigger || b.Trigger) && (a.Body || b.Body) && MathF.Max(d.X, MathF.Max(d.Y, d.Z)) < 1.3f;
+            var (pa, pb) = (spots[a], spots[b]);
+            var d = Math.Max(Math.Abs(pa.X - pb.X), Math.Max(Math.Abs(pa.Y - pb.Y), Math.Abs(pa.Z - pb.Z)));
+            return a != b && (things[a].Trigger || things[b].Trigger) && (things[a].Body || things[b].Body) && d < 12.5f;
         }
 
         var before = things.ConvertAll(a => new HashSet<string>());
         var met = 0;
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < (creep ? 90 : 3); round++)
         {
             if (round > 0)
-                foreach (var t in things)
-                    if (t.Body || rng.Next(3) == 0) t.Recorder.Transform.Position = Spot(); // bodies and some static things move
+                for (var i = 0; i < things.Count; i++)
+                {
+                    if (creep)
+                    {
+                        // Bodies jump now and then, so that the walkers meet filings of both kinds.
+                        if (things[i].Body && rng.Next(10) == 0) spots[i] = Spot();
+                        else spots[i] = (spots[i].X + headings[i].X, spots[i].Y + headings[i].Y, spots[i].Z + headings[i].Z);
+                    }
+                    else if (things[i].Body || rng.Next(3) == 0) spots[i] = Spot(); // bodies and some static things move
+                    things[i].Recorder.Transform.Position = At(spots[i]);
+                }
             foreach (var t in things) t.Recorder.Events.Clear();
             f.Run(1);
             for (var i = 0; i < things.Count; i++)
             {
-                var now = things.Where(b => Meet(things[i], b)).Select(b => b.Recorder.GameObject.Name).ToHashSet();
+                var now = Enumerable.Range(0, things.Count).Where(b => Meet(i, b)).Select(b => things[b].Recorder.GameObject.Name).ToHashSet();
                 var expected = now.Select(n => (before[i].Contains(n) ? "Stay:" : "Enter:") + n)
                     .Concat(before[i].Except(now).Select(n => "Exit:" + n)).Order();
                 Assert.Equal(expected, things[i].Recorder.Kinds().Order());
