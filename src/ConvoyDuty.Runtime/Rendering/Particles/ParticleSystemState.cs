@@ -6,8 +6,14 @@ namespace ConvoyDuty.Runtime.Rendering.Particles;
 /// <summary>
 /// The particles of one emitter: a fixed pool sized by <see cref="ParticleSettings.MaxParticles"/>,
 /// advanced by <see cref="Step"/> without allocating. Live particles are packed at the front of the
-/// pool (in no particular order) for the renderer to read. Same settings, seed and steps give the same particles.
+/// pool, oldest first, for the renderer to read. Same settings, seed and steps give the same particles.
 /// </summary>
+/// <remarks>
+/// A particle's motion is a formula of its age (see <see cref="Fly"/>), so a step only moves the clock
+/// and births newcomers: where the particles are is worked out when someone reads them (the renderer,
+/// once a drawn frame), and the dead are swept out when the pool runs short of room or the count is
+/// asked for. Headless, thousands of snow flakes cost a step nothing but their births.
+/// </remarks>
 public sealed class ParticleSystemState
 {
     /// <summary>Most particles a pool may hold, whatever the settings ask.</summary>
@@ -16,6 +22,12 @@ public sealed class ParticleSystemState
     private readonly Particle[] pool;
     private float pending;
     private bool wasEmitting;
+    // Game time of this pool, and the entries in use: the live ones plus any that died since the last sweep.
+    private double clock;
+    private int stored;
+    private double sweptAt = double.NaN;
+    private double placedAt = double.NaN;
+    private Bounds bounds;
 
     public ParticleSystemState(ParticleSettings settings, int seed = 0)
     {
@@ -25,27 +37,52 @@ public sealed class ParticleSystemState
         Random = new ParticleRandom(seed);
     }
 
-    /// <summary>Read on every step, so changes apply at once (except the pool size).</summary>
+    /// <summary>Read whenever the particles are, so changes apply at once (except the pool size).</summary>
     public ParticleSettings Settings { get; }
 
     /// <summary>The generator that <see cref="Step"/> uses.</summary>
     public ParticleRandom Random { get; }
 
     public int Capacity => pool.Length;
-    public int AliveCount { get; private set; }
 
-    /// <summary>The live particles.</summary>
-    public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, AliveCount);
+    public int AliveCount
+    {
+        get
+        {
+            Sweep();
+            return stored;
+        }
+    }
 
-    /// <summary>The box around the live particles' centres after the last step (zero when there are none).</summary>
-    public Bounds Bounds { get; private set; }
+    /// <summary>The live particles, placed at this moment.</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            Place();
+            return pool.AsSpan(0, stored);
+        }
+    }
+
+    /// <summary>The box around the live particles' centres at this moment (zero when there are none).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            Place();
+            return bounds;
+        }
+    }
 
     /// <summary>Births <paramref name="count"/> particles around <paramref name="position"/> as far as the pool has room; returns how many.</summary>
     public int Emit(int count, Vector3 position, ParticleRandom rng)
     {
         ArgumentNullException.ThrowIfNull(rng);
+        if (count <= 0) return 0;
+        if (count > pool.Length - stored) Sweep();
+        count = Math.Min(count, pool.Length - stored);
+        if (count == 0) return 0;
         var s = Settings;
-        count = Math.Clamp(count, 0, pool.Length - AliveCount);
         var direction = s.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(s.Direction) : Vector3.UnitY;
         var cosSpread = MathF.Cos(Math.Clamp(s.Spread, 0f, 180f) * (MathF.PI / 180f));
         Basis(direction, out var side, out var up);
@@ -60,43 +97,40 @@ public sealed class ParticleSystemState
             var (sinPhi, cosPhi) = MathF.SinCos(rng.NextFloat() * MathF.Tau);
             var dir = direction * cos + (side * cosPhi + up * sinPhi) * sin;
             var offset = new Vector3(rng.Range(-e.X, e.X), rng.Range(-e.Y, e.Y), rng.Range(-e.Z, e.Z));
-            pool[AliveCount++] = new Particle
+            var origin = position + offset;
+            var launch = dir * rng.Range(s.SpeedMin, s.SpeedMax);
+            var lifetime = rng.Range(lifeMin, lifeMax);
+            // Born at this moment, so already in place for a reader.
+            pool[stored++] = new Particle
             {
-                Position = position + offset,
-                Velocity = dir * rng.Range(s.SpeedMin, s.SpeedMax),
+                Position = origin,
+                Velocity = launch,
                 Age = 0f,
-                Lifetime = rng.Range(lifeMin, lifeMax),
+                Lifetime = lifetime,
                 Settings = s,
+                Origin = origin,
+                Launch = launch,
+                Born = clock,
+                Dies = clock + lifetime,
             };
         }
+        // The box must take in the newcomers.
+        placedAt = double.NaN;
         return count;
     }
 
     public int Emit(int count, Vector3 position) => Emit(count, position, Random);
 
     /// <summary>
-    /// Ages and moves the particles by <paramref name="dt"/> seconds, retiring those past their life,
-    /// then, while <paramref name="emitting"/>, births new ones at the settings' rate (and the burst,
-    /// when emission has just started) at <paramref name="emitterPosition"/>.
+    /// Ages the particles by <paramref name="dt"/> seconds, retiring those past their life, then,
+    /// while <paramref name="emitting"/>, births new ones at the settings' rate (and the burst, when
+    /// emission has just started) at <paramref name="emitterPosition"/>.
     /// </summary>
     public void Step(float dt, Vector3 emitterPosition, bool emitting)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         var s = Settings;
-        var gravity = s.Gravity * dt;
-        var keep = MathF.Max(0f, 1f - s.Drag * dt);
-        for (var i = 0; i < AliveCount; i++)
-        {
-            ref var p = ref pool[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                pool[i--] = pool[--AliveCount];
-                continue;
-            }
-            p.Velocity = (p.Velocity + gravity) * keep;
-            p.Position += p.Velocity * dt;
-        }
+        clock += dt;
 
         if (emitting)
         {
@@ -112,29 +146,82 @@ public sealed class ParticleSystemState
             pending = 0f;
         }
         wasEmitting = emitting;
-        Bounds = MeasureBounds();
     }
 
     /// <summary>Removes every particle; the next emitting step bursts again.</summary>
     public void Clear()
     {
-        AliveCount = 0;
+        stored = 0;
         pending = 0f;
         wasEmitting = false;
-        Bounds = default;
+        bounds = default;
+        sweptAt = placedAt = double.NaN;
     }
 
-    private Bounds MeasureBounds()
+    /// <summary>
+    /// Where a particle is, and how fast it goes, <paramref name="age"/> seconds after leaving
+    /// <paramref name="origin"/> at <paramref name="launch"/>: pulled by <paramref name="gravity"/>
+    /// while <paramref name="drag"/> takes that fraction of its speed each second, so it tends to
+    /// drift at gravity / drag.
+    /// </summary>
+    public static void Fly(Vector3 origin, Vector3 launch, Vector3 gravity, float drag, float age, out Vector3 position, out Vector3 velocity)
     {
-        if (AliveCount == 0) return default;
-        var min = pool[0].Position;
-        var max = min;
-        for (var i = 1; i < AliveCount; i++)
+        if (drag * age < 1e-4f)
         {
-            min = Vector3.Min(min, pool[i].Position);
-            max = Vector3.Max(max, pool[i].Position);
+            velocity = launch + gravity * age;
+            position = origin + (launch + gravity * (0.5f * age)) * age;
+            return;
         }
-        return Bounds.FromMinMax(min, max);
+        var drift = gravity / drag;
+        var left = MathF.Exp(-drag * age);
+        velocity = drift + (launch - drift) * left;
+        position = origin + drift * age + (launch - drift) * ((1f - left) / drag);
+    }
+
+    /// <summary>Takes out the particles whose life is over by now (once per moment).</summary>
+    private void Sweep()
+    {
+        if (sweptAt == clock) return;
+        sweptAt = clock;
+        // The survivors keep their birth order, so when the sweeps come (they follow the reads) never
+        // changes which particle is where.
+        var now = clock;
+        var n = 0;
+        for (var i = 0; i < stored; i++)
+        {
+            if (pool[i].Dies <= now) continue;
+            if (n != i) pool[n] = pool[i];
+            n++;
+        }
+        stored = n;
+    }
+
+    /// <summary>Works out every live particle's place, motion and age at this moment, and their box.</summary>
+    private void Place()
+    {
+        Sweep();
+        if (placedAt == clock) return;
+        placedAt = clock;
+        if (stored == 0)
+        {
+            bounds = default;
+            return;
+        }
+        var s = Settings;
+        var gravity = s.Gravity;
+        var drag = MathF.Max(s.Drag, 0f);
+        var now = clock;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < stored; i++)
+        {
+            ref var p = ref pool[i];
+            p.Age = (float)(now - p.Born);
+            Fly(p.Origin, p.Launch, gravity, drag, p.Age, out p.Position, out p.Velocity);
+            min = Vector3.Min(min, p.Position);
+            max = Vector3.Max(max, p.Position);
+        }
+        bounds = Bounds.FromMinMax(min, max);
     }
 
     private static void Basis(Vector3 n, out Vector3 side, out Vector3 up)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Runtime.Rendering.Particles;
 
 namespace ConvoyDuty.Runtime.Tests.Rendering.Particles;
@@ -99,6 +100,79 @@ public class ParticleSystemStateTests
             var p = state.Particles[i];
             Assert.Equal(before[i].Velocity.Y - 5f, p.Velocity.Y, 3);
             Assert.Equal(before[i].Velocity.X, p.Velocity.X, 3);
+        }
+    }
+
+    // Gravity and drag: falling freely, smoke rising and slowing, a blast's heavy drag, a puff coasting to rest.
+    public static TheoryData<string, float, float> Motions => new()
+    {
+        { "free fall", -9.81f, 0f },
+        { "rising smoke", 0.5f, 0.5f },
+        { "blast puffs", -2f, 2f },
+        { "coasting", 0f, 1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Motions))]
+    public void Particles_move_as_their_motion_worked_out_in_small_steps_would(string what, float gravity, float drag)
+    {
+        var settings = new ParticleSettings
+        {
+            Rate = 0f, LifetimeMin = 10, LifetimeMax = 10, SpeedMin = 2, SpeedMax = 6, Spread = 180f,
+            Gravity = new Vector3(0.3f, gravity, 0), Drag = drag, EmitExtents = Vector3.One, MaxParticles = 20,
+        };
+        var state = new ParticleSystemState(settings, seed: 7);
+        state.Emit(20, new Vector3(3, 1, -2));
+        var expected = state.Particles.ToArray();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            state.Step(0.02f, Vector3.Zero, emitting: false);
+            // The same motion in steps a hundred times finer.
+            for (var i = 0; i < expected.Length; i++)
+                for (var k = 0; k < 100; k++)
+                {
+                    const float h = 0.0002f;
+                    expected[i].Velocity += (settings.Gravity - drag * expected[i].Velocity) * h;
+                    expected[i].Position += expected[i].Velocity * h;
+                }
+        }
+        var moved = state.Particles;
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.True(Vector3.Distance(expected[i].Position, moved[i].Position) < 0.01f, $"{what}: particle {i} at {moved[i].Position}, not {expected[i].Position}");
+            Assert.True(Vector3.Distance(expected[i].Velocity, moved[i].Velocity) < 0.01f, $"{what}: particle {i} going {moved[i].Velocity}, not {expected[i].Velocity}");
+            Assert.Equal(2f, moved[i].Age, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(ParticleKind.Dust)]
+    [InlineData(ParticleKind.Snow)]
+    [InlineData(ParticleKind.Explosion)]
+    public void Particles_read_now_and_then_are_the_ones_read_every_step(ParticleKind kind)
+    {
+        // Steps move no particle; reading works out where they are. Reading rarely must see what reading always does.
+        var watched = new ParticleSystemState(ParticleSettings.For(kind), seed: 3);
+        var unwatched = new ParticleSystemState(ParticleSettings.For(kind), seed: 3);
+        for (var i = 0; i < 400; i++)
+        {
+            var at = new Vector3(i * 0.05f, 2f, 0f);
+            var emitting = i % 200 < 150;
+            watched.Step(Dt, at, emitting);
+            unwatched.Step(Dt, at, emitting);
+            _ = watched.Particles.Length + watched.Bounds.Extents.X;
+            if (i % 97 != 0) continue;
+            Assert.Equal(watched.AliveCount, unwatched.AliveCount);
+            Assert.Equal(watched.Particles.ToArray(), unwatched.Particles.ToArray());
+            var box = default(Bounds);
+            if (watched.AliveCount > 0)
+            {
+                var first = watched.Particles[0].Position;
+                var (min, max) = (first, first);
+                foreach (var p in watched.Particles) (min, max) = (Vector3.Min(min, p.Position), Vector3.Max(max, p.Position));
+                box = Bounds.FromMinMax(min, max);
+            }
+            Assert.Equal(box, unwatched.Bounds);
         }
     }
 
