@@ -152,6 +152,7 @@ public sealed partial class GameManager : Behaviour
         InvokeRepeating(time_Fucntion, 0f, 1f);
         levelNameObj = GameObject.FindWithTag(SceneTags.LevelObject);
         vehicleLights = vehicle?.GetComponent<VehicleLights>();
+        changes.Prepare();
     }
 
     private void SpawnSelectedVehicle()

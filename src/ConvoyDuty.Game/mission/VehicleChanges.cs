@@ -25,6 +25,20 @@ internal sealed class VehicleChanges(GameManager gm, ScreenFade fade, LevelLayou
     /// <summary>How often the second change of level 11 has been asked for.</summary>
     public int SecondChangeCalls { get; private set; }
 
+    // The parked replica of the vehicle driven, copied with the level and switched on at the first
+    // change: copying it there took some eleven kilobytes in the middle of the mission.
+    private GameObject? spareReplica, spareTemplate;
+
+    /// <summary>For a level with vehicle changes, copies the replica the first change will park, switched off.</summary>
+    public void Prepare()
+    {
+        if (gm.levelNameObj?.Transform.Find(ObjectiveNames.VehicleGroup) is null) return;
+        var template = ReplicaTemplate(out _);
+        if (template is null) return;
+        spareTemplate = template;
+        spareReplica = GameObject.InstantiateInactive(template);
+    }
+
     /// <summary>The first change, the driver's arrival, then the finish of levels 3 and 4; the count lives on the controller, where the zones read it.</summary>
     public IEnumerator NextFirstChangeStage()
     {
@@ -185,15 +199,28 @@ internal sealed class VehicleChanges(GameManager gm, ScreenFade fade, LevelLayou
         var position = vehicle.Transform.Position;
         var rotation = vehicle.Transform.Rotation;
         GameObject.Destroy(vehicle);
-        var index = PlayerPrefs.GetInt(PrefKeys.CurrentSelectedCar);
-        var replicas = gm.militryCar_Body;
-        var template = (uint)index < (uint)replicas.Length ? replicas[index] : null;
+        var template = ReplicaTemplate(out var index);
         if (template is null)
         {
-            Log.Error($"GameManager: no parked replica for \"currentSelectedCar\" = {index} ({replicas.Length} replicas); the vehicle just disappears");
+            Log.Error($"GameManager: no parked replica for \"currentSelectedCar\" = {index} ({gm.militryCar_Body.Length} replicas); the vehicle just disappears");
             return null;
         }
+        if (spareReplica is { IsDestroyed: false } spare && template == spareTemplate)
+        {
+            spareReplica = null;
+            spare.Transform.SetPositionAndRotation(position, rotation);
+            spare.SetActive(template.ActiveSelf);
+            return spare;
+        }
         return GameObject.Instantiate(template, position, rotation);
+    }
+
+    /// <summary>The parked replica template of the vehicle chosen in the garage, or null when there is none.</summary>
+    private GameObject? ReplicaTemplate(out int index)
+    {
+        index = PlayerPrefs.GetInt(PrefKeys.CurrentSelectedCar);
+        var replicas = gm.militryCar_Body;
+        return (uint)index < (uint)replicas.Length ? replicas[index] : null;
     }
 
     /// <summary>Puts the driver at the replica's door for the levels that have one; other levels leave the driver where the level placed it.</summary>

@@ -13,6 +13,21 @@ public sealed class CharacterInstantiationScript : Behaviour, ICharacterExits
     public GameObject?[] characters = [];
     public int[] indexs = [];
 
+    // This level's character, copied with the level and switched on when it gets off: copying it
+    // in the finish's frame took some seventeen kilobytes.
+    [NotCopied] private GameObject? spare, spareTemplate;
+
+    protected override void Start()
+    {
+        var level = StoredLevel.Current;
+        if (level is not (1 or 3 or 4) || level - 1 >= indexs.Length) return;
+        var index = indexs[level - 1];
+        var template = (uint)index < (uint)characters.Length ? characters[index] : null;
+        if (template is null) return;
+        spareTemplate = template;
+        spare = GameObject.InstantiateInactive(template);
+    }
+
     /// <summary>Creates this level's character at <paramref name="t"/>'s position and rotation; other levels get none.</summary>
     public GameObject? Instantiate(GameObject? t)
     {
@@ -34,6 +49,13 @@ public sealed class CharacterInstantiationScript : Behaviour, ICharacterExits
         {
             Log.Error($"CharacterInstantiationScript: indexs[{level - 1}] = {index} names no character template ({characters.Length} templates); none is created");
             return null;
+        }
+        if (spare is { IsDestroyed: false } ready && template == spareTemplate)
+        {
+            spare = null;
+            ready.Transform.SetPositionAndRotation(t.Transform.Position, t.Transform.Rotation);
+            ready.SetActive(template.ActiveSelf);
+            return ready;
         }
         return GameObject.Instantiate(template, t.Transform.Position, t.Transform.Rotation);
     }

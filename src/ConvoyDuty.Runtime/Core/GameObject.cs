@@ -284,6 +284,13 @@ public sealed partial class GameObject
     public static GameObject Instantiate(GameObject template)
         => ObjectCloner.Clone(template, template.Transform.Position, template.Transform.Rotation, null);
 
+    /// <summary>
+    /// A copy of <paramref name="template"/> made switched off, nothing in it woken: made with the
+    /// level, it is placed and switched on when needed, and then wakes as a fresh copy would.
+    /// </summary>
+    public static GameObject InstantiateInactive(GameObject template)
+        => ObjectCloner.Clone(template, template.Transform.Position, template.Transform.Rotation, null, active: false);
+
     /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> game seconds.</summary>
     public static void Destroy(GameObject? obj, float delay = 0f)
     {

@@ -17,7 +17,7 @@ internal static class ObjectCloner
     private static readonly FieldInfo BehaviourEnabled =
         typeof(Behaviour).GetField("enabled", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    public static GameObject Clone(GameObject template, Vector3 position, Quaternion rotation, Transform? parent)
+    public static GameObject Clone(GameObject template, Vector3 position, Quaternion rotation, Transform? parent, bool active = true)
     {
         if (template.IsDestroyed) throw new InvalidOperationException($"Cannot copy {template.Name}: it was destroyed");
         var host = template.Host;
@@ -26,6 +26,7 @@ internal static class ObjectCloner
         using (host.Lifecycle.Suspend())
         {
             root = CopyTree(template, parent, map, isRoot: true);
+            if (!active) root.SetActive(false);
             foreach (var pair in EnumeratePairs(template, root)) CopyComponents(pair.Original, pair.Copy, map);
             root.Transform.SetPositionAndRotation(position, rotation);
         }

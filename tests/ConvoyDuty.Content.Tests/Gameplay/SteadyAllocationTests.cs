@@ -11,13 +11,7 @@ namespace ConvoyDuty.Content.Tests.Gameplay;
 /// </summary>
 public sealed class SteadyAllocationTests
 {
-    private static long StepBytes(StageTimes times)
-    {
-        long sum = 0;
-        foreach (var stage in Enum.GetValues<FrameStage>())
-            if (stage != FrameStage.Draw) sum += times.LastAllocated(stage);
-        return sum;
-    }
+    private static long StepBytes(StageTimes times) => StepAllocation.Bytes(times);
 
     [Fact]
     public void The_menu_left_running_allocates_nothing()

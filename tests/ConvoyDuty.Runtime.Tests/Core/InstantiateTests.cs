@@ -72,4 +72,34 @@ public class InstantiateTests
         Assert.False(p.Enabled);
         Assert.Equal(["p.Awake"], p.Journal);
     }
+
+    [Fact]
+    public void A_copy_made_switched_off_wakes_nothing_until_switched_on_and_then_wakes_as_a_fresh_copy()
+    {
+        using var f = new HostFixture();
+        var template = GameObject.CreateTemplate("soldier");
+        template.AddComponent<Probe>();
+        var hidden = new GameObject("hidden", template.Transform);
+        hidden.SetActive(false);
+        var w = template.AddComponent<Wiring>();
+        w.Child = hidden;
+
+        var spare = GameObject.InstantiateInactive(template);
+        var probe = spare.GetComponent<Probe>()!;
+        Assert.False(spare.ActiveSelf);
+        Assert.False(spare.IsTemplate);
+        Assert.Same(spare.Transform.Find("hidden")!.GameObject, spare.GetComponent<Wiring>()!.Child);
+        f.Host.Step(1f / 60f);
+        Assert.Empty(probe.Journal);
+        Assert.Null(GameObject.Find("soldier(Clone)"));
+
+        spare.Transform.SetPositionAndRotation(new Vector3(3, 0, 1), Quaternion.Identity);
+        spare.SetActive(true);
+        Assert.Equal(["p.Awake", "p.OnEnable"], probe.Journal);
+        Assert.False(spare.Transform.Find("hidden")!.GameObject.ActiveSelf);
+        Assert.Same(spare, GameObject.Find("soldier(Clone)"));
+        f.Host.Step(1f / 60f);
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update"], probe.Journal);
+        Assert.Equal(new Vector3(3, 0, 1), spare.Transform.Position);
+    }
 }
