@@ -16,7 +16,11 @@ public sealed class Transform : Component
 
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    // The matrix and the world rotation are brought up to date apart: a walker turning to face its
+    // way reads its rotation right after moving, and the rotation alone is far cheaper than the matrix.
+    // A flag set here is set all the way down the children (clearing one clears it up the parents).
     private bool worldDirty = true;
+    private bool rotationDirty = true;
 
     /// <summary>Bumped whenever this transform's world pose changes (renderers and colliders compare it).</summary>
     public int Version { get; private set; }
@@ -124,7 +128,7 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get { RefreshRotation(); return worldRotation; }
         set
         {
             localRotation = parent is null ? Normalize(value) : Normalize(Quaternion.Inverse(parent.Rotation) * value);
@@ -196,8 +200,9 @@ public sealed class Transform : Component
     {
         Version++;
         Observer?.PoseChanged();
-        if (worldDirty) return;
+        if (worldDirty && rotationDirty) return;
         worldDirty = true;
+        rotationDirty = true;
         for (var i = 0; i < Children.Count; i++) Children[i].MarkDirty();
     }
 
@@ -205,16 +210,15 @@ public sealed class Transform : Component
     {
         if (!worldDirty) return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (parent is null)
-        {
-            localToWorld = local;
-            worldRotation = localRotation;
-        }
-        else
-        {
-            localToWorld = local * parent.LocalToWorldMatrix;
-            worldRotation = Normalize(parent.Rotation * localRotation);
-        }
+        localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
+        RefreshRotation();
         worldDirty = false;
+    }
+
+    private void RefreshRotation()
+    {
+        if (!rotationDirty) return;
+        worldRotation = parent is null ? localRotation : Normalize(parent.Rotation * localRotation);
+        rotationDirty = false;
     }
 }

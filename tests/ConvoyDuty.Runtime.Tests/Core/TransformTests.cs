@@ -59,4 +59,67 @@ public class TransformTests
         Assert.Equal(0, mount.Transform.ChildCount);
         Near(new Vector3(3, 4, 6), cam.Transform.Position);
     }
+
+    [Fact]
+    public void World_poses_read_in_any_order_match_the_poses_worked_out_afresh_from_the_parents()
+    {
+        // A small tree moved, turned, scaled and reparented at random, with reads of rotation alone,
+        // position alone and the matrix in between, so a pose read in part never leaves the other
+        // part stale, for the object or anything below it.
+        using var f = new HostFixture();
+        var random = new Random(7);
+        var nodes = new List<Transform>();
+        for (var i = 0; i < 7; i++)
+            nodes.Add(new GameObject($"n{i}", i == 0 ? null : nodes[random.Next(i)]).Transform);
+        float R(float range) => (random.NextSingle() * 2f - 1f) * range;
+        Quaternion Turn() => Quaternion.CreateFromYawPitchRoll(R(3f), R(3f), R(3f));
+        for (var step = 0; step < 2000; step++)
+        {
+            var t = nodes[random.Next(nodes.Count)];
+            switch (random.Next(8))
+            {
+                case 0: t.LocalPosition = new Vector3(R(10f), R(10f), R(10f)); break;
+                case 1: t.Position = new Vector3(R(10f), R(10f), R(10f)); break;
+                case 2: t.LocalRotation = Turn(); break;
+                case 3: t.Rotation = Turn(); break;
+                case 4: t.LocalScale = new Vector3(0.5f + random.NextSingle(), 0.5f + random.NextSingle(), 0.5f + random.NextSingle()); break;
+                case 5:
+                    var p = nodes[random.Next(nodes.Count)];
+                    if (!p.IsChildOf(t)) t.SetParent(random.Next(4) == 0 ? null : p, random.Next(2) == 0);
+                    break;
+                default:
+                    // Reads of a few objects, part by part in a random order.
+                    for (var k = 0; k < 3; k++)
+                    {
+                        var r = nodes[random.Next(nodes.Count)];
+                        var (matrix, rotation) = Afresh(r);
+                        switch (random.Next(3))
+                        {
+                            case 0: Assert.Equal(rotation, r.Rotation); break;
+                            case 1: Assert.Equal(matrix.Translation, r.Position); break;
+                            default: Assert.Equal(matrix, r.LocalToWorldMatrix); break;
+                        }
+                    }
+                    break;
+            }
+        }
+        foreach (var n in nodes)
+        {
+            var (matrix, rotation) = Afresh(n);
+            Assert.Equal(rotation, n.Rotation);
+            Assert.Equal(matrix, n.LocalToWorldMatrix);
+        }
+    }
+
+    /// <summary>The world matrix and rotation worked out from the local poses up the parents, nothing kept.</summary>
+    private static (Matrix4x4 Matrix, Quaternion Rotation) Afresh(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        if (t.Parent is null) return (local, t.LocalRotation);
+        var (pm, pr) = Afresh(t.Parent);
+        var q = pr * t.LocalRotation;
+        var l = q.LengthSquared();
+        q = l < 1e-12f ? Quaternion.Identity : MathF.Abs(l - 1f) < 1e-6f ? q : Quaternion.Normalize(q);
+        return (local * pm, q);
+    }
 }
