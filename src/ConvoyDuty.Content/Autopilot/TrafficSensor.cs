@@ -15,8 +15,15 @@ public sealed class TrafficSensor
     private readonly Vector3[] origins = new Vector3[3];
     private readonly RaycastHit[] hits = new RaycastHit[3];
     private DriverModel? looking;
+    /// <summary>
+    /// Whether each collider seen without a body sits below a navigation agent, kept while no object
+    /// gains or loses a child or component: the walk up the parents for every collider round the
+    /// rays cost more than the rays.
+    /// </summary>
+    private readonly Dictionary<Collider, bool> underAgent = new();
+    private int treeVersion = -1;
 
-    public TrafficSensor() => movers = c => IsMover(c, looking!);
+    public TrafficSensor() => movers = IsMover;
 
     /// <summary>Distance to the nearest mover ahead within <paramref name="range"/>, or infinity; <paramref name="mover"/> is what was seen.</summary>
     public float Ahead(DriverModel d, Vector3 towards, float range, out Collider? mover)
@@ -32,10 +39,19 @@ public sealed class TrafficSensor
         // The rays pass through the scenery, checkpoint volumes included, before testing its shapes,
         // and the three share one search of the colliders round them.
         looking = d;
+        var host = d.Car.GameObject.Host;
+        var version = host.UI.TreeVersion;
+        if (version != treeVersion)
+        {
+            underAgent.Clear();
+            // Room for every collider at once: new ones seen mid-mission grow nothing.
+            underAgent.EnsureCapacity(host.Physics.ColliderCount);
+            treeVersion = version;
+        }
         origins[0] = front - side;
         origins[1] = front;
         origins[2] = front + side;
-        d.Car.GameObject.Host.Physics.RaycastParallel(origins, dir, hits, range, includeTriggers: true, ignore: d.Body, only: movers);
+        host.Physics.RaycastParallel(origins, dir, hits, range, includeTriggers: true, ignore: d.Body, only: movers);
         foreach (var hit in hits)
         {
             if (hit.Collider is not null && hit.Distance < nearest)
@@ -48,11 +64,16 @@ public sealed class TrafficSensor
         return nearest;
     }
 
-    private static bool IsMover(Collider c, DriverModel d)
+    private bool IsMover(Collider c)
     {
         var body = c.AttachedRigidbody;
-        if (body is not null) return body != d.Body;
-        return c.GetComponentInParent<NavMeshAgent>() is not null;
+        if (body is not null) return body != looking!.Body;
+        if (!underAgent.TryGetValue(c, out var agent))
+        {
+            agent = c.GetComponentInParent<NavMeshAgent>() is not null;
+            underAgent.Add(c, agent);
+        }
+        return agent;
     }
 
     private static Vector3 Flat(Vector3 v)

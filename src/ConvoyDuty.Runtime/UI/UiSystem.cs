@@ -242,6 +242,12 @@ public sealed class UiSystem
     /// <summary>A child or a component was added to or taken from an object somewhere: the element list is built again when next asked for.</summary>
     internal void TreeChanged() => treeVersion++;
 
+    /// <summary>
+    /// Bumped whenever a child or a component is added to or taken from an object anywhere: what was
+    /// found by walking the objects (a component in a parent, say) holds while it stays the same.
+    /// </summary>
+    public int TreeVersion => treeVersion;
+
     /// <summary>The rectangle of an element on the current canvas, walking up to its canvas.</summary>
     public UiRectangle RectOf(GameObject element)
     {

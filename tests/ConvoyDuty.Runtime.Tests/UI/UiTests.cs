@@ -92,6 +92,37 @@ public class UiTests
     };
 
     [Theory]
+    [InlineData("component added")]
+    [InlineData("component destroyed")]
+    [InlineData("moved under another parent")]
+    [InlineData("taken out to the scene's top")]
+    [InlineData("put under a parent from the top")]
+    [InlineData("child made")]
+    [InlineData("parent destroyed")]
+    public void The_tree_version_moves_on_with_every_change_that_alters_what_a_walk_up_the_parents_finds(string change)
+    {
+        // What caches a component found in a parent trusts: the version moves whenever the answer could change.
+        using var f = new HostFixture();
+        var top = new GameObject("Top");
+        var middle = new GameObject("Middle", top.Transform);
+        var leaf = new GameObject("Leaf", middle.Transform);
+        var other = new GameObject("Other");
+        var extra = middle.AddComponent<Image>();
+        var before = f.Host.UI.TreeVersion;
+        switch (change)
+        {
+            case "component added": top.AddComponent<Image>(); break;
+            case "component destroyed": GameObject.Destroy(extra); f.Host.Step(1f / 60); break;
+            case "moved under another parent": leaf.Transform.SetParent(other.Transform); break;
+            case "taken out to the scene's top": leaf.Transform.SetParent(null); break;
+            case "put under a parent from the top": other.Transform.SetParent(leaf.Transform); break;
+            case "child made": _ = new GameObject("Child", leaf.Transform); break;
+            case "parent destroyed": GameObject.Destroy(middle); f.Host.Step(1f / 60); break;
+        }
+        Assert.NotEqual(before, f.Host.UI.TreeVersion);
+    }
+
+    [Theory]
     [MemberData(nameof(TreeChanges))]
     public void The_target_at_a_point_follows_every_change_to_the_tree_at_once(string change)
     {
