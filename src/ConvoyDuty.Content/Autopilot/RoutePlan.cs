@@ -29,6 +29,12 @@ public sealed class RoutePlan
     private readonly List<Vector3> leg = new();
     private LaneChooser? lanes;
     private int segment;
+    /// <summary>Segments boxed together on the ground, so the search for the vehicle passes over the boxes far from it.</summary>
+    private const int ChunkSegments = 8;
+    /// <summary>Room for rounding when a box is passed over for lying farther off than the nearest segment found.</summary>
+    private const float BoxSlack = 0.01f;
+    private readonly List<Vector2> chunkMin = new();
+    private readonly List<Vector2> chunkMax = new();
 
     /// <summary>
     /// Plans from <paramref name="from"/> through <paramref name="targets"/> in order; a target that is a
@@ -86,9 +92,32 @@ public sealed class RoutePlan
         for (var i = 1; i < points.Count; i++) along[i] = along[i - 1] + Vector2.Distance(Flat(points[i - 1]), Flat(points[i]));
         if (stopIndex >= 0) stops.Add(along[stopIndex]);
         BuildSpeedLimits(cruise, grip);
+        BoxChunks();
+    }
+
+    /// <summary>The box on the ground round each run of <see cref="ChunkSegments"/> segments (the last may be short).</summary>
+    private void BoxChunks()
+    {
+        chunkMin.Clear();
+        chunkMax.Clear();
+        var segments = points.Count - 1;
+        for (var first = 0; first < segments; first += ChunkSegments)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var i = first; i <= Math.Min(first + ChunkSegments, segments); i++)
+            {
+                min = Vector2.Min(min, Flat(points[i]));
+                max = Vector2.Max(max, Flat(points[i]));
+            }
+            chunkMin.Add(min);
+            chunkMax.Add(max);
+        }
     }
 
     public int Count => points.Count;
+    /// <summary>The plan's corners, in order.</summary>
+    internal ReadOnlySpan<Vector3> Points => CollectionsMarshal.AsSpan(points);
     public float Length => along[^1];
     /// <summary>How far along the plan the vehicle was last found.</summary>
     public float Progress { get; private set; }
@@ -110,6 +139,18 @@ public sealed class RoutePlan
         var next = Flat(line[first]);
         for (var i = first; i <= last; i++)
         {
+            // A whole run of segments whose box lies farther off than the nearest found can hold no nearer one.
+            if (i % ChunkSegments == 0 && i + ChunkSegments - 1 <= last && best < float.MaxValue)
+            {
+                var c = i / ChunkSegments;
+                var gap = Vector2.Max(Vector2.Max(chunkMin[c] - xz, xz - chunkMax[c]), Vector2.Zero).Length() - BoxSlack;
+                if (gap > 0f && gap * gap > best)
+                {
+                    i += ChunkSegments - 1;
+                    next = Flat(line[i + 1]);
+                    continue;
+                }
+            }
             var a = next;
             next = Flat(line[i + 1]);
             var ab = next - a;

@@ -76,4 +76,64 @@ public class RoutePlanTests
         Plan(first, from, targets, stops, reused);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_vehicle_is_found_on_the_plan_where_a_search_of_every_segment_in_reach_finds_it()
+    {
+        // A winding road with a hairpin, so segments far along the plan come back near earlier ones,
+        // driven along with wander and jumps back, forward and off the road.
+        var bends = new List<Vector2>();
+        for (var k = 0; k <= 120; k++) bends.Add(new Vector2(30f * MathF.Sin(k * 0.21f), 4f * k));
+        for (var k = 120; k >= 0; k--) bends.Add(new Vector2(45f + 30f * MathF.Sin(k * 0.21f), 4f * k + 2f));
+        var roads = new RoadNetwork([new RoadLine(0, new RoadSpec(bends, 10f, RoadSurface.Asphalt))]);
+        var start = new Vector3(bends[0].X, 0f, bends[0].Y);
+        var plan = new RoutePlan(roads, [], Car, start, [new Vector3(bends[^1].X, 0f, bends[^1].Y)], [true], 20f, 1f);
+        Assert.True(plan.Count > 200, $"{plan.Count} points");
+
+        var points = plan.Points.ToArray();
+        var along = new float[points.Length];
+        for (var i = 1; i < points.Length; i++) along[i] = along[i - 1] + Vector2.Distance(RoutePlan.Flat(points[i - 1]), RoutePlan.Flat(points[i]));
+        var random = new Random(3);
+        var segment = 0;
+        var s = 0f;
+        for (var step = 0; step < 3000; step++)
+        {
+            s = random.Next(40) switch
+            {
+                0 => s - 30f * random.NextSingle(),
+                1 => s + 60f * random.NextSingle(),
+                _ => s + 1.2f * random.NextSingle(),
+            };
+            s = Math.Clamp(s, 0f, plan.Length);
+            var off = random.Next(25) == 0 ? 40f * (random.NextSingle() - 0.5f) : 3f * (random.NextSingle() - 0.5f);
+            var on = plan.PointAt(s);
+            var ahead = plan.PointAt(s + 1f) - on;
+            var position = on + Vector3.Normalize(new Vector3(ahead.Z, 0f, -ahead.X) + new Vector3(1e-6f, 0f, 0f)) * off;
+
+            plan.Track(position);
+            var (progress, offLine) = SearchEverySegment(points, along, position, ref segment);
+            Assert.Equal(progress, plan.Progress);
+            Assert.Equal(offLine, plan.OffLine);
+        }
+    }
+
+    /// <summary>The search for the vehicle on the plan, segment by segment over its whole reach from the last one found.</summary>
+    private static (float Progress, float OffLine) SearchEverySegment(Vector3[] points, float[] along, Vector3 position, ref int segment)
+    {
+        var xz = RoutePlan.Flat(position);
+        var best = float.MaxValue;
+        var bestSeg = segment;
+        var bestT = 0f;
+        for (var i = Math.Max(0, segment - 2); i <= Math.Min(points.Length - 2, segment + 40); i++)
+        {
+            var a = RoutePlan.Flat(points[i]);
+            var ab = RoutePlan.Flat(points[i + 1]) - a;
+            var len2 = ab.LengthSquared();
+            var t = len2 > 1e-9f ? Math.Clamp(Vector2.Dot(xz - a, ab) / len2, 0f, 1f) : 0f;
+            var d = Vector2.DistanceSquared(xz, a + ab * t);
+            if (d < best - 1e-4f) (best, bestSeg, bestT) = (d, i, t);
+        }
+        segment = bestSeg;
+        return (along[bestSeg] + (along[bestSeg + 1] - along[bestSeg]) * bestT, MathF.Sqrt(best));
+    }
 }
