@@ -4,6 +4,7 @@ using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
 using ConvoyDuty.Runtime.Navigation;
 using ConvoyDuty.Runtime.Persistence;
+using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Runtime.Timing;
 using ConvoyDuty.Vehicles;
@@ -26,7 +27,8 @@ internal sealed class VehicleChanges(GameManager gm, ScreenFade fade, LevelLayou
     public int SecondChangeCalls { get; private set; }
 
     // The parked replica of the vehicle driven, copied with the level and switched on at the first
-    // change: copying it there took some eleven kilobytes in the middle of the mission.
+    // change: copying it there, and building its collider, took some eleven kilobytes in the
+    // middle of the mission.
     private GameObject? spareReplica, spareTemplate;
 
     /// <summary>For a level with vehicle changes, copies the replica the first change will park, switched off.</summary>
@@ -37,6 +39,10 @@ internal sealed class VehicleChanges(GameManager gm, ScreenFade fade, LevelLayou
         if (template is null) return;
         spareTemplate = template;
         spareReplica = GameObject.InstantiateInactive(template);
+        // Its colliders too, so that parking it puts them in the physics world without allocating.
+        var colliders = new List<Collider>();
+        spareReplica.GetComponentsInChildren(colliders, includeInactive: true);
+        foreach (var c in colliders) gm.Physics.Prepare(c);
     }
 
     /// <summary>The first change, the driver's arrival, then the finish of levels 3 and 4; the count lives on the controller, where the zones read it.</summary>
