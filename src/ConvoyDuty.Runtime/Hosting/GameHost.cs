@@ -61,6 +61,7 @@ public sealed partial class GameHost : IDisposable
 
     private GameHost(GameHostOptions options)
     {
+        Log.Prepare();
         Lifecycle.RethrowFaults = options.RethrowFaults;
         Scheduler = new Scheduler(Time, Lifecycle);
         Routines = new RoutineRunner(Time, Lifecycle);

@@ -57,15 +57,52 @@ public static class Log
         if (Capturing.Value == capture) Capturing.Value = capture.Outer;
     }
 
+    // A line is put together in a buffer of the log's own, so that a line logged mid-mission (a
+    // driver arriving, a level's missing piece) allocates no second string for its time and level.
+    private static char[] line = new char[256];
+    private const string TimeFormat = "HH:mm:ss.fff";
+
+    /// <summary>
+    /// Makes what the first line would otherwise make (the local time zone, the culture's time
+    /// format, the console's writer): done as a host starts, not in a mission's frame.
+    /// </summary>
+    public static void Prepare()
+    {
+        Span<char> time = stackalloc char[32];
+        _ = DateTime.Now.TryFormat(time, out _, TimeFormat);
+        lock (Gate)
+        {
+            if (consoleEnabled) _ = Console.Error;
+        }
+    }
+
     private static void Write(string level, string message)
     {
         Capturing.Value?.Add(new LogLine(level, message));
-        var line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
         lock (Gate)
         {
-            if (consoleEnabled) Console.Error.WriteLine(line);
-            try { file?.WriteLine(line); }
+            if (!consoleEnabled && file is null) return;
+            var text = Compose(level, message);
+            if (consoleEnabled) Console.Error.WriteLine(text);
+            try { file?.WriteLine(text); }
             catch (IOException) { file = null; }
         }
+    }
+
+    /// <summary>"HH:mm:ss.fff [level] message" in the line buffer, grown when a message is longer than any before.</summary>
+    private static ReadOnlySpan<char> Compose(string level, string message)
+    {
+        var room = 32 + level.Length + message.Length;
+        if (line.Length < room) line = new char[Math.Max(room, 2 * line.Length)];
+        var span = line.AsSpan();
+        if (!DateTime.Now.TryFormat(span, out var n, TimeFormat)) n = 0;
+        span[n++] = ' ';
+        span[n++] = '[';
+        level.CopyTo(span[n..]);
+        n += level.Length;
+        span[n++] = ']';
+        span[n++] = ' ';
+        message.CopyTo(span[n..]);
+        return span[..(n + message.Length)];
     }
 }
