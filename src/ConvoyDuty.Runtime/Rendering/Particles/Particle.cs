@@ -16,13 +16,6 @@ public struct Particle : IEquatable<Particle>
     /// <summary>The settings it was born under, read live so edits show at once.</summary>
     internal ParticleSettings? Settings;
 
-    // Where, how fast and when it was born, and when it dies: its motion is a formula of its age, so a
-    // step moves nothing and the place above is only worked out for someone reading it.
-    internal Vector3 Origin;
-    internal Vector3 Launch;
-    internal double Born;
-    internal double Dies;
-
     public readonly float Size => Settings is { } s ? s.StartSize + (s.EndSize - s.StartSize) * (Age / Lifetime) : 0f;
 
     public readonly Color Color => Settings is { } s ? Color.Lerp(s.StartColor, s.EndColor, Age / Lifetime) : default;

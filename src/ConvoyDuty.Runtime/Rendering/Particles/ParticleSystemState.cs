@@ -9,20 +9,23 @@ namespace ConvoyDuty.Runtime.Rendering.Particles;
 /// pool, oldest first, for the renderer to read. Same settings, seed and steps give the same particles.
 /// </summary>
 /// <remarks>
-/// A particle's motion is a formula of its age (see <see cref="Fly"/>), so a step only moves the clock
-/// and births newcomers: where the particles are is worked out when someone reads them (the renderer,
-/// once a drawn frame), and the dead are swept out when the pool runs short of room or the count is
-/// asked for. Headless, thousands of snow flakes cost a step nothing but their births.
+/// A particle is kept as its birth alone: one random key, the emitter's place and the moment. Its
+/// offset, direction and speed follow from the key and its motion is a formula of its age (see
+/// <see cref="Fly"/>), so a step only moves the clock and notes the newcomers: the particles are worked
+/// out when someone reads them (the renderer, once a drawn frame), and the dead are swept out when the
+/// pool runs short of room or the count is asked for. Headless, thousands of snow flakes cost a step
+/// next to nothing.
 /// </remarks>
 public sealed class ParticleSystemState
 {
     /// <summary>Most particles a pool may hold, whatever the settings ask.</summary>
     public const int MaxCapacity = 100_000;
 
-    private readonly Particle[] pool;
+    private readonly ParticleBirth[] births;
+    private readonly Particle[] placed;
     private float pending;
     private bool wasEmitting;
-    // Game time of this pool, and the entries in use: the live ones plus any that died since the last sweep.
+    // Game time of this pool, and the births in use: the live ones plus any that died since the last sweep.
     private double clock;
     private int stored;
     private double sweptAt = double.NaN;
@@ -33,17 +36,19 @@ public sealed class ParticleSystemState
     {
         ArgumentNullException.ThrowIfNull(settings);
         Settings = settings;
-        pool = new Particle[Math.Clamp(settings.MaxParticles, 1, MaxCapacity)];
+        var capacity = Math.Clamp(settings.MaxParticles, 1, MaxCapacity);
+        births = new ParticleBirth[capacity];
+        placed = new Particle[capacity];
         Random = new ParticleRandom(seed);
     }
 
-    /// <summary>Read whenever the particles are, so changes apply at once (except the pool size).</summary>
+    /// <summary>Read whenever the particles are, so changes apply at once, to those in flight too (except the pool size).</summary>
     public ParticleSettings Settings { get; }
 
     /// <summary>The generator that <see cref="Step"/> uses.</summary>
     public ParticleRandom Random { get; }
 
-    public int Capacity => pool.Length;
+    public int Capacity => births.Length;
 
     public int AliveCount
     {
@@ -60,7 +65,7 @@ public sealed class ParticleSystemState
         get
         {
             Place();
-            return pool.AsSpan(0, stored);
+            return placed.AsSpan(0, stored);
         }
     }
 
@@ -79,42 +84,18 @@ public sealed class ParticleSystemState
     {
         ArgumentNullException.ThrowIfNull(rng);
         if (count <= 0) return 0;
-        if (count > pool.Length - stored) Sweep();
-        count = Math.Min(count, pool.Length - stored);
+        if (count > births.Length - stored) Sweep();
+        count = Math.Min(count, births.Length - stored);
         if (count == 0) return 0;
-        var s = Settings;
-        var direction = s.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(s.Direction) : Vector3.UnitY;
-        var cosSpread = MathF.Cos(Math.Clamp(s.Spread, 0f, 180f) * (MathF.PI / 180f));
-        Basis(direction, out var side, out var up);
-        var e = s.EmitExtents;
-        var lifeMin = MathF.Max(s.LifetimeMin, 1e-3f);
-        var lifeMax = MathF.Max(s.LifetimeMax, lifeMin);
+        var (lifeMin, lifeMax) = Lifetimes(Settings);
         for (var i = 0; i < count; i++)
         {
-            // Uniform over the spherical cap around the direction.
-            var cos = 1f + (cosSpread - 1f) * rng.NextFloat();
-            var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-            var (sinPhi, cosPhi) = MathF.SinCos(rng.NextFloat() * MathF.Tau);
-            var dir = direction * cos + (side * cosPhi + up * sinPhi) * sin;
-            var offset = new Vector3(rng.Range(-e.X, e.X), rng.Range(-e.Y, e.Y), rng.Range(-e.Z, e.Z));
-            var origin = position + offset;
-            var launch = dir * rng.Range(s.SpeedMin, s.SpeedMax);
-            var lifetime = rng.Range(lifeMin, lifeMax);
-            // Born at this moment, so already in place for a reader.
-            pool[stored++] = new Particle
-            {
-                Position = origin,
-                Velocity = launch,
-                Age = 0f,
-                Lifetime = lifetime,
-                Settings = s,
-                Origin = origin,
-                Launch = launch,
-                Born = clock,
-                Dies = clock + lifetime,
-            };
+            // One number from the stream is all a birth draws; the rest of the particle follows from it when read.
+            var key = rng.NextKey();
+            var draws = ParticleRandom.Spread(key);
+            var lifetime = lifeMin + (lifeMax - lifeMin) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
+            births[stored++] = new ParticleBirth { Emitter = position, Key = key, Born = clock, Dies = clock + lifetime };
         }
-        // The box must take in the newcomers.
         placedAt = double.NaN;
         return count;
     }
@@ -136,10 +117,10 @@ public sealed class ParticleSystemState
         {
             if (!wasEmitting && s.BurstCount > 0) Emit(s.BurstCount, emitterPosition, Random);
             // Whole particles now, the fraction carried to the next step; a long stall can't owe more than the pool.
-            pending = MathF.Min(pending + MathF.Max(s.Rate, 0f) * dt, pool.Length);
-            var births = (int)pending;
-            pending -= births;
-            Emit(births, emitterPosition, Random);
+            pending = MathF.Min(pending + MathF.Max(s.Rate, 0f) * dt, Capacity);
+            var due = (int)pending;
+            pending -= due;
+            Emit(due, emitterPosition, Random);
         }
         else
         {
@@ -189,14 +170,14 @@ public sealed class ParticleSystemState
         var n = 0;
         for (var i = 0; i < stored; i++)
         {
-            if (pool[i].Dies <= now) continue;
-            if (n != i) pool[n] = pool[i];
+            if (births[i].Dies <= now) continue;
+            if (n != i) births[n] = births[i];
             n++;
         }
         stored = n;
     }
 
-    /// <summary>Works out every live particle's place, motion and age at this moment, and their box.</summary>
+    /// <summary>Works out every live particle from its birth: place, motion and age at this moment, and their box.</summary>
     private void Place()
     {
         Sweep();
@@ -208,6 +189,11 @@ public sealed class ParticleSystemState
             return;
         }
         var s = Settings;
+        var direction = s.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(s.Direction) : Vector3.UnitY;
+        var cosSpread = MathF.Cos(Math.Clamp(s.Spread, 0f, 180f) * (MathF.PI / 180f));
+        Basis(direction, out var side, out var up);
+        var e = s.EmitExtents;
+        var (speedMin, speedMax) = (s.SpeedMin, s.SpeedMax);
         var gravity = s.Gravity;
         var drag = MathF.Max(s.Drag, 0f);
         var now = clock;
@@ -215,13 +201,34 @@ public sealed class ParticleSystemState
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < stored; i++)
         {
-            ref var p = ref pool[i];
-            p.Age = (float)(now - p.Born);
-            Fly(p.Origin, p.Launch, gravity, drag, p.Age, out p.Position, out p.Velocity);
+            ref readonly var b = ref births[i];
+            var draws = ParticleRandom.Spread(b.Key);
+            ParticleRandom.Next(ref draws); // the lifetime, drawn at birth
+            // Uniform over the spherical cap around the direction.
+            var cos = 1f + (cosSpread - 1f) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
+            var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+            var (sinPhi, cosPhi) = MathF.SinCos(ParticleRandom.Unit(ParticleRandom.Next(ref draws)) * MathF.Tau);
+            var dir = direction * cos + (side * cosPhi + up * sinPhi) * sin;
+            var offset = new Vector3(
+                e.X * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f),
+                e.Y * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f),
+                e.Z * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f));
+            var speed = speedMin + (speedMax - speedMin) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
+            ref var p = ref placed[i];
+            p.Age = (float)(now - b.Born);
+            p.Lifetime = (float)(b.Dies - b.Born);
+            p.Settings = s;
+            Fly(b.Emitter + offset, dir * speed, gravity, drag, p.Age, out p.Position, out p.Velocity);
             min = Vector3.Min(min, p.Position);
             max = Vector3.Max(max, p.Position);
         }
         bounds = Bounds.FromMinMax(min, max);
+    }
+
+    private static (float Min, float Max) Lifetimes(ParticleSettings s)
+    {
+        var min = MathF.Max(s.LifetimeMin, 1e-3f);
+        return (min, MathF.Max(s.LifetimeMax, min));
     }
 
     private static void Basis(Vector3 n, out Vector3 side, out Vector3 up)

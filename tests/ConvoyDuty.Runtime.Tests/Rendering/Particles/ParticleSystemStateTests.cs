@@ -177,6 +177,44 @@ public class ParticleSystemStateTests
     }
 
     [Fact]
+    public void Particles_fill_their_birth_box_evenly_and_independently_of_each_other()
+    {
+        var settings = Still(10f, 4000);
+        settings.EmitExtents = new Vector3(2f, 1f, 3f);
+        var state = new ParticleSystemState(settings, seed: 11);
+        state.Emit(4000, Vector3.Zero);
+        var p = state.Particles.ToArray();
+        float Mean(Func<Particle, float> f) => p.Average(f);
+        // Uniform over [-e, e]: mean 0, variance e * e / 3, every one inside.
+        foreach (var (axis, e) in new (Func<Vector3, float>, float)[] { (v => v.X, 2f), (v => v.Y, 1f), (v => v.Z, 3f) })
+        {
+            Assert.All(p, q => Assert.InRange(axis(q.Position), -e, e));
+            Assert.InRange(Mean(q => axis(q.Position)), -0.1f * e, 0.1f * e);
+            Assert.InRange(Mean(q => axis(q.Position) * axis(q.Position)), e * e / 3f * 0.9f, e * e / 3f * 1.1f);
+        }
+        // One particle's numbers say nothing of the next one's.
+        var next = p.Skip(1).ToArray();
+        foreach (var (a, b) in new (Func<Vector3, float>, Func<Vector3, float>)[] { (v => v.X, v => v.X), (v => v.Y, v => v.X), (v => v.Z, v => v.Y), (v => v.Z, v => v.X) })
+        {
+            var xs = p.Take(next.Length).Select(q => a(q.Position)).ToArray();
+            var ys = next.Select(q => b(q.Position)).ToArray();
+            Assert.InRange(Correlation(xs, ys), -0.1, 0.1);
+        }
+    }
+
+    private static double Correlation(float[] xs, float[] ys)
+    {
+        double mx = xs.Average(), my = ys.Average(), sxy = 0, sxx = 0, syy = 0;
+        for (var i = 0; i < xs.Length; i++)
+        {
+            sxy += (xs[i] - mx) * (ys[i] - my);
+            sxx += (xs[i] - mx) * (xs[i] - mx);
+            syy += (ys[i] - my) * (ys[i] - my);
+        }
+        return sxy / Math.Sqrt(sxx * syy);
+    }
+
+    [Fact]
     public void Same_seed_same_particles_other_seed_others()
     {
         Particle[] Run(int seed)
