@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Input;
+using ConvoyDuty.Runtime.Physics;
 
 namespace ConvoyDuty.Vehicles;
 
@@ -49,6 +50,8 @@ public sealed class ChaseCamera : Behaviour
     [NotCopied] private bool snap = true;
     [NotCopied] private CarController? followed;
     [NotCopied] private float reach = -1f;
+    [NotCopied] private readonly Vector3[] sightOrigin = new Vector3[1];
+    [NotCopied] private readonly RaycastHit[] sightHit = new RaycastHit[1];
 
     public CameraView View => view;
 
@@ -143,8 +146,11 @@ public sealed class ChaseCamera : Behaviour
         if (full < 1e-3f) return wanted;
         var along = line / full;
         var free = full;
-        if (GameObject.Host.Physics.Raycast(look, along, out var hit, full, includeTriggers: false, ignore: car.Body))
-            free = Math.Clamp(hit.Distance - ObstacleClearance, Math.Min(MinimumDistance, full), full);
+        // A short line: the colliders round it are gathered with one box search and tested, which
+        // costs less than walking the level's tree along the ray, and finds the same nearest hit.
+        sightOrigin[0] = look;
+        if (GameObject.Host.Physics.RaycastParallel(sightOrigin, along, sightHit, full, includeTriggers: false, ignore: car.Body) > 0)
+            free = Math.Clamp(sightHit[0].Distance - ObstacleClearance, Math.Min(MinimumDistance, full), full);
         if (snapped || reach < 0f || free <= reach) reach = free;
         else reach += (free - reach) * (1f - MathF.Exp(-Math.Max(ReturnSpeed, 0f) * dt));
         reach = Math.Min(reach, full);
