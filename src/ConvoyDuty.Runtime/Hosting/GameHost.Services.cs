@@ -49,6 +49,6 @@ public sealed partial class GameHost
     {
         Prefs.Flush();
         Audio.Dispose();
-        foreach (var s in services.Values) (s as IDisposable)?.Dispose();
+        foreach (var s in services) (s as IDisposable)?.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.Physics;
 using ConvoyDuty.Runtime.Platform;
@@ -44,7 +45,16 @@ public sealed partial class GameHost : IDisposable
     public Audio.AudioSystem Audio { get; } = new();
     public bool QuitRequested { get; private set; }
 
-    private readonly Dictionary<Type, object> services = new();
+    // Services by a number each type draws once per process: components ask for theirs several
+    // times a frame, and an array slot answers faster than a search by type.
+    private object?[] serviceSlots = new object?[16];
+    private readonly List<object> services = new();
+    private static int serviceTypes;
+
+    private static class ServiceSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref serviceTypes) - 1;
+    }
 
     /// <summary>
     /// A host-wide service object, made on first use: settings of a package that outlive every
@@ -52,8 +62,19 @@ public sealed partial class GameHost : IDisposable
     /// </summary>
     public T Service<T>() where T : class, new()
     {
-        if (!services.TryGetValue(typeof(T), out var s)) services[typeof(T)] = s = new T();
-        return (T)s;
+        var slot = ServiceSlot<T>.Index;
+        var slots = serviceSlots;
+        if ((uint)slot < (uint)slots.Length && slots[slot] is { } s) return Unsafe.As<T>(s);
+        return MakeService<T>(slot);
+    }
+
+    private T MakeService<T>(int slot) where T : class, new()
+    {
+        if (slot >= serviceSlots.Length) Array.Resize(ref serviceSlots, Math.Max(slot + 1, serviceSlots.Length * 2));
+        var made = new T();
+        serviceSlots[slot] = made;
+        services.Add(made);
+        return made;
     }
 
     /// <summary>Raised at the end of every frame, after the scene switch and after <see cref="StageTimes"/> has the frame's figures.</summary>
