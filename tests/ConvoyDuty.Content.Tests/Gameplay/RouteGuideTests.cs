@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConvoyDuty.Content.LevelBuilding;
 using ConvoyDuty.Content.Levels;
+using ConvoyDuty.Content.Scenes.Gameplay;
 using ConvoyDuty.Content.Scenes.Gameplay.Guidance;
 
 namespace ConvoyDuty.Content.Tests.Gameplay;
@@ -39,6 +40,46 @@ public class RouteGuideTests
             // The dial's bearing from a car facing north: straight on in its lane, towards the road from off it.
             var bearing = GuideReading.Wrap(GuideReading.HeadingOf(point - driver));
             Assert.Equal(MathF.Sign(expectedX - x), MathF.Sign(MathF.Round(bearing, 4)));
+        }
+    }
+}
+
+/// <summary>The nearest-segment search passes over far segments without projecting onto them; it must lead exactly where projecting onto every one did.</summary>
+public class RouteGuideSearchTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void Passing_over_far_segments_leads_to_the_very_point_the_full_search_does(int level)
+    {
+        var roads = LevelLayouts.Get(level).Roads;
+        var random = new Random(level);
+        var quick = new RouteGuide();
+        var full = new RouteGuide { PassOver = false };
+        Vector3 OnARoad()
+        {
+            var pts = roads.Roads[random.Next(roads.Roads.Count)].Points;
+            return pts[random.Next(pts.Length)];
+        }
+
+        var driver = OnARoad();
+        var target = OnARoad();
+        for (var frame = 0; frame < 6000; frame++)
+        {
+            // Now and then a new target, a jump off the way (planned again) or a stop.
+            if (frame % 700 == 0) target = OnARoad();
+            if (frame % 450 == 225) driver += new Vector3(random.NextSingle() * 40f - 20f, 0f, random.NextSingle() * 40f - 20f);
+            var speed = frame % 300 < 20 ? 0f : 8f + random.NextSingle() * 20f;
+
+            var expected = full.PointTowards(roads, driver, target, speed);
+            var point = quick.PointTowards(roads, driver, target, speed);
+            Assert.True(expected == point, $"frame {frame}: {point} instead of {expected}");
+
+            var step = point - driver;
+            step.Y = 0f;
+            if (step.LengthSquared() > 1e-6f) driver += Vector3.Normalize(step) * (speed * 0.02f) + new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 0.3f;
+            if (Vector3.Distance(driver, target) < 15f) target = OnARoad();
         }
     }
 }

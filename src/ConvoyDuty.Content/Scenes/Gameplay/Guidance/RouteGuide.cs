@@ -27,10 +27,22 @@ public sealed class RouteGuide
     /// <summary>Samples searched past the last nearest one each frame.</summary>
     private const int SearchWindow = 40;
 
+    /// <summary>
+    /// A nearer segment than the best so far may lie this much inside the bound the search passes
+    /// segments over by, metres: far more than the rounding of the sums, so none is passed over
+    /// that the full projection would have taken.
+    /// </summary>
+    private const float PassOverMargin = 0.05f;
+
     private readonly List<Vector3> path = new();
+    // Per path point, the segment from it to the next, worked out when the path is planned.
+    private PathSegment[] segments = [];
     private RoadNetwork? roads;
     private Vector3 plannedTo = new(float.NaN);
     private int progress;
+
+    /// <summary>Without it, every segment in the window is projected onto: the nearest-segment search as it first was, for comparison.</summary>
+    internal bool PassOver { get; set; } = true;
 
     /// <summary>Forgets the plan: the next call plans again.</summary>
     public void Reset()
@@ -96,6 +108,8 @@ public sealed class RouteGuide
         progress = 0;
         if (!float.IsFinite(network.Path(vehicle, target, path))) path.Clear();
         else path.Add(target);
+        if (segments.Length < path.Count) segments = new PathSegment[Math.Max(path.Count, network.MostPathPoints)];
+        for (var i = 0; i < path.Count; i++) segments[i] = new PathSegment(path[i], path[Math.Min(i + 1, path.Count - 1)]);
     }
 
     /// <summary>The path segment nearest the vehicle from the last one on, and how far off it the vehicle is.</summary>
@@ -108,9 +122,19 @@ public sealed class RouteGuide
         // the few that may be take a square root.
         var bestSquared = float.MaxValue;
         var end = Math.Min(path.Count - 1, progress + SearchWindow);
+        var at = new Vector2(vehicle.X, vehicle.Z);
+        var passOver = PassOver;
         for (var i = progress; i < end; i++)
         {
-            var off = ProjectOnSegment(vehicle, i) - vehicle;
+            ref readonly var s = ref segments[i];
+            // No point of the segment is nearer than its middle less half its run: a segment that far
+            // beyond the best one is passed over without projecting onto it.
+            if (passOver)
+            {
+                var bound = bestD + s.HalfRun + PassOverMargin;
+                if (Vector2.DistanceSquared(at, s.Middle) > bound * bound) continue;
+            }
+            var off = s.Project(vehicle) - vehicle;
             var squared = off.X * off.X + off.Z * off.Z;
             if (squared >= bestSquared) continue;
             var d = MathF.Sqrt(squared);
@@ -119,14 +143,33 @@ public sealed class RouteGuide
         return (best, bestD);
     }
 
-    private Vector3 ProjectOnSegment(Vector3 p, int i)
+    private Vector3 ProjectOnSegment(Vector3 p, int i) => segments[i].Project(p);
+
+    /// <summary>A path segment's ends, its ground run and what the nearest-segment search needs of it.</summary>
+    private readonly struct PathSegment
     {
-        var a = path[i];
-        var b = path[Math.Min(i + 1, path.Count - 1)];
-        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-        var len2 = ab.LengthSquared();
-        var t = len2 > 1e-9f ? Math.Clamp(Vector2.Dot(new Vector2(p.X - a.X, p.Z - a.Z), ab) / len2, 0f, 1f) : 0f;
-        return Vector3.Lerp(a, b, t);
+        private readonly Vector3 a, b;
+        private readonly Vector2 run;
+        private readonly float runSquared;
+        public readonly Vector2 Middle;
+        public readonly float HalfRun;
+
+        public PathSegment(Vector3 a, Vector3 b)
+        {
+            this.a = a;
+            this.b = b;
+            run = new Vector2(b.X - a.X, b.Z - a.Z);
+            runSquared = run.LengthSquared();
+            Middle = new Vector2((a.X + b.X) * 0.5f, (a.Z + b.Z) * 0.5f);
+            HalfRun = MathF.Sqrt(runSquared) * 0.5f;
+        }
+
+        /// <summary>The point of the segment nearest <paramref name="p"/> on the ground.</summary>
+        public Vector3 Project(Vector3 p)
+        {
+            var t = runSquared > 1e-9f ? Math.Clamp(Vector2.Dot(new Vector2(p.X - a.X, p.Z - a.Z), run) / runSquared, 0f, 1f) : 0f;
+            return Vector3.Lerp(a, b, t);
+        }
     }
 
     private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
