@@ -17,7 +17,8 @@ public abstract class Behaviour : Component
     [NotCopied] internal int FixedSlot = -1;
     [NotCopied] internal int UpdateSlot = -1;
     [NotCopied] internal int LateSlot = -1;
-    [NotCopied] internal List<Routine>? Routines;
+    /// <summary>Routines this behaviour started that the runner still holds.</summary>
+    [NotCopied] internal int RoutineCount;
     [NotCopied] private readonly Hooks hooks;
 
     // Looked up when the behaviour is made (a scene build): the first of a type to go live in the
@@ -107,16 +108,15 @@ public abstract class Behaviour : Component
         return GameObject.Host.Routines.Start(this, routine);
     }
 
-    public void StopCoroutine(Routine? routine)
+    /// <summary>Stops <paramref name="routine"/> if it is this behaviour's and still runs; a handle to one already over stops nothing.</summary>
+    public void StopCoroutine(Routine routine)
     {
-        if (routine is not null && routine.Owner == this) routine.Stop();
+        if (routine.Running is { } r && r.Owner == this) r.Stop();
     }
 
     public void StopAllCoroutines()
     {
-        if (Routines is null) return;
-        for (var i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
-        Routines.Clear();
+        if (RoutineCount > 0) GameObject.Host.Routines.StopAll(this);
     }
 
     // ---- Delayed and repeating calls in game time (stop when this component is destroyed or cancelled) ----

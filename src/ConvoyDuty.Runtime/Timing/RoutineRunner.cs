@@ -6,7 +6,13 @@ namespace ConvoyDuty.Runtime.Timing;
 /// <summary>Runs the timed routines of one host once per frame, after Update.</summary>
 public sealed class RoutineRunner
 {
-    private readonly List<Routine> active = new();
+    /// <summary>Routines' storage made with the host: starting one mid-mission then allocates only its iterator.</summary>
+    private const int SpareRoutines = 32;
+
+    private readonly List<RoutineState> active = new(SpareRoutines);
+    private readonly Stack<RoutineState> spare = new(SpareRoutines);
+    // Routines in their first step, which runs inside Start (nested when that step starts more).
+    private readonly List<RoutineState> starting = new(8);
     private readonly GameTime time;
     private readonly Lifecycle lifecycle;
 
@@ -14,24 +20,38 @@ public sealed class RoutineRunner
     {
         this.time = time;
         this.lifecycle = lifecycle;
+        for (var i = 0; i < SpareRoutines; i++) spare.Push(new RoutineState());
     }
 
     public int Count => active.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        var r = spare.Count > 0 ? spare.Pop() : new RoutineState();
+        r.Begin(owner, body);
+        owner.RoutineCount++;
+        var handle = new Routine(r);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warn($"{owner}: a routine can't start while the object is inactive");
-            r.Stop();
-            return r;
+            Retire(r);
+            return handle;
         }
-        (owner.Routines ??= new List<Routine>(2)).Add(r);
+        starting.Add(r);
         Step(r);
+        starting.RemoveAt(starting.Count - 1);
         if (!r.IsDone) active.Add(r);
-        else owner.Routines.Remove(r);
-        return r;
+        else Retire(r);
+        return handle;
+    }
+
+    /// <summary>Stops every routine of <paramref name="owner"/>; they leave the runner in its next pass.</summary>
+    internal void StopAll(Behaviour owner)
+    {
+        for (var i = 0; i < active.Count; i++)
+            if (active[i].Owner == owner) active[i].Stop();
+        for (var i = 0; i < starting.Count; i++)
+            if (starting[i].Owner == owner) starting[i].Stop();
     }
 
     internal void Tick()
@@ -57,7 +77,7 @@ public sealed class RoutineRunner
             var r = active[i];
             if (r.IsDone)
             {
-                r.Owner.Routines?.Remove(r);
+                Retire(r);
                 continue;
             }
             active[w++] = r;
@@ -65,7 +85,15 @@ public sealed class RoutineRunner
         active.RemoveRange(w, active.Count - w);
     }
 
-    private void Step(Routine r)
+    /// <summary>An ended routine's storage goes back for the next one to start.</summary>
+    private void Retire(RoutineState r)
+    {
+        r.Owner.RoutineCount--;
+        r.Retire();
+        spare.Push(r);
+    }
+
+    private void Step(RoutineState r)
     {
         try { r.Advance(time); }
         catch (Exception e) when (!lifecycle.RethrowFaults)

@@ -149,4 +149,84 @@ public class SchedulingTests
         f.Host.Step(1f / 60);
         Assert.Equal(f.Host.Time.FrameCount, resumedAt);
     }
+
+    private sealed class Looper : Behaviour
+    {
+        public static readonly WaitForSeconds Tenth = new(0.1f);
+        public int Laps;
+        public IEnumerator Lap()
+        {
+            yield return Tenth;
+            Laps++;
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true)
+            {
+                Laps++;
+                yield return null;
+            }
+        }
+
+        public IEnumerator StopsItselfThenYields()
+        {
+            StopAllCoroutines();
+            yield return null;
+            Laps += 100;
+        }
+    }
+
+    [Fact]
+    public void A_handle_to_a_routine_that_is_over_reads_as_done_and_stops_nothing_when_its_storage_runs_another()
+    {
+        using var f = new HostFixture();
+        var a = new GameObject("a").AddComponent<Looper>();
+        var old = a.StartCoroutine(a.Lap());
+        f.Host.StepSeconds(0.3f);
+        Assert.True(old.IsDone);
+
+        // Every storage the runner keeps gets a routine of its own, the finished one's among them.
+        var running = new List<Routine>();
+        for (var i = 0; i < 40; i++) running.Add(a.StartCoroutine(a.Forever()));
+        a.StopCoroutine(old);
+        Assert.True(old.IsDone);
+        f.Host.Step(1f / 60);
+        Assert.All(running, r => Assert.False(r.IsDone));
+        Assert.Equal(1 + 40 * 2, a.Laps);
+
+        // A routine that stops its own behaviour's routines in its first step ends there.
+        var self = a.StartCoroutine(a.StopsItselfThenYields());
+        Assert.True(self.IsDone);
+        Assert.All(running, r => Assert.True(r.IsDone));
+        f.Host.Step(1f / 60);
+        Assert.Equal(0, f.Host.Routines.Count);
+        Assert.Equal(1 + 40 * 2, a.Laps);
+
+        // The stopped ones' storage serves again; their handles stay done, and the new one runs.
+        var again = a.StartCoroutine(a.Forever());
+        foreach (var r in running) a.StopCoroutine(r);
+        f.Host.Step(1f / 60);
+        Assert.False(again.IsDone);
+        Assert.Equal(1 + 40 * 2 + 2, a.Laps);
+    }
+
+    [Fact]
+    public void Starting_a_routine_allocates_nothing_but_its_iterator()
+    {
+        using var f = new HostFixture();
+        var a = new GameObject("a").AddComponent<Looper>();
+        // The quietest of three: a loaded parallel run can add the runtime's own allocation.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3 && fewest > 0; round++)
+        {
+            var body = a.Lap();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            a.StartCoroutine(body);
+            f.Host.StepSeconds(0.3f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+        Assert.True(a.Laps > 0, "the routine ran to its end");
+    }
 }
