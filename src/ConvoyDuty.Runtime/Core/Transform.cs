@@ -21,6 +21,10 @@ public sealed class Transform : Component
     // A flag set here is set all the way down the children (clearing one clears it up the parents).
     private bool worldDirty = true;
     private bool rotationDirty = true;
+    // The inverse, kept until the matrix is made again: children placed in world space each frame
+    // under a parent that stays put share one inversion.
+    private Matrix4x4 worldToLocal;
+    private bool inverseStale = true;
 
     /// <summary>Bumped whenever this transform's world pose changes (renderers and colliders compare it).</summary>
     public int Version { get; private set; }
@@ -112,7 +116,16 @@ public sealed class Transform : Component
 
     public Matrix4x4 WorldToLocalMatrix
     {
-        get { Matrix4x4.Invert(LocalToWorldMatrix, out var inv); return inv; }
+        get
+        {
+            Refresh();
+            if (inverseStale)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseStale = false;
+            }
+            return worldToLocal;
+        }
     }
 
     public Vector3 Position
@@ -211,6 +224,7 @@ public sealed class Transform : Component
         if (!worldDirty) return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
+        inverseStale = true;
         RefreshRotation();
         worldDirty = false;
     }

@@ -64,8 +64,8 @@ public class TransformTests
     public void World_poses_read_in_any_order_match_the_poses_worked_out_afresh_from_the_parents()
     {
         // A small tree moved, turned, scaled and reparented at random, with reads of rotation alone,
-        // position alone and the matrix in between, so a pose read in part never leaves the other
-        // part stale, for the object or anything below it.
+        // position alone, the matrix and its inverse in between, so a pose read in part never leaves
+        // another part stale, for the object or anything below it.
         using var f = new HostFixture();
         var random = new Random(7);
         var nodes = new List<Transform>();
@@ -93,10 +93,11 @@ public class TransformTests
                     {
                         var r = nodes[random.Next(nodes.Count)];
                         var (matrix, rotation) = Afresh(r);
-                        switch (random.Next(3))
+                        switch (random.Next(4))
                         {
                             case 0: Assert.Equal(rotation, r.Rotation); break;
                             case 1: Assert.Equal(matrix.Translation, r.Position); break;
+                            case 2: Assert.Equal(Inverse(matrix), r.WorldToLocalMatrix); break;
                             default: Assert.Equal(matrix, r.LocalToWorldMatrix); break;
                         }
                     }
@@ -108,7 +109,14 @@ public class TransformTests
             var (matrix, rotation) = Afresh(n);
             Assert.Equal(rotation, n.Rotation);
             Assert.Equal(matrix, n.LocalToWorldMatrix);
+            Assert.Equal(Inverse(matrix), n.WorldToLocalMatrix);
         }
+    }
+
+    private static Matrix4x4 Inverse(Matrix4x4 m)
+    {
+        Matrix4x4.Invert(m, out var inverse);
+        return inverse;
     }
 
     /// <summary>The world matrix and rotation worked out from the local poses up the parents, nothing kept.</summary>
