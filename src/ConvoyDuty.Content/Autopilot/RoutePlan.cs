@@ -250,8 +250,21 @@ public sealed class RoutePlan
     /// </summary>
     public void FlatPointsAt(float from, float step, Span<Vector2> into)
     {
+        // PointFrom's walk written out over the lists' storage: the watches sample a stretch of the
+        // plan every frame.
+        var line = CollectionsMarshal.AsSpan(points);
+        var at = CollectionsMarshal.AsSpan(along);
+        var end = at[^1];
+        var lastSegment = line.Length - 2;
         var lo = 0;
-        for (var k = 0; k < into.Length; k++) into[k] = Flat(PointFrom(ref lo, from + k * step));
+        for (var k = 0; k < into.Length; k++)
+        {
+            var distance = Math.Clamp(from + k * step, 0f, end);
+            while (lo + 1 <= lastSegment && at[lo + 1] <= distance) lo++;
+            var seg = at[lo + 1] - at[lo];
+            var t = seg > 1e-6f ? Math.Clamp((distance - at[lo]) / seg, 0f, 1f) : 0f;
+            into[k] = Flat(Vector3.Lerp(line[lo], line[lo + 1], t));
+        }
     }
 
     /// <summary>

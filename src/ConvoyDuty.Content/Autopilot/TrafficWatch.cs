@@ -59,11 +59,12 @@ public sealed class TrafficWatch
         who = null;
         if (traffic.Count == 0) return float.PositiveInfinity;
         var from = plan.Progress;
-        plan.FlatPointsAt(from, LineStep, line);
-        var heading = RoutePlan.Flat(plan.PointAt(from + 4f)) - line[0];
+        var heading = RoutePlan.Flat(plan.PointAt(from + 4f)) - RoutePlan.Flat(plan.PointAt(from));
         heading = heading.LengthSquared() > 1e-6f ? Vector2.Normalize(heading) : Vector2.UnitY;
         var me = RoutePlan.Flat(d.Middle);
         var hold = float.PositiveInfinity;
+        // The line is sampled only once some vehicle may cross it: most frames none comes near.
+        var sampled = false;
         foreach (var agent in traffic)
         {
             var car = agent.Car;
@@ -76,6 +77,8 @@ public sealed class TrafficWatch
             // Standing still it is waiting for the autopilot (or for the way ahead of it): waiting for
             // it in turn would leave both waiting for ever. One stopped in the way is planned round.
             if (velocity.LengthSquared() < MovingSpeed * MovingSpeed) continue;
+            if (!sampled) plan.FlatPointsAt(from, LineStep, line);
+            sampled = true;
             for (var t = 0f; t <= Foresight; t += TimeStep)
             {
                 var p = at + velocity * t;
