@@ -33,6 +33,8 @@ public sealed class HerdWatch : CrossingWatch
         public readonly string Name = name;
         public readonly List<Vector2> Ground = new();
         public Vector2[] Hull = [];
+        /// <summary>The box round the hull: a point of the way far outside it is not near the herd's ground.</summary>
+        public Vector2 HullMin, HullMax;
         /// <summary>The animals with their navigation agents, looked up once.</summary>
         public readonly List<(ZebraControllerScript Animal, NavMeshAgent? Agent)> Animals = new();
     }
@@ -65,7 +67,11 @@ public sealed class HerdWatch : CrossingWatch
             herd.Ground.Add(RoutePlan.Flat(a.Transform.Position));
             herd.Animals.Add((a, a.GetComponent<NavMeshAgent>()));
         }
-        foreach (var h in herds) h.Hull = ConvexHull(h.Ground);
+        foreach (var h in herds)
+        {
+            h.Hull = ConvexHull(h.Ground);
+            (h.HullMin, h.HullMax) = (Min(h.Hull), Max(h.Hull));
+        }
     }
 
     public int HerdCount => herds.Count;
@@ -101,14 +107,14 @@ public sealed class HerdWatch : CrossingWatch
     private static float Gap(HerdCrossing c, Vector2 min, Vector2 max)
         => Vector2.Max(Vector2.Max(c.WayMin - max, min - c.WayMax), Vector2.Zero).Length();
 
-    private static Vector2 Min(Vector2[] points)
+    internal static Vector2 Min(Vector2[] points)
     {
         var m = new Vector2(float.MaxValue);
         foreach (var p in points) m = Vector2.Min(m, p);
         return m;
     }
 
-    private static Vector2 Max(Vector2[] points)
+    internal static Vector2 Max(Vector2[] points)
     {
         var m = new Vector2(float.MinValue);
         foreach (var p in points) m = Vector2.Max(m, p);
@@ -126,14 +132,16 @@ public sealed class HerdWatch : CrossingWatch
         foreach (var h in herds)
         {
             var enter = float.NaN;
+            var segment = 0;
             for (var s = 0f; s <= plan.Length + Step; s += Step)
             {
-                var near = s <= plan.Length && HullDistance(h.Hull, RoutePlan.Flat(plan.PointAt(s))) < keep;
+                var near = s <= plan.Length && Near(h.Hull, h.HullMin, h.HullMax, RoutePlan.Flat(plan.PointFrom(ref segment, s)), keep);
                 if (near && float.IsNaN(enter)) enter = s;
                 if (near || float.IsNaN(enter)) continue;
                 var hold = MathF.Max(enter - Step, 0f);
                 way.Clear();
-                for (var w = hold; w <= s; w += Step) way.Add(RoutePlan.Flat(plan.PointAt(w)));
+                var from = 0;
+                for (var w = hold; w <= s; w += Step) way.Add(RoutePlan.Flat(plan.PointFrom(ref from, w)));
                 crossings.Add(new HerdCrossing(h, hold, s, [.. way]));
                 enter = float.NaN;
             }
@@ -141,8 +149,15 @@ public sealed class HerdWatch : CrossingWatch
         crossings.Sort((x, y) => x.Hold.CompareTo(y.Hold));
     }
 
+    /// <summary>
+    /// Whether <paramref name="p"/> lies within <paramref name="keep"/> of the hull, whose box is
+    /// <paramref name="min"/>–<paramref name="max"/>: a point well off the box is told without the hull's edges.
+    /// </summary>
+    internal static bool Near(Vector2[] hull, Vector2 min, Vector2 max, Vector2 p, float keep)
+        => Vector2.Max(Vector2.Max(min - p, p - max), Vector2.Zero).Length() <= keep + 0.01f && HullDistance(hull, p) < keep;
+
     /// <summary>Distance from <paramref name="p"/> to the hull, 0 inside it.</summary>
-    private static float HullDistance(Vector2[] hull, Vector2 p)
+    internal static float HullDistance(Vector2[] hull, Vector2 p)
     {
         if (hull.Length == 0) return float.PositiveInfinity;
         if (hull.Length == 1) return Vector2.Distance(p, hull[0]);
@@ -167,7 +182,7 @@ public sealed class HerdWatch : CrossingWatch
     }
 
     /// <summary>The convex hull, counter-clockwise (monotone chain).</summary>
-    private static Vector2[] ConvexHull(List<Vector2> points)
+    internal static Vector2[] ConvexHull(List<Vector2> points)
     {
         var pts = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToArray();
         if (pts.Length < 3) return pts;

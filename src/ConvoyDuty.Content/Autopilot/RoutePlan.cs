@@ -269,9 +269,9 @@ public sealed class RoutePlan
 
     /// <summary>
     /// <see cref="PointAt"/> found by walking on from segment <paramref name="lo"/>, which it leaves at
-    /// the point's segment: for distances asked in order along the plan.
+    /// the point's segment: for distances asked in order along the plan (start from 0).
     /// </summary>
-    private Vector3 PointFrom(ref int lo, float distance)
+    internal Vector3 PointFrom(ref int lo, float distance)
     {
         distance = Math.Clamp(distance, 0f, along[^1]);
         // The last segment starting at or before the distance, as the binary search finds it.
