@@ -36,6 +36,8 @@ public sealed class MissionRecorder : Behaviour
     [NotCopied] private string? bestProblem;
     [NotCopied] private bool bestCompleted;
     [NotCopied] private float bestSeconds;
+    // Where this mission's replays go, named with the scene rather than in the frame it ends.
+    [NotCopied] private string? folder, lastPath, bestPath;
 
     /// <summary>The best run's ghost in this mission, if one drives.</summary>
     public GhostVehicle? Ghost { get; private set; }
@@ -75,12 +77,14 @@ public sealed class MissionRecorder : Behaviour
         _ = ReplayFingerprint.Content;
         if (!replays.KeepsRuns) return;
         replays.Writer.Reserve(InputRecorder.ReservedBytes, ReservedPoses);
-        ReadBest();
+        folder = MissionReplays.Folder(Host);
+        lastPath = Path.Combine(folder, MissionReplays.LastName);
+        bestPath = MissionReplays.BestPath(Host, level);
+        ReadBest(bestPath);
     }
 
-    private void ReadBest()
+    private void ReadBest(string path)
     {
-        var path = MissionReplays.BestPath(Host, level);
         if (!File.Exists(path)) return;
         try
         {
@@ -149,14 +153,15 @@ public sealed class MissionRecorder : Behaviour
         };
         replays.Last = file;
         if (!replays.KeepsRuns) return;
-        var folder = MissionReplays.Folder(Host);
+        folder ??= MissionReplays.Folder(Host);
+        lastPath ??= Path.Combine(folder, MissionReplays.LastName);
+        bestPath ??= MissionReplays.BestPath(Host, level);
         try
         {
-            var last = Path.Combine(folder, MissionReplays.LastName);
             var bytes = replays.Writer.Write(file);
-            ReplayFile.SaveBytes(last, bytes);
-            replays.LastPath = last;
-            if (completed && IsBest(file)) ReplayFile.SaveBytes(MissionReplays.BestPath(Host, level), bytes);
+            ReplayFile.SaveBytes(lastPath, bytes);
+            replays.LastPath = lastPath;
+            if (completed && IsBest(file)) ReplayFile.SaveBytes(bestPath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Security.Cryptography;
 
@@ -26,7 +27,14 @@ public sealed class ReplayWriter : IDisposable
         // Packed, a recording keeps well under half its size.
         var room = (inputBytes + 16 * poseSamples) / 2;
         if (file.Capacity < room) file.Capacity = room;
+        // The compressor borrows its buffer from the shared pool: one borrowed and given back now
+        // waits in this thread's part of the pool, where the pool, empty there, would otherwise
+        // make a new one (eight kilobytes) in the frame the mission ends.
+        ArrayPool<byte>.Shared.Return(ArrayPool<byte>.Shared.Rent(CompressorBuffer));
     }
+
+    /// <summary>What a compressing stream borrows from the shared pool for its output.</summary>
+    private const int CompressorBuffer = 8192;
 
     /// <summary>The file's bytes, valid until the next write.</summary>
     public ReadOnlySpan<byte> Write(ReplayFile replay)

@@ -64,4 +64,28 @@ public class ReplayWriterTests
         Assert.True(allocated < 1024, $"{allocated} bytes to write a replay of {replay.Input.Length} bytes of input");
         Assert.Equal(replay.ToString(), ReplayFile.Parse(writer.Write(replay).ToArray(), "w.cdreplay").ToString());
     }
+
+    [Fact]
+    public void A_reserved_writer_writes_its_first_replay_on_a_new_thread_without_a_new_compression_buffer()
+    {
+        // A new thread's part of the shared pool is empty, as the game thread's can be when a
+        // mission ends: the compressor's eight kilobytes would be made in that frame.
+        var recorder = new InputRecorder();
+        var replay = Replay(Record(recorder, 0f), recorder.FrameCount);
+        using var writer = new ReplayWriter();
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 3 && allocated >= 1024; round++)
+        {
+            var thread = new Thread(() =>
+            {
+                writer.Reserve(InputRecorder.ReservedBytes, 3000);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                _ = writer.Write(replay);
+                allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            });
+            thread.Start();
+            thread.Join();
+        }
+        Assert.True(allocated < 1024, $"{allocated} bytes to write the first replay of a thread");
+    }
 }
