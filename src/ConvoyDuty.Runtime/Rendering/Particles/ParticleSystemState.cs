@@ -5,16 +5,16 @@ namespace ConvoyDuty.Runtime.Rendering.Particles;
 
 /// <summary>
 /// The particles of one emitter: a fixed pool sized by <see cref="ParticleSettings.MaxParticles"/>,
-/// advanced by <see cref="Step"/> without allocating. Live particles are packed at the front of the
-/// pool, oldest first, for the renderer to read. Same settings, seed and steps give the same particles.
+/// advanced by <see cref="Step"/> without allocating. The live particles are read as one packed span.
+/// Same settings, seed and steps give the same particles, in the same order, however often they are read.
 /// </summary>
 /// <remarks>
 /// A particle is kept as its birth alone: one random key, the emitter's place and the moment. Its
 /// offset, direction and speed follow from the key and its motion is a formula of its age (see
 /// <see cref="Fly"/>), so a step only moves the clock and notes the newcomers: the particles are worked
-/// out when someone reads them (the renderer, once a drawn frame), and the dead are swept out when the
-/// pool runs short of room or the count is asked for. Headless, thousands of snow flakes cost a step
-/// next to nothing.
+/// out when someone reads them (the renderer, once a drawn frame). A birth takes the next slot round
+/// the pool whose particle has died, so nothing is ever swept or moved. Headless, thousands of snow
+/// flakes cost a step next to nothing.
 /// </remarks>
 public sealed class ParticleSystemState
 {
@@ -25,10 +25,13 @@ public sealed class ParticleSystemState
     private readonly Particle[] placed;
     private float pending;
     private bool wasEmitting;
-    // Game time of this pool, and the births in use: the live ones plus any that died since the last sweep.
+    // Game time of this pool; a slot is free once its particle's death is due (never-used slots died at 0).
     private double clock;
-    private int stored;
-    private double sweptAt = double.NaN;
+    // Where the search for a free slot goes on from.
+    private int cursor;
+    // The live particles worked out for readers, and the moment they were.
+    private int live;
+    private double countedAt = double.NaN;
     private double placedAt = double.NaN;
     private Bounds bounds;
 
@@ -54,8 +57,8 @@ public sealed class ParticleSystemState
     {
         get
         {
-            Sweep();
-            return stored;
+            Count();
+            return live;
         }
     }
 
@@ -65,7 +68,7 @@ public sealed class ParticleSystemState
         get
         {
             Place();
-            return placed.AsSpan(0, stored);
+            return placed.AsSpan(0, live);
         }
     }
 
@@ -84,20 +87,24 @@ public sealed class ParticleSystemState
     {
         ArgumentNullException.ThrowIfNull(rng);
         if (count <= 0) return 0;
-        if (count > births.Length - stored) Sweep();
-        count = Math.Min(count, births.Length - stored);
-        if (count == 0) return 0;
         var (lifeMin, lifeMax) = Lifetimes(Settings);
-        for (var i = 0; i < count; i++)
+        var now = clock;
+        var made = 0;
+        // One lap of the pool visits every slot once: the pool is full when a lap finds no free one.
+        for (var looked = 0; made < count && looked < births.Length; looked++)
         {
+            ref var slot = ref births[cursor];
+            if (++cursor == births.Length) cursor = 0;
+            if (slot.Dies > now) continue;
             // One number from the stream is all a birth draws; the rest of the particle follows from it when read.
             var key = rng.NextKey();
             var draws = ParticleRandom.Spread(key);
             var lifetime = lifeMin + (lifeMax - lifeMin) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
-            births[stored++] = new ParticleBirth { Emitter = position, Key = key, Born = clock, Dies = clock + lifetime };
+            slot = new ParticleBirth { Emitter = position, Key = key, Born = now, Dies = now + lifetime };
+            made++;
         }
-        placedAt = double.NaN;
-        return count;
+        if (made > 0) countedAt = placedAt = double.NaN;
+        return made;
     }
 
     public int Emit(int count, Vector3 position) => Emit(count, position, Random);
@@ -132,11 +139,12 @@ public sealed class ParticleSystemState
     /// <summary>Removes every particle; the next emitting step bursts again.</summary>
     public void Clear()
     {
-        stored = 0;
+        Array.Clear(births);
+        cursor = live = 0;
         pending = 0f;
         wasEmitting = false;
         bounds = default;
-        sweptAt = placedAt = double.NaN;
+        countedAt = placedAt = double.NaN;
     }
 
     /// <summary>
@@ -159,35 +167,22 @@ public sealed class ParticleSystemState
         position = origin + drift * age + (launch - drift) * ((1f - left) / drag);
     }
 
-    /// <summary>Takes out the particles whose life is over by now (once per moment).</summary>
-    private void Sweep()
+    /// <summary>Counts the live particles (once per moment).</summary>
+    private void Count()
     {
-        if (sweptAt == clock) return;
-        sweptAt = clock;
-        // The survivors keep their birth order, so when the sweeps come (they follow the reads) never
-        // changes which particle is where.
+        if (countedAt == clock) return;
+        countedAt = clock;
         var now = clock;
         var n = 0;
-        for (var i = 0; i < stored; i++)
-        {
-            if (births[i].Dies <= now) continue;
-            if (n != i) births[n] = births[i];
-            n++;
-        }
-        stored = n;
+        foreach (ref readonly var b in births.AsSpan()) if (b.Dies > now) n++;
+        live = n;
     }
 
     /// <summary>Works out every live particle from its birth: place, motion and age at this moment, and their box.</summary>
     private void Place()
     {
-        Sweep();
         if (placedAt == clock) return;
-        placedAt = clock;
-        if (stored == 0)
-        {
-            bounds = default;
-            return;
-        }
+        placedAt = countedAt = clock;
         var s = Settings;
         var direction = s.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(s.Direction) : Vector3.UnitY;
         var cosSpread = MathF.Cos(Math.Clamp(s.Spread, 0f, 180f) * (MathF.PI / 180f));
@@ -199,9 +194,10 @@ public sealed class ParticleSystemState
         var now = clock;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (var i = 0; i < stored; i++)
+        var n = 0;
+        foreach (ref readonly var b in births.AsSpan())
         {
-            ref readonly var b = ref births[i];
+            if (b.Dies <= now) continue;
             var draws = ParticleRandom.Spread(b.Key);
             ParticleRandom.Next(ref draws); // the lifetime, drawn at birth
             // Uniform over the spherical cap around the direction.
@@ -214,7 +210,7 @@ public sealed class ParticleSystemState
                 e.Y * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f),
                 e.Z * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f));
             var speed = speedMin + (speedMax - speedMin) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
-            ref var p = ref placed[i];
+            ref var p = ref placed[n++];
             p.Age = (float)(now - b.Born);
             p.Lifetime = (float)(b.Dies - b.Born);
             p.Settings = s;
@@ -222,7 +218,8 @@ public sealed class ParticleSystemState
             min = Vector3.Min(min, p.Position);
             max = Vector3.Max(max, p.Position);
         }
-        bounds = Bounds.FromMinMax(min, max);
+        live = n;
+        bounds = n == 0 ? default : Bounds.FromMinMax(min, max);
     }
 
     private static (float Min, float Max) Lifetimes(ParticleSettings s)

@@ -29,6 +29,28 @@ public class ParticleSystemStateTests
     }
 
     [Fact]
+    public void A_full_pool_takes_newcomers_exactly_as_fast_as_its_particles_die()
+    {
+        var settings = Still(1f, 20);
+        settings.LifetimeMax = 3f;
+        var state = new ParticleSystemState(settings, seed: 6);
+        Assert.Equal(20, state.Emit(25, Vector3.Zero));
+        var reborn = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            state.Step(0.1f, Vector3.Zero, emitting: false);
+            var free = 20 - state.AliveCount;
+            Assert.Equal(free, state.Emit(100, Vector3.One));
+            Assert.Equal(20, state.AliveCount);
+            Assert.Equal(20, state.Particles.Length);
+            reborn += free;
+        }
+        // Lives of one to three seconds over four seconds: most of the first twenty have died and been replaced.
+        Assert.InRange(reborn, 20, 60);
+        Assert.All(state.Particles.ToArray(), p => Assert.True(p.Age < p.Lifetime));
+    }
+
+    [Fact]
     public void Particles_die_when_their_lifetime_is_over()
     {
         var state = new ParticleSystemState(Still(1f), seed: 1);
