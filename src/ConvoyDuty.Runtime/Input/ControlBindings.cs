@@ -85,21 +85,4 @@ public sealed class ControlBindings
         foreach (var (x, y) in SharedOnPurpose) if ((x == a && y == b) || (x == b && y == a)) return true;
         return false;
     }
-
-    /// <summary>Adds every control's share to the named inputs of this frame.</summary>
-    internal void Apply(InputState state)
-    {
-        foreach (var b in all)
-        {
-            if (!b.IsHeld(state)) continue;
-            if (b.IsAxis) state.AddBoundAxis(b.Target, b.Sign);
-            else state.SetBoundButton(b.Target);
-        }
-    }
-
-    /// <summary>The named inputs the table drives, so the state can set their slots up once.</summary>
-    internal IEnumerable<(string Name, bool Axis)> Targets()
-    {
-        foreach (var b in all) yield return (b.Target, b.IsAxis);
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace ConvoyDuty.Runtime.Input;
 
@@ -16,15 +17,27 @@ public sealed class InputState
         public int Slot;
     }
 
+    // A named axis: the slot sources write it in (-1 until one does) and the slot of the controls
+    // table's push on it (-1 when no control drives it), so a read finds both with one search. A
+    // value in the table, so an axis first written mid-mission takes only room it already has.
+    private struct AxisChannel
+    {
+        public int Slot;
+        public int Bound;
+    }
+
     // Axes and buttons as sources set them, in the order first written, so a recording can name them by number.
     // Room for more channels than the game names, so one first used mid-mission grows nothing.
     private const int ChannelRoom = 64;
-    private readonly Dictionary<string, int> axisSlots = new(ChannelRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, AxisChannel> axisChannels = new(ChannelRoom, StringComparer.Ordinal);
     private readonly List<string> axisNames = new(ChannelRoom);
     private readonly List<float> axisValues = new(ChannelRoom);
     private readonly List<string> buttonNames = new(ChannelRoom);
     private readonly List<ButtonState> buttonStates = new(ChannelRoom);
-    private readonly Dictionary<string, float> boundAxes = new(StringComparer.Ordinal);
+    // The controls table's lines, each with the bound-axis or button slot it drives (their targets never change).
+    private readonly ControlBinding[] lines;
+    private readonly int[] lineTargets;
+    private readonly float[] boundAxes;
     private readonly bool[] pad = new bool[(int)PadButton.Count];
     private readonly Dictionary<string, ButtonState> buttons = new(ChannelRoom, StringComparer.Ordinal);
     private readonly bool[] keys = new bool[(int)Key.Count];
@@ -34,11 +47,22 @@ public sealed class InputState
 
     public InputState()
     {
-        foreach (var (name, axis) in Controls.Targets())
+        lines = [.. Controls.All];
+        lineTargets = new int[lines.Length];
+        var boundCount = 0;
+        for (var i = 0; i < lines.Length; i++)
         {
-            if (axis) boundAxes[name] = 0f;
-            else ButtonSlot(name);
+            var line = lines[i];
+            if (!line.IsAxis)
+            {
+                lineTargets[i] = ButtonSlot(line.Target);
+                continue;
+            }
+            ref var channel = ref Channel(line.Target);
+            if (channel.Bound < 0) channel.Bound = boundCount++;
+            lineTargets[i] = channel.Bound;
         }
+        boundAxes = new float[boundCount];
     }
 
     public List<IInputSource> Sources { get; } = new();
@@ -53,7 +77,7 @@ public sealed class InputState
     {
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Copy(mouse, previousMouse, mouse.Length);
-        foreach (var b in buttonStates) b.WasHeld = b.Held;
+        for (var i = 0; i < buttonStates.Count; i++) buttonStates[i].WasHeld = buttonStates[i].Held;
         ScrollDelta = 0f;
         foreach (var s in Sources) s.Poll(this, realSeconds);
         ApplyControls();
@@ -62,19 +86,21 @@ public sealed class InputState
     /// <summary>Turns this frame's keys and pad buttons into the named inputs they are bound to.</summary>
     public void ApplyControls()
     {
-        foreach (var name in boundAxisNames ??= [.. boundAxes.Keys]) boundAxes[name] = 0f;
-        foreach (var b in buttonStates) b.Bound = false;
-        Controls.Apply(this);
-        foreach (var b in buttonStates) b.Held = b.SourceHeld || b.Bound;
-    }
-
-    private string[]? boundAxisNames;
-
-    internal void AddBoundAxis(string name, int sign) => boundAxes[name] = boundAxes.GetValueOrDefault(name) + sign;
-
-    internal void SetBoundButton(string name)
-    {
-        if (buttons.TryGetValue(name, out var b)) b.Bound = true;
+        Array.Clear(boundAxes);
+        for (var i = 0; i < buttonStates.Count; i++) buttonStates[i].Bound = false;
+        // Every held control adds its share to the input it drives.
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (!line.IsHeld(this)) continue;
+            if (line.IsAxis) boundAxes[lineTargets[i]] += line.Sign;
+            else buttonStates[lineTargets[i]].Bound = true;
+        }
+        for (var i = 0; i < buttonStates.Count; i++)
+        {
+            var b = buttonStates[i];
+            b.Held = b.SourceHeld || b.Bound;
+        }
     }
 
     // ---- Writers (input sources) ----
@@ -86,13 +112,22 @@ public sealed class InputState
 
     public void SetButton(string name, bool held) => SetButtonAt(ButtonSlot(name), held);
 
+    /// <summary>The named axis's entry, made when it is new; good until the next axis is made.</summary>
+    private ref AxisChannel Channel(string name)
+    {
+        ref var channel = ref CollectionsMarshal.GetValueRefOrAddDefault(axisChannels, name, out var known);
+        if (!known) channel = new AxisChannel { Slot = -1, Bound = -1 };
+        return ref channel;
+    }
+
     private int AxisSlot(string name)
     {
-        if (axisSlots.TryGetValue(name, out var slot)) return slot;
-        axisSlots[name] = slot = axisNames.Count;
+        ref var channel = ref Channel(name);
+        if (channel.Slot >= 0) return channel.Slot;
+        channel.Slot = axisNames.Count;
         axisNames.Add(name);
         axisValues.Add(0f);
-        return slot;
+        return channel.Slot;
     }
 
     private int ButtonSlot(string name)
@@ -150,8 +185,9 @@ public sealed class InputState
 
     public float GetAxis(string name)
     {
-        var v = axisSlots.TryGetValue(name, out var slot) ? axisValues[slot] : 0f;
-        if (boundAxes.TryGetValue(name, out var bound)) v = Math.Clamp(v + bound, -1f, 1f);
+        if (!axisChannels.TryGetValue(name, out var channel)) return 0f;
+        var v = channel.Slot >= 0 ? axisValues[channel.Slot] : 0f;
+        if (channel.Bound >= 0) v = Math.Clamp(v + boundAxes[channel.Bound], -1f, 1f);
         return v;
     }
 

@@ -32,6 +32,28 @@ public class ControlBindingsTests
         Assert.Equal(expected, value);
     }
 
+    [Theory]
+    // key held, the axis as the source sets it, what the game reads
+    [InlineData("", 0.6f, 0.6f)]
+    [InlineData("W", 0.6f, 1f)]
+    [InlineData("S", 0.6f, 0.6f - 1f)]
+    [InlineData("W S", -0.25f, -0.25f)]
+    [InlineData("S", -0.5f, -1f)]
+    public void A_bound_key_adds_to_what_a_source_sets_on_the_same_axis_within_its_range(string keys, float source, float expected)
+    {
+        using var f = new HostFixture();
+        var input = f.Host.ScriptedInput;
+        input.SetAxis(InputNames.Vertical, source);
+        input.SetAxis("Mouse X", 0.3f);
+        foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries)) input.HoldKey(Enum.Parse<Key>(k));
+        f.Host.Step(1f / 60);
+        var state = f.Host.Input;
+        Assert.Equal(expected, state.GetAxis(InputNames.Vertical));
+        Assert.Equal(0.3f, state.GetAxis("Mouse X"));
+        Assert.Equal(0f, state.GetAxis("No such axis"));
+        Assert.Equal(0f, state.GetAxis(InputNames.Horizontal));
+    }
+
     [Fact]
     public void A_changed_key_drives_in_place_of_the_old_one_until_reset()
     {
