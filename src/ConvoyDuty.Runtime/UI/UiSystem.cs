@@ -199,11 +199,18 @@ public sealed class UiSystem
                 i = n.End;
                 continue;
             }
+            var catches = n.Graphic is { IsActiveAndEnabled: true, RaycastTarget: true };
+            if (!catches && n.End == i + 1)
+            {
+                // A leaf that catches nothing: nothing below it to place, nothing of it to hit.
+                i++;
+                continue;
+            }
             var rect = n.Parent < 0 ? root : rects[n.Parent];
             if (n.Rect is { } r) rect = r.Resolve(rect);
             var owner = n.Parent < 0 ? -1 : owners[n.Parent];
             if (n.Button is { IsActiveAndEnabled: true } || n.Slider is { IsActiveAndEnabled: true }) owner = i;
-            if (n.Graphic is { IsActiveAndEnabled: true, RaycastTarget: true } && rect.Contains(p))
+            if (catches && rect.Contains(p))
             {
                 hitAny = true;
                 hit = owner;

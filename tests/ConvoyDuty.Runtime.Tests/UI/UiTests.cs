@@ -85,6 +85,62 @@ public class UiTests
         Assert.Same(button, f.Host.UI.TargetAt(centre));
     }
 
+    [Fact]
+    public void The_target_at_any_point_of_a_cluttered_screen_is_the_topmost_catcher_under_it()
+    {
+        // Nested panels, labels, images that do and don't catch the pointer, buttons with and without
+        // a look of their own, some hidden or switched off, some reaching past the screen's edge.
+        using var f = new HostFixture();
+        var random = new Random(11);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var made = new List<GameObject> { canvas };
+        for (var i = 0; i < 160; i++)
+        {
+            var parent = made[random.Next(made.Count)];
+            var o = new GameObject($"E{i}", parent.Transform);
+            made.Add(o);
+            if (random.Next(6) > 0)
+            {
+                var anchor = new Vector2(random.NextSingle(), random.NextSingle());
+                o.AddComponent<UiRect>().Place(anchor, new Vector2(random.NextSingle() * 200 - 100, random.NextSingle() * 200 - 100),
+                    new Vector2(20 + random.NextSingle() * 500, 20 + random.NextSingle() * 300));
+            }
+            switch (random.Next(5))
+            {
+                case 0: o.AddComponent<Text>().RaycastTarget = random.Next(3) == 0; break;
+                case 1: o.AddComponent<Image>().RaycastTarget = random.Next(2) == 0; break;
+                case 2: o.AddComponent<Image>(); o.AddComponent<Button>().Enabled = random.Next(4) > 0; break;
+                case 3: o.AddComponent<Button>(); break;
+            }
+            if (random.Next(10) == 0) o.SetActive(false);
+        }
+
+        Behaviour? Expected(Vector2 p)
+        {
+            Behaviour? hit = null;
+            void Walk(GameObject o, Behaviour? owner)
+            {
+                if (!o.ActiveInHierarchy) return;
+                if (o.GetComponent<Button>() is { IsActiveAndEnabled: true } b) owner = b;
+                if (o.GetComponent<UiGraphic>() is { IsActiveAndEnabled: true, RaycastTarget: true } && f.Host.UI.RectOf(o).Contains(p)) hit = owner;
+                for (var i = 0; i < o.Transform.ChildCount; i++) Walk(o.Transform.GetChild(i).GameObject, owner);
+            }
+            Walk(canvas, null);
+            return hit;
+        }
+
+        var owned = 0;
+        for (var k = 0; k < 600; k++)
+        {
+            var p = new Vector2(random.NextSingle() * 1400 - 60, random.NextSingle() * 840 - 60);
+            var expected = Expected(p);
+            if (expected is not null) owned++;
+            Assert.Same(expected, f.Host.UI.TargetAt(p));
+        }
+        Assert.True(owned > 100, $"only {owned} points fell on a button");
+    }
+
     public static TheoryData<string> TreeChanges => new()
     {
         "panel hidden", "button disabled", "button moved away", "image stops catching the pointer", "button put under a hidden panel",
