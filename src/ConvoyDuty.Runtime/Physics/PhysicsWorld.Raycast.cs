@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
@@ -11,8 +12,8 @@ public sealed partial class PhysicsWorld
     private bool rayIncludesTriggers;
     private Rigidbody? rayIgnores;
     private Predicate<Collider>? rayOnly;
-    private DynamicTree.RayCastFilterPre? rayPre;
-    private static readonly DynamicTree.RayCastFilterPost RayPost = static r => r.Lambda > 0f || r.Normal.LengthSquared() > 0f;
+    /// <summary>The walk's nodes still to visit; far more room than a level's tree is deep.</summary>
+    private int[] rayStack = new int[256];
 
     /// <summary>
     /// The nearest collider along a ray from <paramref name="origin"/> in <paramref name="direction"/>
@@ -34,18 +35,77 @@ public sealed partial class PhysicsWorld
         rayIncludesTriggers = includeTriggers;
         rayIgnores = ignore;
         rayOnly = only;
-        rayPre ??= AcceptsRay;
-        bool found;
-        IDynamicTreeProxy? proxy;
-        Jitter2.LinearMath.JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance)) found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), rayPre, RayPost, out proxy, out normal, out lambda);
-        else found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, RayPost, out proxy, out normal, out lambda);
+        var found = WalkRay(origin.ToJ(), dir.ToJ(), maxDistance, out var proxy, out var normal, out var lambda);
         rayIgnores = null;
         rayOnly = null;
         if (!found || proxy is not IColliderShape shape) return false;
         hit = new RaycastHit(shape.Link.Collider, origin + dir * lambda, normal.ToNumerics(), lambda);
         return true;
+    }
+
+    /// <summary>
+    /// The nearest accepted hit nearer than <paramref name="maxDistance"/> along a ray with a unit
+    /// <paramref name="dir"/>, found as Jitter2's own tree search finds it (the same nodes in the same
+    /// order, the same ties), with boxes tested three slabs at once and a terrain patch told how far
+    /// the ray still reaches. A hit at the origin from outside (no normal) does not count.
+    /// </summary>
+    private bool WalkRay(JVector origin, JVector dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        var tree = world.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return false;
+        var nodes = tree.Nodes;
+        var ray = new SlabRay(origin, dir);
+        var stack = rayStack;
+        var top = 0;
+        stack[top++] = tree.Root;
+        var found = false;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.Proxy is { } leaf)
+            {
+                if (!AcceptsRay(LinkOf(leaf))) continue;
+                bool hit;
+                JVector n;
+                float l;
+                if (leaf is TerrainPatch patch) hit = patch.Ground.RayCast(patch, origin, dir, lambda, out n, out l);
+                else if (leaf is RigidBodyShape shape) hit = shape.RayCast(origin, dir, out n, out l);
+                else if (leaf is IRayCastable castable) hit = castable.RayCast(origin, dir, out n, out l);
+                else continue;
+                if (hit && l < lambda && (l > 0f || n.LengthSquared() > 0f))
+                {
+                    proxy = leaf;
+                    normal = n;
+                    lambda = l;
+                    found = true;
+                }
+                continue;
+            }
+            var left = ray.Enters(nodes[node.Left].ExpandedBox, lambda, out var enterLeft);
+            var right = ray.Enters(nodes[node.Right].ExpandedBox, lambda, out var enterRight);
+            if (top + 2 > stack.Length) Array.Resize(ref rayStack, stack.Length * 2);
+            stack = rayStack;
+            // The nearer child is looked at first; on a tie, the right one.
+            if (left && right)
+            {
+                if (enterLeft < enterRight)
+                {
+                    stack[top++] = node.Right;
+                    stack[top++] = node.Left;
+                }
+                else
+                {
+                    stack[top++] = node.Left;
+                    stack[top++] = node.Right;
+                }
+            }
+            else if (left) stack[top++] = node.Left;
+            else if (right) stack[top++] = node.Right;
+        }
+        return found;
     }
 
     /// <summary>
@@ -82,14 +142,22 @@ public sealed partial class PhysicsWorld
         rayIgnores = null;
         rayOnly = null;
         var count = 0;
+        var nodes = world.DynamicTree.Nodes;
         for (var i = 0; i < origins.Length; i++)
         {
             var origin = origins[i].ToJ();
             var d = dir.ToJ();
+            var ray = new SlabRay(origin, d);
             var best = maxDistance;
             foreach (var proxy in rayCandidates)
             {
-                if (!((IRayCastable)proxy).RayCast(origin, d, out var normal, out var lambda) || !(lambda < best)) continue;
+                // Past a shape whose box in the tree this ray misses, as a ray alone passes it (most of
+                // a vehicle's props and ground patches lie under other wheels).
+                if (!ray.Enters(nodes[proxy.NodePtr].ExpandedBox, best, out _)) continue;
+                var hit = proxy is TerrainPatch patch
+                    ? patch.Ground.RayCast(patch, origin, d, best, out var normal, out var lambda)
+                    : ((IRayCastable)proxy).RayCast(origin, d, out normal, out lambda);
+                if (!hit || !(lambda < best)) continue;
                 if (!(lambda > 0f || normal.LengthSquared() > 0f)) continue;
                 best = lambda;
                 hits[i] = new RaycastHit(((IColliderShape)proxy).Link.Collider, origins[i] + dir * lambda, normal.ToNumerics(), lambda);
@@ -111,8 +179,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool AcceptsRay(IDynamicTreeProxy proxy)
-        => proxy is IColliderShape { Link: var link } && link.Attached
+    private bool AcceptsRay(IDynamicTreeProxy proxy) => AcceptsRay(LinkOf(proxy));
+
+    /// <summary>The collider a broad-phase entry stands for, its own sealed kinds looked for first.</summary>
+    private static ColliderLink? LinkOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape s => s.Link,
+        TerrainPatch p => p.Link,
+        ColliderTriangle t => t.Link,
+        IColliderShape c => c.Link,
+        _ => null,
+    };
+
+    private bool AcceptsRay(ColliderLink? link)
+        => link is not null && link.Attached
             && (rayIncludesTriggers || !link.IsTrigger)
             && (rayIgnores is null || link.Owner != rayIgnores)
             && (rayOnly is null || rayOnly(link.Collider));

@@ -72,6 +72,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Shapes the broad phase re-checks every step: those of rigid bodies only.</summary>
     public int MovingShapeCount => world.DynamicTree.Proxies.ActiveCount;
 
+    /// <summary>Jitter2's broad phase, for tests that hold our searches against its own.</summary>
+    internal DynamicTree BroadPhase => world.DynamicTree;
+
     /// <summary>Slots of the broad phase's pair table, each looked at every step.</summary>
     public int PairSlotCount => world.DynamicTree.HashSetInfo.Item1;
 

@@ -249,6 +249,15 @@ internal sealed class TerrainGround
 
     /// <summary>The nearest front face of a patch along a world ray, walking its cells in the ray's order.</summary>
     public bool RayCast(TerrainPatch p, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+        => RayCast(p, origin, direction, float.MaxValue, out normal, out lambda);
+
+    /// <summary>
+    /// As <see cref="RayCast(TerrainPatch, in JVector, in JVector, out JVector, out float)"/>, for a
+    /// caller that takes only hits nearer than <paramref name="limit"/>: the walk stops there, so a
+    /// short ray that meets nothing crosses a cell or two, not the whole patch. A hit it returns may
+    /// still lie at the limit or beyond.
+    /// </summary>
+    public bool RayCast(TerrainPatch p, in JVector origin, in JVector direction, float limit, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
         lambda = 0f;
@@ -256,7 +265,7 @@ internal sealed class TerrainGround
         var inv = JQuaternion.Conjugate(q);
         var o = JVector.Transform(origin - Body.Position, inv).ToNumerics();
         var d = JVector.Transform(direction, inv).ToNumerics();
-        float t0 = 0f, t1 = float.MaxValue;
+        float t0 = 0f, t1 = MathF.Min(limit, float.MaxValue);
         if (!Slab(o.X, d.X, p.LocalMin.X, p.LocalMax.X, ref t0, ref t1)
             || !Slab(o.Y, d.Y, p.LocalMin.Y - BoxMargin, p.LocalMax.Y + BoxMargin, ref t0, ref t1)
             || !Slab(o.Z, d.Z, p.LocalMin.Z, p.LocalMax.Z, ref t0, ref t1)) return false;
