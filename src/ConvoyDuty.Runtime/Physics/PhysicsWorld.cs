@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace ConvoyDuty.Runtime.Physics;
 
@@ -42,7 +43,7 @@ public sealed partial class PhysicsWorld : IDisposable
             AllowDeactivation = true,
         };
         world.BroadPhaseFilter = new TriggerPairFilter(world);
-        world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !(Fixed(a) && Fixed(b));
+        world.DynamicTree.Filter = KeepsPair;
         // Jitter2 re-inserts one proxy of the whole tree every step to keep it tidy; ours is nearly
         // all static props put in once, and the few that move are re-inserted as they go anyway, so
         // that was an eighth of a step spent reshuffling props that never move.
@@ -102,11 +103,40 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Two things that never move never make contacts: keeping such pairs out of the broad phase
-    /// spares a look at each of them every step (a terrain under hundreds of props).
+    /// The pairs the broad phase keeps: as Jitter2's default, never two shapes of one body; and two
+    /// things that never move never make contacts, so keeping such pairs out spares a look at each
+    /// of them every step (a terrain under hundreds of props). Asked of every pair in every walk of
+    /// the pairs, twice a step: our own sealed kinds are told apart first, as a test for a class
+    /// with subclasses walks its ancestry.
     /// </summary>
-    private static bool Fixed(IDynamicTreeProxy p)
-        => p is TerrainPatch || (p is RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Static);
+    internal static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        var bodyA = BodyOf(a, out var shapeA, out var fixedA);
+        var bodyB = BodyOf(b, out var shapeB, out var fixedB);
+        return !(shapeA && shapeB && bodyA == bodyB) && !(fixedA && fixedB);
+    }
+
+    private static JBody? BodyOf(IDynamicTreeProxy p, out bool shape, out bool fixedInPlace)
+    {
+        JBody? body;
+        switch (p)
+        {
+            case ColliderShape s: body = s.RigidBody; break;
+            case TerrainPatch:
+                shape = false;
+                fixedInPlace = true;
+                return null;
+            case ColliderTriangle t: body = t.RigidBody; break;
+            case RigidBodyShape r: body = r.RigidBody; break;
+            default:
+                shape = false;
+                fixedInPlace = false;
+                return null;
+        }
+        shape = true;
+        fixedInPlace = body is not null && body.MotionType == MotionType.Static;
+        return body;
+    }
 
     /// <summary>The collider a contact's shape or terrain-triangle id stands for.</summary>
     internal bool TryGetOwner(ulong id, out ColliderLink link)

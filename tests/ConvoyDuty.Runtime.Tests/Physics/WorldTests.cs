@@ -1,5 +1,9 @@
 using System.Numerics;
 using ConvoyDuty.Runtime.Physics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace ConvoyDuty.Runtime.Tests.Physics;
 
@@ -241,5 +245,40 @@ public class WorldTests
                 Assert.True(f.World.Raycast(centre + new Vector3(0, 5, 0), -Vector3.UnitY, out var h) && h.Collider == boxes[i], $"turned {turn}, box {i}");
             }
         }
+    }
+
+    [Fact]
+    public void The_broad_phase_keeps_the_pairs_its_default_keeps_less_those_of_two_things_that_never_move()
+    {
+        // Every kind of entry: ground patches, props, a static trigger, a static mesh's triangles,
+        // a car of two boxes, a kinematic lift, a mesh on a body, and a shape that lost its body.
+        using var f = new PhysicsFixture();
+        var heights = new float[20, 20];
+        var terrain = new GameObject("Terrain").AddComponent<TerrainCollider>();
+        terrain.Heights = heights;
+        PhysicsFixture.Box("Prop", new Vector3(3, 0, 3), Vector3.One);
+        PhysicsFixture.Box("Zone", new Vector3(5, 0, 5), Vector3.One, trigger: true);
+        new GameObject("Road").AddComponent<MeshCollider>().SetMesh([new Vector3(0, 0, 0), new Vector3(0, 0, 4), new Vector3(4, 0, 4), new Vector3(4, 0, 0)], [0, 1, 2, 0, 2, 3]);
+        var car = PhysicsFixture.Body("Car", new Vector3(2, 1, 2), new Vector3(2, 1, 4));
+        PhysicsFixture.Box("Cab", new Vector3(0, 1, 0), Vector3.One, parent: car.Transform);
+        PhysicsFixture.Body("Lift", new Vector3(6, 1, 6), Vector3.One).IsKinematic = true;
+        var ramp = new GameObject("Ramp");
+        ramp.AddComponent<MeshCollider>().SetMesh([new Vector3(0, 0, 0), new Vector3(0, 1, 2), new Vector3(2, 0, 0)], [0, 1, 2]);
+        ramp.AddComponent<Rigidbody>().UseGravity = false;
+        f.Run(1);
+        var proxies = f.World.BroadPhase.Proxies.Elements.ToArray().Append(new BoxShape(1f)).ToList();
+        Assert.Contains(proxies, p => p is TerrainPatch);
+        Assert.Contains(proxies, p => p is ColliderTriangle);
+
+        static bool Fixed(IDynamicTreeProxy p) => p is TerrainPatch || (p is RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Static);
+        var kept = 0;
+        foreach (var a in proxies)
+            foreach (var b in proxies)
+            {
+                var expected = World.DefaultDynamicTreeFilter(a, b) && !(Fixed(a) && Fixed(b));
+                Assert.True(expected == PhysicsWorld.KeepsPair(a, b), $"{a} with {b}: {(expected ? "kept" : "left out")} by default");
+                if (expected) kept++;
+            }
+        Assert.True(kept > 40 && proxies.Count * proxies.Count - kept > 40, $"{kept} pairs kept of {proxies.Count}²: the case shows little");
     }
 }
