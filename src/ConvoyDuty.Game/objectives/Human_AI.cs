@@ -24,6 +24,10 @@ public sealed class Human_AI : Behaviour
     [NotCopied] private bool walking;
     [NotCopied] private Animator? anim;
     [NotCopied] private bool reportedNoTarget;
+    // The boarding point found on the vehicle, kept while the vehicle and the objects stay as they were.
+    [NotCopied] private GameObject? pointOf;
+    [NotCopied] private Transform? pointFound;
+    [NotCopied] private int pointTreeVersion;
 
     /// <summary>Walking speed set on creation, whatever the scene held.</summary>
     public const float DefaultSpeed = 1.5f;
@@ -72,12 +76,29 @@ public sealed class Human_AI : Behaviour
 
     private Transform? BoardingPoint()
     {
-        var target = GameManager.instance?.vehicle?.Transform.Find(ObjectiveNames.BoardingPoint);
+        var target = FindBoardingPoint(GameManager.instance?.vehicle);
         if (target is null && !reportedNoTarget)
         {
             reportedNoTarget = true;
             Log.Error($"{GameObject.Name}: the current vehicle has no \"{ObjectiveNames.BoardingPoint}\" child; the character keeps its last target");
         }
         return target;
+    }
+
+    /// <summary>
+    /// The vehicle's boarding point, looked up by name again only when the vehicle changes or an object
+    /// anywhere gains or loses a child or component: a search of its children every frame was most of
+    /// a walk's cost.
+    /// </summary>
+    private Transform? FindBoardingPoint(GameObject? vehicle)
+    {
+        var version = GameObject.Host.UI.TreeVersion;
+        if (vehicle != pointOf || version != pointTreeVersion || pointFound is { GameObject.Name: not ObjectiveNames.BoardingPoint })
+        {
+            pointOf = vehicle;
+            pointTreeVersion = version;
+            pointFound = vehicle?.Transform.Find(ObjectiveNames.BoardingPoint);
+        }
+        return pointFound;
     }
 }

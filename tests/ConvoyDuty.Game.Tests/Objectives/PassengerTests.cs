@@ -256,4 +256,27 @@ public class PassengerTests
         Assert.True(Vector3.Dot(ai.Transform.Forward, towardsSecond) > 0.999f);
         Assert.True(Vector3.Dot(Vector3.Normalize(ai.Transform.Position - before), towardsSecond) > 0.999f);
     }
+
+    [Fact]
+    public void A_boarding_character_heads_for_a_boarding_point_put_on_the_vehicle_in_place_of_the_old_one()
+    {
+        using var f = new ObjectiveFixture();
+        f.Start(level: 5);
+        var vehicle = f.Gm.vehicle!;
+        var old = vehicle.Transform.Find(ObjectiveNames.BoardingPoint)!;
+        var ai = Boarder(old.Position + new Vector3(0, 0, 20), startSignal: true);
+        f.Run(0.5f);
+
+        GameObject.Destroy(old.GameObject);
+        var moved = new GameObject(ObjectiveNames.BoardingPoint, vehicle.Transform);
+        moved.Transform.Position = old.Position + new Vector3(15, 0, 0);
+        // The old one goes at the end of this frame; the next frame still walks to it, then takes the new one.
+        f.Frame();
+        f.Frame();
+        var before = ai.Transform.Position;
+        f.Frame();
+
+        var towardsNew = Vector3.Normalize(moved.Transform.Position - before);
+        Assert.True(Vector3.Dot(Vector3.Normalize(ai.Transform.Position - before), towardsNew) > 0.999f);
+    }
 }
