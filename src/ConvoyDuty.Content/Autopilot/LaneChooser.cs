@@ -31,8 +31,13 @@ public sealed class LaneChooser
     private readonly List<(float Lo, float Hi, int Next)> blocked = new();
     private Vector2[] chunkMin = [];
     private Vector2[] chunkMax = [];
-    private Vector2[] groupMin = [];
-    private Vector2[] groupMax = [];
+    // The obstacles filed by the cell of the ground their middle is in: cell j holds
+    // filed[cellStart[j]] up to filed[cellStart[j + 1]].
+    private const float CellSize = 32f;
+    private int[] cellStart = [];
+    private int[] filed = [];
+    private Vector2 cellOrigin;
+    private int cellsX, cellsZ;
 
     private RoadNetwork roads = null!;
     private VehicleSize vehicle;
@@ -70,35 +75,24 @@ public sealed class LaneChooser
             chunkMin[c] = min;
             chunkMax[c] = max;
         }
-        var groups = (chunks + ChunkPoints - 1) / ChunkPoints;
-        for (var g = 0; g < groups; g++)
-        {
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            for (var c = g * ChunkPoints; c < Math.Min((g + 1) * ChunkPoints, chunks); c++)
-            {
-                min = Vector2.Min(min, chunkMin[c]);
-                max = Vector2.Max(max, chunkMax[c]);
-            }
-            groupMin[g] = min;
-            groupMax[g] = max;
-        }
 
-        // What stands in the vehicle's way at each point, as ranges of sideways offset.
+        // What stands in the vehicle's way at each point, as ranges of sideways offset (in any order:
+        // only whether an offset falls in one of a point's ranges is asked).
         var window = vehicle.HalfLength + EndClearance;
         var side = vehicle.HalfWidth + SideClearance;
-        for (var k = 0; k < obstacles.Count; k++)
+        var reachOut = FileObstacles(obstacles, window);
+        for (var c = 0; c < chunks; c++)
         {
-            var o = obstacles[k];
-            var near = Sq(o.Radius + window + 6f);
-            // No point of a box farther off than the reach is near the obstacle: boxes of boxes of points.
-            for (var c = 0; c < chunks; c++)
+            // Only the obstacles filed in the cells round the box can be near one of its points.
+            CellOf(chunkMin[c] - new Vector2(reachOut), out var x0, out var z0);
+            CellOf(chunkMax[c] + new Vector2(reachOut), out var x1, out var z1);
+            for (var cz = z0; cz <= z1; cz++)
+            for (var cx = x0; cx <= x1; cx++)
+            for (var slot = cellStart[cz * cellsX + cx]; slot < cellStart[cz * cellsX + cx + 1]; slot++)
             {
-                if (c % ChunkPoints == 0 && Far(groupMin[c / ChunkPoints], groupMax[c / ChunkPoints], o.Middle, near))
-                {
-                    c += ChunkPoints - 1;
-                    continue;
-                }
+                var o = obstacles[filed[slot]];
+                var near = Sq(o.Radius + window + 6f);
+                // No point of a box farther off than the reach is near the obstacle.
                 if (Far(chunkMin[c], chunkMax[c], o.Middle, near)) continue;
                 for (var i = c * ChunkPoints; i < Math.Min((c + 1) * ChunkPoints, n); i++)
                 {
@@ -191,14 +185,65 @@ public sealed class LaneChooser
         var chunks = (size + ChunkPoints - 1) / ChunkPoints;
         chunkMin = new Vector2[chunks];
         chunkMax = new Vector2[chunks];
-        var groups = (chunks + ChunkPoints - 1) / ChunkPoints;
-        groupMin = new Vector2[groups];
-        groupMax = new Vector2[groups];
+    }
+
+    /// <summary>
+    /// Files every obstacle in the cell of its middle (a counting sort into <see cref="filed"/>) and
+    /// gives how far round a point an obstacle's middle may lie and still be near it, with room for rounding.
+    /// </summary>
+    private float FileObstacles(IReadOnlyList<ObstacleField.Footprint> obstacles, float window)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var reachOut = 0f;
+        for (var k = 0; k < obstacles.Count; k++)
+        {
+            min = Vector2.Min(min, obstacles[k].Middle);
+            max = Vector2.Max(max, obstacles[k].Middle);
+            reachOut = MathF.Max(reachOut, obstacles[k].Radius + window + 6f);
+        }
+        if (obstacles.Count == 0) min = max = Vector2.Zero;
+        cellOrigin = min;
+        cellsX = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / CellSize) + 1);
+        cellsZ = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / CellSize) + 1);
+        var cells = cellsX * cellsZ;
+        if (cellStart.Length < cells + 1) cellStart = new int[Math.Max(cells + 1, 2 * cellStart.Length)];
+        // With room for the movers a plan adds when they stop in the way, so such a plan grows nothing.
+        if (filed.Length < obstacles.Count) filed = new int[Math.Max(obstacles.Count + 64, 2 * filed.Length)];
+        Array.Clear(cellStart, 0, cells + 1);
+        for (var k = 0; k < obstacles.Count; k++)
+        {
+            CellOf(obstacles[k].Middle, out var x, out var z);
+            cellStart[z * cellsX + x]++;
+        }
+        // Each cell's end, then filled from the ends down, which leaves each cell's start.
+        for (var j = 1; j < cells; j++) cellStart[j] += cellStart[j - 1];
+        cellStart[cells] = obstacles.Count;
+        for (var k = obstacles.Count - 1; k >= 0; k--)
+        {
+            CellOf(obstacles[k].Middle, out var x, out var z);
+            filed[--cellStart[z * cellsX + x]] = k;
+        }
+        return reachOut + 1f;
+    }
+
+    /// <summary>The cell of the obstacle grid a point is in, clamped to the grid.</summary>
+    private void CellOf(Vector2 p, out int x, out int z)
+    {
+        x = (int)Math.Clamp(MathF.Floor((p.X - cellOrigin.X) / CellSize), 0f, cellsX - 1);
+        z = (int)Math.Clamp(MathF.Floor((p.Y - cellOrigin.Y) / CellSize), 0f, cellsZ - 1);
     }
 
     /// <summary>Whether every point of the box <paramref name="min"/>–<paramref name="max"/> lies farther than √<paramref name="near2"/> from <paramref name="p"/>.</summary>
     private static bool Far(Vector2 min, Vector2 max, Vector2 p, float near2)
         => Vector2.Max(Vector2.Max(min - p, p - max), Vector2.Zero).LengthSquared() > near2;
+
+    /// <summary>The ranges of sideways offset blocked at point <paramref name="i"/> by the last shift, in no particular order.</summary>
+    internal void BlockedAt(int i, List<(float Lo, float Hi)> into)
+    {
+        into.Clear();
+        for (var k = firstBlocked[i]; k >= 0; k = blocked[k].Next) into.Add((blocked[k].Lo, blocked[k].Hi));
+    }
 
     /// <summary>Whether <paramref name="offset"/> at point <paramref name="i"/> is clear of everything in the way there.</summary>
     private bool Free(int i, float offset)

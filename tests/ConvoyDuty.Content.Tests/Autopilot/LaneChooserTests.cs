@@ -1,0 +1,67 @@
+using System.Numerics;
+using ConvoyDuty.Content.Autopilot;
+using ConvoyDuty.Content.LevelBuilding;
+using ConvoyDuty.Content.Levels;
+
+namespace ConvoyDuty.Content.Tests.Autopilot;
+
+public class LaneChooserTests
+{
+    [Fact]
+    public void What_stands_in_the_way_at_each_point_is_what_a_check_of_every_obstacle_against_every_point_finds()
+    {
+        // A long winding line through a field of obstacles of all sizes, some on it, most well off it.
+        var random = new Random(11);
+        var points = new List<Vector3>();
+        for (var i = 0; i < 700; i++) points.Add(new Vector3(200f * MathF.Sin(i * 0.013f) + 40f * MathF.Sin(i * 0.07f), 0f, 2.5f * i));
+        var obstacles = new List<ObstacleField.Footprint>();
+        for (var k = 0; k < 500; k++)
+        {
+            var at = RoutePlan.Flat(points[random.Next(points.Count)]) + new Vector2(random.NextSingle() * 300f - 150f, random.NextSingle() * 20f - 10f);
+            var half = new Vector2(0.2f + 4f * random.NextSingle(), 0.2f + 2f * random.NextSingle());
+            var turn = random.NextSingle() * MathF.Tau;
+            Vector2 Corner(float sx, float sz) => at + Vector2.Transform(new Vector2(sx * half.X, sz * half.Y), Matrix3x2.CreateRotation(turn));
+            obstacles.Add(new ObstacleField.Footprint(at, half.Length(), Corner(-1, -1), Corner(1, -1), Corner(1, 1), Corner(-1, 1)));
+        }
+        var along = new List<float> { 0f };
+        for (var i = 1; i < points.Count; i++) along.Add(along[^1] + Vector2.Distance(RoutePlan.Flat(points[i - 1]), RoutePlan.Flat(points[i])));
+        var pinned = points.Select((_, i) => i == 0 || i == points.Count - 1).ToList();
+        var line = points.ToArray();
+        var roads = new RoadNetwork([new RoadLine(0, new RoadSpec(line.Select(RoutePlan.Flat).ToList(), 12f, RoadSurface.Asphalt))]);
+        var vehicle = VehicleSize.Default;
+        var lanes = new LaneChooser();
+        lanes.Shift(roads, obstacles, vehicle, points, along, pinned);
+
+        var window = vehicle.HalfLength + LaneChooser.EndClearance;
+        var side = vehicle.HalfWidth + LaneChooser.SideClearance;
+        var found = new List<(float Lo, float Hi)>();
+        var blockedPoints = 0;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var f = RoutePlan.Flat(line[Math.Min(i + 1, line.Length - 1)]) - RoutePlan.Flat(line[Math.Max(i - 1, 0)]);
+            f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
+            var right = new Vector2(f.Y, -f.X);
+            var p = RoutePlan.Flat(line[i]);
+            var expected = new List<(float Lo, float Hi)>();
+            foreach (var o in obstacles)
+            {
+                var reach = o.Radius + window + 6f;
+                if (Vector2.DistanceSquared(p, o.Middle) > reach * reach) continue;
+                float amin = float.MaxValue, amax = float.MinValue, lmin = float.MaxValue, lmax = float.MinValue;
+                for (var c = 0; c < 4; c++)
+                {
+                    var d = o.Corner(c) - p;
+                    var a = Vector2.Dot(d, new Vector2(-right.Y, right.X));
+                    var l = Vector2.Dot(d, right);
+                    (amin, amax, lmin, lmax) = (MathF.Min(amin, a), MathF.Max(amax, a), MathF.Min(lmin, l), MathF.Max(lmax, l));
+                }
+                if (amax < -window || amin > window) continue;
+                expected.Add((lmin - side, lmax + side));
+            }
+            lanes.BlockedAt(i, found);
+            Assert.Equal(expected.Order(), found.Order());
+            if (expected.Count > 0) blockedPoints++;
+        }
+        Assert.InRange(blockedPoints, 20, line.Length / 2);
+    }
+}
