@@ -9,7 +9,8 @@ namespace ConvoyDuty.Bench;
 /// "alloc LEVEL" (or "alloc menu", "alloc demo"): one mission driven by the test autopilot (or the
 /// menu left running, or the demo drive behind it) with every frame's allocation taken apart: bytes by frame stage, each frame that
 /// allocated with its stages and game time, and the types the runtime's allocation sampling saw
-/// (one sample every ~100 KB, so small steady sources need many frames to show).
+/// (one sample every ~100 KB, so small steady sources need many frames to show). A level can be
+/// played several times in one process ("alloc LEVEL FRAMES PLAYS").
 /// </summary>
 internal static class AllocationTrace
 {
@@ -18,12 +19,22 @@ internal static class AllocationTrace
         using var ticks = new AllocationTicks();
         var target = args.Length > 0 ? args[0] : "1";
         var frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 10_000;
+        var plays = args.Length > 2 && int.TryParse(args[2], out var p) ? Math.Max(1, p) : 1;
         if (target == "menu") Menu(frames);
         else if (target == "demo") Demo(frames);
-        else if (int.TryParse(target, out var level)) Mission(level, frames);
+        else if (int.TryParse(target, out var level))
+        {
+            // Later plays in the same process show what is left once the first play's one-time work
+            // (code compiled, types loaded, shared room grown) is done.
+            for (var play = 1; play <= plays; play++)
+            {
+                if (plays > 1) Console.WriteLine($"play {play}:");
+                Mission(level, frames);
+            }
+        }
         else
         {
-            Console.Error.WriteLine("alloc LEVEL|menu|demo [FRAMES]");
+            Console.Error.WriteLine("alloc LEVEL|menu|demo [FRAMES] [PLAYS]");
             return 2;
         }
         Console.WriteLine("sampled types (one sample each ~100 KB):");
@@ -90,7 +101,9 @@ internal static class AllocationTrace
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             session.Autopilot.Tick(MissionSession.Frame);
-            log.Autopilot += GC.GetAllocatedBytesForCurrentThread() - before;
+            var autopilot = GC.GetAllocatedBytesForCurrentThread() - before;
+            log.Autopilot += autopilot;
+            if (autopilot > 0) log.AutopilotFrames++;
             host.Step(MissionSession.Frame);
             log.After(i);
         }
@@ -106,6 +119,7 @@ internal static class AllocationTrace
         private readonly List<string> frames = new();
         private int steps;
         public long Autopilot;
+        public int AutopilotFrames;
 
         public void After(int frame)
         {
@@ -121,7 +135,7 @@ internal static class AllocationTrace
 
         public void Print()
         {
-            Console.WriteLine($"{steps} frames; bytes by stage: " + string.Join("  ", Stages.Select(s => $"{s} {byStage[(int)s]}")) + $"  (autopilot {Autopilot})");
+            Console.WriteLine($"{steps} frames; bytes by stage: " + string.Join("  ", Stages.Select(s => $"{s} {byStage[(int)s]}")) + $"  (autopilot {Autopilot} in {AutopilotFrames} frames)");
             Console.WriteLine($"{frames.Count} frames allocated:");
             foreach (var f in frames) Console.WriteLine(f);
         }
