@@ -11,9 +11,9 @@ namespace ConvoyDuty.Runtime.Physics;
 /// <summary>
 /// Room made ahead, with the world, in Jitter2's bookkeeping of contacts and islands, which
 /// otherwise grows by a few dozen bytes to a few dozen kilobytes in the middle of a mission
-/// whenever more things touch, or leave, at once than ever before: the world's pools of spare
+/// whenever more things touch, move, or leave, at once than ever before: the world's pools of spare
 /// contact arbiters and islands (filled), its table of arbiters, its lists of arbiters made and
-/// broken in a step and of free tree nodes; each body's set of contacts; and, a thread or a process
+/// broken in a step, of shapes moved in a step and of free tree nodes; each body's set of contacts; and, a thread or a process
 /// each, the tree's walk stack, the lists an island split walks and the narrow phase's solver.
 /// They are private to Jitter2 and reached by reflection, as <see cref="PairTableTrim"/> does;
 /// where a Jitter2 build lacks one, that part does nothing.
@@ -43,6 +43,8 @@ internal static class JitterRoom
     private static readonly FieldInfo? Contacts = typeof(JBody).GetField("InternalContacts", Private);
     private static readonly FieldInfo? Connections = typeof(JBody).GetField("InternalConnections", Private);
     private static readonly FieldInfo? FreeNodeStack = typeof(Jitter2.Collision.DynamicTree).GetField("freeNodes", Private);
+    /// <summary>The tree's list of the shapes that moved in a step: every moving body of a convoy and the people round it at once.</summary>
+    private static readonly FieldInfo? MovedProxies = typeof(Jitter2.Collision.DynamicTree).GetField("movedProxies", Private);
     /// <summary>The tree's walk stack, one a thread: a level's tree, left unbalanced on purpose, holds thousands of nodes in a deep walk.</summary>
     private static readonly FieldInfo? WalkStack = typeof(Jitter2.Collision.DynamicTree).GetField("_stack", BindingFlags.Static | BindingFlags.NonPublic);
     private const int WalkDepth = 16384;
@@ -67,6 +69,7 @@ internal static class JitterRoom
         foreach (var f in Bags) GrowBag(f?.GetValue(world));
         foreach (var f in Lists) if (f?.GetValue(world) is IList { Count: 0 } list) list.GetType().GetProperty("Capacity")?.SetValue(list, StepArbiters);
         EnsureCapacity(FreeNodeStack?.GetValue(world.DynamicTree), FreeNodes);
+        GrowBag(MovedProxies?.GetValue(world.DynamicTree));
         foreach (var f in SplitLists) EnsureCapacity(f?.GetValue(null), SplitBodies);
         // On the thread that makes the world, which is the one that steps it.
         WarmNarrowPhase();

@@ -168,7 +168,8 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    private readonly List<IDynamicTreeProxy> rayCandidates = new();
+    // Room for every collider near a vehicle's wheels, so no cast grows it mid-mission.
+    private readonly List<IDynamicTreeProxy> rayCandidates = new(256);
 
     /// <summary>Keeps the ray-testable colliders a ray cast accepts.</summary>
     private readonly struct RayCandidates(PhysicsWorld world) : ISink<IDynamicTreeProxy>
