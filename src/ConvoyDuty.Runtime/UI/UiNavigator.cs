@@ -193,6 +193,12 @@ internal sealed class UiNavigator
                 i = n.End;
                 continue;
             }
+            if (i != start && n.End == i + 1 && n.Button is null && n.Slider is null)
+            {
+                // A leaf with no control: nothing below it to place, nothing of it to focus.
+                i++;
+                continue;
+            }
             var within = i == start ? parentRect : walkRects[n.Parent];
             var rect = n.Rect is { } r ? r.Resolve(within) : within;
             var scrolls = n.Scrolls || (i != start && walkScrolls[n.Parent]);
