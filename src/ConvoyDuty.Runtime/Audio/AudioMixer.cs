@@ -16,6 +16,9 @@ public sealed class AudioMixer
     private const float LimiterKnee = 0.7f;
 
     private readonly List<AudioVoice> voices = new();
+    // The registered voices that move on when the mix advances without rendering: playing, or
+    // fading out a cut-off sound. Most of a scene's sources stand silent; a frame passes them by.
+    private readonly List<AudioVoice> awake = new();
     // Voices taken out while still heard: only their fade-out is rendered, then they are dropped.
     private readonly List<AudioVoice> releasing = new();
     private float listenerVolume = 1f;
@@ -66,7 +69,19 @@ public sealed class AudioMixer
         {
             releasing.Remove(voice);
             if (!voices.Contains(voice)) voices.Add(voice);
+            // Room for every voice to wake, so a sound started mid-mission grows nothing.
+            if (awake.Capacity < voices.Count) awake.Capacity = Math.Max(voices.Count, awake.Capacity * 2);
+            voice.Mixer = this;
+            if (voice.NeedsAdvanceLocked) WakeLocked(voice);
         }
+    }
+
+    /// <summary>Counts the voice among those an advance moves on. Caller holds the lock.</summary>
+    internal void WakeLocked(AudioVoice voice)
+    {
+        if (voice.Awake) return;
+        voice.Awake = true;
+        awake.Add(voice);
     }
 
     /// <summary>Unregisters a voice (it keeps its state; what it was playing fades out); false when it was not registered.</summary>
@@ -75,6 +90,12 @@ public sealed class AudioMixer
         lock (AudioLock.Gate)
         {
             if (voice is null || !voices.Remove(voice)) return false;
+            if (voice.Mixer == this) voice.Mixer = null;
+            if (voice.Awake)
+            {
+                voice.Awake = false;
+                awake.Remove(voice);
+            }
             voice.ReleaseLocked();
             if (voice.HasTailLocked && !releasing.Contains(voice)) releasing.Add(voice);
             return true;
@@ -125,13 +146,32 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>Advances every registered voice, silent or not, as the mixer first did: for comparison.</summary>
+    public bool AdvanceEveryVoice { get; set; }
+
     /// <summary>Moves every playing voice on by <paramref name="seconds"/> without rendering.</summary>
     public void Advance(double seconds)
     {
         if (!(seconds > 0)) return;
         lock (AudioLock.Gate)
         {
-            for (var v = 0; v < voices.Count; v++) voices[v].AdvanceLocked(seconds);
+            if (AdvanceEveryVoice)
+                for (var v = 0; v < voices.Count; v++) voices[v].AdvanceLocked(seconds);
+            else
+                for (var v = 0; v < awake.Count;)
+                {
+                    var voice = awake[v];
+                    voice.AdvanceLocked(seconds);
+                    if (voice.NeedsAdvanceLocked)
+                    {
+                        v++;
+                        continue;
+                    }
+                    // Fallen silent: out of the list (its order means nothing) until it plays again.
+                    voice.Awake = false;
+                    awake[v] = awake[^1];
+                    awake.RemoveAt(awake.Count - 1);
+                }
             releasing.Clear();
             heardGain = listenerVolume * masterVolume;
             if (closing) closingGain = 0f;

@@ -17,6 +17,10 @@ public sealed class AudioVoice
     private float pitch = 1f;
     private float pan;
     private bool playing;
+    /// <summary>The mixer the voice is registered with, told when it starts to sound.</summary>
+    internal AudioMixer? Mixer;
+    /// <summary>Among the mixer's voices that an advance moves on.</summary>
+    internal bool Awake;
     private bool paused;
     private float fadeIn;
     private float fadeOut;
@@ -158,6 +162,7 @@ public sealed class AudioVoice
             CutLocked();
             ResetLocked();
             playing = live.Clip is { SampleCount: > 0 };
+            if (playing) Mixer?.WakeLocked(this);
         }
     }
 
@@ -191,6 +196,7 @@ public sealed class AudioVoice
             paused = false;
             live.Active = false;
             playing = live.Clip is { SampleCount: > 0 };
+            if (playing) Mixer?.WakeLocked(this);
         }
     }
 
@@ -211,6 +217,9 @@ public sealed class AudioVoice
     internal void ReleaseLocked() => CutLocked();
 
     internal bool HasTailLocked => tail.Active;
+
+    /// <summary>Playing, or fading out what was cut off: an advance has something to move on. Caller holds the lock.</summary>
+    internal bool NeedsAdvanceLocked => playing || tail.Active;
 
     /// <summary>Adds this voice into <paramref name="output"/> (stereo pairs) and moves it on. Caller holds the lock.</summary>
     /// <param name="liveToo">False renders only the fade of a cut-off sound (a voice no longer in the mixer).</param>

@@ -285,3 +285,66 @@ public class AudioMixerTests
         public int GetHashCode(float obj) => 0;
     }
 }
+
+/// <summary>An advance moves on only the voices that sound; it must leave every voice as advancing them all did.</summary>
+public class AudioMixerAdvanceTests
+{
+    [Fact]
+    public void Passing_silent_voices_by_leaves_every_voice_as_advancing_them_all_does()
+    {
+        var random = new Random(3);
+        var quick = new AudioMixer { RampSeconds = 0f };
+        var full = new AudioMixer { RampSeconds = 0f, AdvanceEveryVoice = true };
+        var pairs = new List<(AudioVoice Quick, AudioVoice Full)>();
+        for (var i = 0; i < 12; i++)
+        {
+            var clip = AudioTestClips.Constant(0.1f, count: 40 + random.Next(400));
+            var loop = i % 3 == 0;
+            var pitch = 0.5f + random.NextSingle() * 1.5f;
+            var pair = (new AudioVoice { Clip = clip, Loop = loop, Pitch = pitch, FadeOutSeconds = 0.05f },
+                new AudioVoice { Clip = clip, Loop = loop, Pitch = pitch, FadeOutSeconds = 0.05f });
+            pairs.Add(pair);
+            // Some start before they are registered, some after.
+            if (i % 4 == 1) { pair.Item1.Play(); pair.Item2.Play(); }
+            quick.Add(pair.Item1);
+            full.Add(pair.Item2);
+        }
+
+        var buffer = new float[64];
+        for (var step = 0; step < 3000; step++)
+        {
+            var (a, b) = pairs[random.Next(pairs.Count)];
+            switch (random.Next(12))
+            {
+                case 0: case 1: a.Play(); b.Play(); break;
+                case 2: a.Stop(); b.Stop(); break;
+                case 3: a.Pause(); b.Pause(); break;
+                case 4: a.Resume(); b.Resume(); break;
+                case 5:
+                    var pitch = random.Next(5) == 0 ? 0f : 0.5f + random.NextSingle();
+                    a.Pitch = pitch;
+                    b.Pitch = pitch;
+                    break;
+                case 6:
+                    // Taken out and put back, playing or not.
+                    quick.Remove(a); full.Remove(b);
+                    if (random.Next(2) == 0) { a.Play(); b.Play(); }
+                    quick.Add(a); full.Add(b);
+                    break;
+                case 7:
+                    // A rendered buffer now and then: it starts the fades that cut-off sounds leave.
+                    quick.Mix(buffer, 1000); full.Mix(buffer, 1000);
+                    break;
+            }
+            var seconds = random.NextDouble() * 0.05;
+            quick.Advance(seconds);
+            full.Advance(seconds);
+            for (var i = 0; i < pairs.Count; i++)
+            {
+                var (q, f) = pairs[i];
+                Assert.True((q.IsPlaying, q.IsPaused, q.Position) == (f.IsPlaying, f.IsPaused, f.Position),
+                    $"step {step}, voice {i}: {(q.IsPlaying, q.IsPaused, q.Position)} instead of {(f.IsPlaying, f.IsPaused, f.Position)}");
+            }
+        }
+    }
+}
