@@ -11,7 +11,7 @@ namespace ConvoyDuty.Runtime.Rendering.Particles;
 /// <remarks>
 /// A particle is kept as its birth alone: one random key, the emitter's place and the moment. Its
 /// offset, direction and speed follow from the key and its motion is a formula of its age (see
-/// <see cref="Fly"/>), so a step only moves the clock and notes the newcomers: the particles are worked
+/// <see cref="ParticleFlight"/>), so a step only moves the clock and notes the newcomers: the particles are worked
 /// out when someone reads them (the renderer, once a drawn frame). A birth takes the next slot round
 /// the pool whose particle has died, so nothing is ever swept or moved. Headless, thousands of snow
 /// flakes cost a step next to nothing.
@@ -22,6 +22,7 @@ public sealed class ParticleSystemState
     public const int MaxCapacity = 100_000;
 
     private readonly ParticleBirth[] births;
+    private readonly ParticleLaunch[] launches;
     private readonly Particle[] placed;
     private float pending;
     private bool wasEmitting;
@@ -41,11 +42,18 @@ public sealed class ParticleSystemState
         Settings = settings;
         var capacity = Math.Clamp(settings.MaxParticles, 1, MaxCapacity);
         births = new ParticleBirth[capacity];
+        launches = new ParticleLaunch[capacity];
+        ForgetLaunches();
         placed = new Particle[capacity];
+        // One pool, one settings: set once here, not on every read.
+        for (var i = 0; i < capacity; i++) placed[i].Settings = settings;
         Random = new ParticleRandom(seed);
     }
 
-    /// <summary>Read whenever the particles are, so changes apply at once, to those in flight too (except the pool size).</summary>
+    /// <summary>
+    /// Read whenever the particles are, so changes apply at once, to the motion of those in flight too;
+    /// where and how fast a particle set off is settled the first time it is read. The pool size is fixed.
+    /// </summary>
     public ParticleSettings Settings { get; }
 
     /// <summary>The generator that <see cref="Step"/> uses.</summary>
@@ -140,31 +148,12 @@ public sealed class ParticleSystemState
     public void Clear()
     {
         Array.Clear(births);
+        ForgetLaunches();
         cursor = live = 0;
         pending = 0f;
         wasEmitting = false;
         bounds = default;
         countedAt = placedAt = double.NaN;
-    }
-
-    /// <summary>
-    /// Where a particle is, and how fast it goes, <paramref name="age"/> seconds after leaving
-    /// <paramref name="origin"/> at <paramref name="launch"/>: pulled by <paramref name="gravity"/>
-    /// while <paramref name="drag"/> takes that fraction of its speed each second, so it tends to
-    /// drift at gravity / drag.
-    /// </summary>
-    public static void Fly(Vector3 origin, Vector3 launch, Vector3 gravity, float drag, float age, out Vector3 position, out Vector3 velocity)
-    {
-        if (drag * age < 1e-4f)
-        {
-            velocity = launch + gravity * age;
-            position = origin + (launch + gravity * (0.5f * age)) * age;
-            return;
-        }
-        var drift = gravity / drag;
-        var left = MathF.Exp(-drag * age);
-        velocity = drift + (launch - drift) * left;
-        position = origin + drift * age + (launch - drift) * ((1f - left) / drag);
     }
 
     /// <summary>Counts the live particles (once per moment).</summary>
@@ -189,37 +178,58 @@ public sealed class ParticleSystemState
         Basis(direction, out var side, out var up);
         var e = s.EmitExtents;
         var (speedMin, speedMax) = (s.SpeedMin, s.SpeedMax);
-        var gravity = s.Gravity;
-        var drag = MathF.Max(s.Drag, 0f);
+        var (gravity, drag) = (s.Gravity, s.Drag);
         var now = clock;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var n = 0;
-        foreach (ref readonly var b in births.AsSpan())
+        // Those born in one step sit side by side round the pool and share their age: worked out once for them.
+        var born = double.NaN;
+        var flight = default(ParticleFlight);
+        for (var i = 0; i < births.Length; i++)
         {
+            ref readonly var b = ref births[i];
             if (b.Dies <= now) continue;
-            var draws = ParticleRandom.Spread(b.Key);
-            ParticleRandom.Next(ref draws); // the lifetime, drawn at birth
-            // Uniform over the spherical cap around the direction.
-            var cos = 1f + (cosSpread - 1f) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
-            var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-            var (sinPhi, cosPhi) = MathF.SinCos(ParticleRandom.Unit(ParticleRandom.Next(ref draws)) * MathF.Tau);
-            var dir = direction * cos + (side * cosPhi + up * sinPhi) * sin;
-            var offset = new Vector3(
-                e.X * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f),
-                e.Y * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f),
-                e.Z * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f));
-            var speed = speedMin + (speedMax - speedMin) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
+            ref var launch = ref launches[i];
+            if (launch.Born != b.Born) launch = Launch(b, direction, side, up, cosSpread, e, speedMin, speedMax);
+            if (b.Born != born)
+            {
+                born = b.Born;
+                flight = new ParticleFlight(gravity, drag, (float)(now - born));
+            }
             ref var p = ref placed[n++];
-            p.Age = (float)(now - b.Born);
+            p.Age = flight.Age;
             p.Lifetime = (float)(b.Dies - b.Born);
-            p.Settings = s;
-            Fly(b.Emitter + offset, dir * speed, gravity, drag, p.Age, out p.Position, out p.Velocity);
+            p.Position = flight.Position(launch.Origin, launch.Velocity);
+            p.Velocity = flight.Velocity(launch.Velocity);
             min = Vector3.Min(min, p.Position);
             max = Vector3.Max(max, p.Position);
         }
         live = n;
         bounds = n == 0 ? default : Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Where and how fast the particle of <paramref name="b"/> set off, from its key.</summary>
+    private static ParticleLaunch Launch(in ParticleBirth b, Vector3 direction, Vector3 side, Vector3 up, float cosSpread, Vector3 e, float speedMin, float speedMax)
+    {
+        var draws = ParticleRandom.Spread(b.Key);
+        ParticleRandom.Next(ref draws); // the lifetime, drawn at birth
+        // Uniform over the spherical cap around the direction.
+        var cos = 1f + (cosSpread - 1f) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
+        var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+        var (sinPhi, cosPhi) = MathF.SinCos(ParticleRandom.Unit(ParticleRandom.Next(ref draws)) * MathF.Tau);
+        var dir = direction * cos + (side * cosPhi + up * sinPhi) * sin;
+        var offset = new Vector3(
+            e.X * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f),
+            e.Y * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f),
+            e.Z * (2f * ParticleRandom.Unit(ParticleRandom.Next(ref draws)) - 1f));
+        var speed = speedMin + (speedMax - speedMin) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
+        return new ParticleLaunch { Origin = b.Emitter + offset, Velocity = dir * speed, Born = b.Born };
+    }
+
+    private void ForgetLaunches()
+    {
+        foreach (ref var l in launches.AsSpan()) l.Born = double.NaN;
     }
 
     private static (float Min, float Max) Lifetimes(ParticleSettings s)

@@ -299,6 +299,21 @@ public class ParticleSystemStateTests
     }
 
     [Fact]
+    public void A_cleared_pool_shows_its_new_particles_not_the_old_ones_born_in_the_same_slots()
+    {
+        var settings = Still(1f);
+        settings.EmitExtents = Vector3.One;
+        var state = new ParticleSystemState(settings, seed: 2);
+        state.Emit(5, Vector3.Zero);
+        var old = state.Particles.ToArray();
+        state.Clear();
+        state.Emit(5, Vector3.Zero);
+        var fresh = state.Particles.ToArray();
+        Assert.Equal(5, fresh.Length);
+        Assert.All(fresh, p => Assert.DoesNotContain(p, old));
+    }
+
+    [Fact]
     public void Bad_time_steps_are_ignored()
     {
         var state = new ParticleSystemState(Still(1f), seed: 1);
