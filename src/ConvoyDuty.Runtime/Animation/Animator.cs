@@ -6,8 +6,11 @@ namespace ConvoyDuty.Runtime.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    // Room for the few parameters an object's scripts set, made with the object: the first one set
+    // mid-mission (a barrier lifting, an animal rearing) would otherwise make the table then.
+    private const int BoolRoom = 7, FloatRoom = 3;
+    private Dictionary<string, bool> bools = new(BoolRoom, StringComparer.Ordinal);
+    private Dictionary<string, float> floats = new(FloatRoom, StringComparer.Ordinal);
     private Dictionary<string, int> ints = new(StringComparer.Ordinal);
 
     public List<AnimationClipInfo> Clips = new();
@@ -54,10 +57,17 @@ public sealed class Animator : Behaviour
     {
         // Parameters are per copy; a driver that keeps bone references must not be shared.
         var src = (Animator)original;
-        bools = new Dictionary<string, bool>(src.bools, StringComparer.Ordinal);
-        floats = new Dictionary<string, float>(src.floats, StringComparer.Ordinal);
-        ints = new Dictionary<string, int>(src.ints, StringComparer.Ordinal);
+        bools = Copy(src.bools, BoolRoom);
+        floats = Copy(src.floats, FloatRoom);
+        ints = Copy(src.ints, 0);
         if (src.Driver is ICloneablePoseDriver c) Driver = c.CloneDriver();
+    }
+
+    private static Dictionary<string, T> Copy<T>(Dictionary<string, T> source, int room)
+    {
+        var copy = new Dictionary<string, T>(Math.Max(room, source.Count), StringComparer.Ordinal);
+        foreach (var (name, value) in source) copy[name] = value;
+        return copy;
     }
 }
 
