@@ -3,6 +3,7 @@ using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -81,13 +82,21 @@ internal static class JitterRoom
     }
 
     /// <summary>Room in a static body's set of contacts: each arbiter is kept by both its bodies.</summary>
-    public static void ReserveStatic(JBody body, int contacts = StaticContacts) => EnsureCapacity(Contacts?.GetValue(body), contacts);
+    public static void ReserveStatic(JBody body, int contacts = StaticContacts)
+    {
+        if (Contacts?.GetValue(body) is HashSet<Arbiter> set) set.EnsureCapacity(contacts);
+    }
 
     /// <summary>Room in a moving body's sets of contacts and connections: a vehicle on the ground touches many triangles at once.</summary>
+    /// <remarks>
+    /// Called as bodies and colliders join mid-mission, so the sets are reached by their types, not
+    /// by a method looked up by name: that lookup lives in the runtime's cache of the type, which a
+    /// collection may drop, and it was made again then, a few kilobytes at a time.
+    /// </remarks>
     public static void Reserve(JBody body)
     {
-        EnsureCapacity(Contacts?.GetValue(body), BodyContacts);
-        if (Connections?.GetValue(body) is IList { Count: 0 } list) list.GetType().GetProperty("Capacity")?.SetValue(list, 8);
+        if (Contacts?.GetValue(body) is HashSet<Arbiter> set) set.EnsureCapacity(BodyContacts);
+        if (Connections?.GetValue(body) is List<JBody> { Count: 0 } list) list.Capacity = 8;
     }
 
     [ThreadStatic] private static bool narrowPhaseWarm;
