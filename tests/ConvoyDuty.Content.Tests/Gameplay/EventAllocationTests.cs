@@ -8,6 +8,7 @@ namespace ConvoyDuty.Content.Tests.Gameplay;
 /// checkpoints, the finish. What they need is made with the level, so none of them copies objects
 /// or grows storage mid-mission.
 /// </summary>
+[Collection(nameof(EventAllocationTests))]
 public sealed class EventAllocationTests
 {
     /// <summary>The largest frame of a whole mission at the autopilot, the frame the result shows in left out, with its game time.</summary>
@@ -50,3 +51,11 @@ public sealed class EventAllocationTests
         Assert.Fail($"level {level}: in every drive a frame allocated over {bound} B: " + string.Join("; ", rounds));
     }
 }
+
+/// <summary>
+/// The missions above run with no other test of this project beside them: a full parallel run of
+/// every project once showed a larger frame in level 1 in all three drives, never seen alone, as
+/// other tests' collections can drop the runtime's caches of types while a mission drives.
+/// </summary>
+[CollectionDefinition(nameof(EventAllocationTests), DisableParallelization = true)]
+public sealed class EventAllocationTestsRunAlone;
