@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ConvoyDuty.Content.LevelBuilding;
 
 namespace ConvoyDuty.Content.Autopilot;
@@ -98,16 +99,14 @@ public sealed class LaneChooser
                 {
                     var p = RoutePlan.Flat(points[i]);
                     if (Vector2.DistanceSquared(p, o.Middle) > near) continue;
-                    var fwd = new Vector2(-right[i].Y, right[i].X);
+                    var r = right[i];
+                    var fwd = new Vector2(-r.Y, r.X);
                     float amin = float.MaxValue, amax = float.MinValue, lmin = float.MaxValue, lmax = float.MinValue;
-                    for (var corner = 0; corner < 4; corner++)
-                    {
-                        var d = o.Corner(corner) - p;
-                        var a = Vector2.Dot(d, fwd);
-                        var l = Vector2.Dot(d, right[i]);
-                        amin = MathF.Min(amin, a); amax = MathF.Max(amax, a);
-                        lmin = MathF.Min(lmin, l); lmax = MathF.Max(lmax, l);
-                    }
+                    // The four corners in order, written out: this is the plan's innermost loop.
+                    Extend(o.C0 - p, fwd, r, ref amin, ref amax, ref lmin, ref lmax);
+                    Extend(o.C1 - p, fwd, r, ref amin, ref amax, ref lmin, ref lmax);
+                    Extend(o.C2 - p, fwd, r, ref amin, ref amax, ref lmin, ref lmax);
+                    Extend(o.C3 - p, fwd, r, ref amin, ref amax, ref lmin, ref lmax);
                     if (amax < -window || amin > window) continue;
                     blocked.Add((lmin - side, lmax + side, firstBlocked[i]));
                     firstBlocked[i] = blocked.Count - 1;
@@ -225,6 +224,16 @@ public sealed class LaneChooser
             filed[--cellStart[z * cellsX + x]] = k;
         }
         return reachOut + 1f;
+    }
+
+    /// <summary>Widens the spans along and across the way to take in a corner <paramref name="d"/> from the point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Extend(Vector2 d, Vector2 fwd, Vector2 right, ref float amin, ref float amax, ref float lmin, ref float lmax)
+    {
+        var a = Vector2.Dot(d, fwd);
+        var l = Vector2.Dot(d, right);
+        amin = MathF.Min(amin, a); amax = MathF.Max(amax, a);
+        lmin = MathF.Min(lmin, l); lmax = MathF.Max(lmax, l);
     }
 
     /// <summary>The cell of the obstacle grid a point is in, clamped to the grid.</summary>
