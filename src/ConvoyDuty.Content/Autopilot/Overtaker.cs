@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ConvoyDuty.Content.LevelBuilding;
 
 namespace ConvoyDuty.Content.Autopilot;
@@ -73,7 +74,7 @@ public sealed class Overtaker
         // The nearest slower vehicle going this way that is ahead or still alongside.
         Traffic? leader = null;
         float leaderAhead = 0f, leaderLat = 0f, leaderSpeed = 0f;
-        foreach (var t in Seen)
+        foreach (ref readonly var t in CollectionsMarshal.AsSpan(Seen))
         {
             if (t.Forward.LengthSquared() < 1e-6f || Vector2.Dot(Vector2.Normalize(t.Forward), fwd) < SameWay) continue;
             var rel = t.At - origin;
@@ -111,7 +112,7 @@ public sealed class Overtaker
         // vehicle turning round at its route's end in front is the crossing watch's business).
         if (Passing is null && speed > KeepInSpeed)
         {
-            foreach (var t in Seen)
+            foreach (ref readonly var t in CollectionsMarshal.AsSpan(Seen))
             {
                 if (t.Forward.LengthSquared() < 1e-6f || Vector2.Dot(Vector2.Normalize(t.Forward), fwd) > -SameWay) continue;
                 var rel = t.At - origin;
@@ -133,7 +134,7 @@ public sealed class Overtaker
     private float RoomBeside(Vector2 origin, Vector2 fwd, Vector2 right, float side, VehicleSize me, float look)
     {
         var room = float.PositiveInfinity;
-        foreach (var t in Seen)
+        foreach (ref readonly var t in CollectionsMarshal.AsSpan(Seen))
         {
             if (t.Forward.LengthSquared() < 1e-6f || Vector2.Dot(Vector2.Normalize(t.Forward), fwd) < SameWay) continue;
             var rel = t.At - origin;
@@ -172,7 +173,7 @@ public sealed class Overtaker
     /// <summary>Whether nothing coming the other way reaches us within <paramref name="seconds"/>, with room to spare.</summary>
     private bool OncomingClear(Vector2 origin, Vector2 fwd, VehicleSize me, float speed, float seconds)
     {
-        foreach (var t in Seen)
+        foreach (ref readonly var t in CollectionsMarshal.AsSpan(Seen))
         {
             if (t.Forward.LengthSquared() < 1e-6f || Vector2.Dot(Vector2.Normalize(t.Forward), fwd) > -SameWay) continue;
             var ahead = Vector2.Dot(t.At - origin, fwd) - t.HalfLength - me.HalfLength;
