@@ -120,15 +120,7 @@ public sealed class LaneChooser
         {
             if (pinned[i]) { lo[i] = hi[i] = last = 0f; continue; }
             if (firstBlocked[i] < 0) { lo[i] = float.NegativeInfinity; hi[i] = float.PositiveInfinity; continue; }
-            var best = float.NaN;
-            var room = Reach(points, i);
-            for (var k = 0f; k <= 2f * room + 1e-3f; k += Step)
-            {
-                // This side first, then the other.
-                var c = Math.Clamp(last + k, -room, room);
-                if (!Free(i, c)) c = Math.Clamp(last - k, -room, room);
-                if (Free(i, c)) { best = c; break; }
-            }
+            var best = Offset(i, last, Reach(points, i));
             if (float.IsNaN(best)) { lo[i] = float.NegativeInfinity; hi[i] = float.PositiveInfinity; continue; }
             lo[i] = hi[i] = last = best;
         }
@@ -255,11 +247,38 @@ public sealed class LaneChooser
     }
 
     /// <summary>Whether <paramref name="offset"/> at point <paramref name="i"/> is clear of everything in the way there.</summary>
-    private bool Free(int i, float offset)
+    /// <summary>
+    /// The clear offset at point <paramref name="i"/> nearest <paramref name="last"/> within
+    /// ±<paramref name="room"/>, trying steps of <see cref="Step"/> out from it, this side first, then
+    /// the other; NaN when none is clear. Steps that the ranges met already show to be blocked both
+    /// ways are passed over, not tried one by one.
+    /// </summary>
+    internal float Offset(int i, float last, float room)
+    {
+        for (var k = 0f; k <= 2f * room + 1e-3f;)
+        {
+            var up = Math.Clamp(last + k, -room, room);
+            var upBlock = Blocker(i, up);
+            if (upBlock < 0) return up;
+            var down = Math.Clamp(last - k, -room, room);
+            var downBlock = Blocker(i, down);
+            if (downBlock < 0) return down;
+            // Each way stays blocked by the range met until the step takes it past that range's end;
+            // pinned at the edge of the room inside the range, for good.
+            var upClears = blocked[upBlock].Hi > room ? float.PositiveInfinity : blocked[upBlock].Hi - last;
+            var downClears = blocked[downBlock].Lo < -room ? float.PositiveInfinity : last - blocked[downBlock].Lo;
+            // One step short of the first that could clear, for rounding.
+            k = MathF.Max(k + Step, Step * MathF.Floor(MathF.Min(upClears, downClears) / Step) - Step);
+        }
+        return float.NaN;
+    }
+
+    /// <summary>The first range in the way at point <paramref name="i"/> that holds <paramref name="offset"/>, or -1 when it is clear.</summary>
+    private int Blocker(int i, float offset)
     {
         for (var k = firstBlocked[i]; k >= 0; k = blocked[k].Next)
-            if (offset > blocked[k].Lo && offset < blocked[k].Hi) return false;
-        return true;
+            if (offset > blocked[k].Lo && offset < blocked[k].Hi) return k;
+        return -1;
     }
 
     private static float Sq(float x) => x * x;

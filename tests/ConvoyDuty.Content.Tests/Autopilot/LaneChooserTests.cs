@@ -7,10 +7,9 @@ namespace ConvoyDuty.Content.Tests.Autopilot;
 
 public class LaneChooserTests
 {
-    [Fact]
-    public void What_stands_in_the_way_at_each_point_is_what_a_check_of_every_obstacle_against_every_point_finds()
+    /// <summary>A long winding line through a field of obstacles of all sizes, some on it, most well off it, shifted.</summary>
+    private static (LaneChooser Lanes, Vector3[] Line, List<ObstacleField.Footprint> Obstacles) ShiftedField()
     {
-        // A long winding line through a field of obstacles of all sizes, some on it, most well off it.
         var random = new Random(11);
         var points = new List<Vector3>();
         for (var i = 0; i < 700; i++) points.Add(new Vector3(200f * MathF.Sin(i * 0.013f) + 40f * MathF.Sin(i * 0.07f), 0f, 2.5f * i));
@@ -31,7 +30,14 @@ public class LaneChooserTests
         var vehicle = VehicleSize.Default;
         var lanes = new LaneChooser();
         lanes.Shift(roads, obstacles, vehicle, points, along, pinned);
+        return (lanes, line, obstacles);
+    }
 
+    [Fact]
+    public void What_stands_in_the_way_at_each_point_is_what_a_check_of_every_obstacle_against_every_point_finds()
+    {
+        var (lanes, line, obstacles) = ShiftedField();
+        var vehicle = VehicleSize.Default;
         var window = vehicle.HalfLength + LaneChooser.EndClearance;
         var side = vehicle.HalfWidth + LaneChooser.SideClearance;
         var found = new List<(float Lo, float Hi)>();
@@ -63,5 +69,40 @@ public class LaneChooserTests
             if (expected.Count > 0) blockedPoints++;
         }
         Assert.InRange(blockedPoints, 20, line.Length / 2);
+    }
+
+    [Fact]
+    public void The_offset_chosen_at_a_point_is_the_first_clear_one_a_quarter_metre_at_a_time_out_from_the_last()
+    {
+        var (lanes, line, _) = ShiftedField();
+        var random = new Random(5);
+        var ranges = new List<(float Lo, float Hi)>();
+        var tried = 0;
+        for (var i = 0; i < line.Length; i++)
+        {
+            lanes.BlockedAt(i, ranges);
+            if (ranges.Count == 0) continue;
+            foreach (var room in new[] { 0f, 0.3f, 1.7f, 3.2f, 6f })
+            for (var t = 0; t < 6; t++)
+            {
+                var last = t == 0 ? 0f : (random.NextSingle() - 0.5f) * 14f;
+                Assert.Equal(StepByStep(ranges, last, room), lanes.Offset(i, last, room));
+                tried++;
+            }
+        }
+        Assert.True(tried > 1000, $"{tried} offsets tried");
+    }
+
+    /// <summary>Every step out from the last offset in turn, this side first, until one is clear of all the ranges.</summary>
+    private static float StepByStep(List<(float Lo, float Hi)> ranges, float last, float room)
+    {
+        bool Free(float c) => ranges.All(r => !(c > r.Lo && c < r.Hi));
+        for (var k = 0f; k <= 2f * room + 1e-3f; k += 0.25f)
+        {
+            var c = Math.Clamp(last + k, -room, room);
+            if (!Free(c)) c = Math.Clamp(last - k, -room, room);
+            if (Free(c)) return c;
+        }
+        return float.NaN;
     }
 }
