@@ -96,21 +96,27 @@ public sealed class ParticleSystemState
         ArgumentNullException.ThrowIfNull(rng);
         if (count <= 0) return 0;
         var (lifeMin, lifeMax) = Lifetimes(Settings);
+        var lifeSpan = lifeMax - lifeMin;
         var now = clock;
         var made = 0;
+        var pool = births;
+        var at = cursor;
         // One lap of the pool visits every slot once: the pool is full when a lap finds no free one.
-        for (var looked = 0; made < count && looked < births.Length; looked++)
+        for (var looked = 0; made < count && looked < pool.Length; looked++)
         {
-            ref var slot = ref births[cursor];
-            if (++cursor == births.Length) cursor = 0;
+            ref var slot = ref pool[at];
+            if (++at == pool.Length) at = 0;
             if (slot.Dies > now) continue;
-            // One number from the stream is all a birth draws; the rest of the particle follows from it when read.
+            // One number from the stream is all a birth draws (its lifetime read straight off it); the
+            // rest of the particle follows from it when read.
             var key = rng.NextKey();
-            var draws = ParticleRandom.Spread(key);
-            var lifetime = lifeMin + (lifeMax - lifeMin) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
-            slot = new ParticleBirth { Emitter = position, Key = key, Born = now, Dies = now + lifetime };
+            slot.Emitter = position;
+            slot.Key = key;
+            slot.Born = now;
+            slot.Dies = now + (lifeMin + lifeSpan * ParticleRandom.Unit(key));
             made++;
         }
+        cursor = at;
         if (made > 0) countedAt = placedAt = double.NaN;
         return made;
     }
@@ -213,7 +219,6 @@ public sealed class ParticleSystemState
     private static ParticleLaunch Launch(in ParticleBirth b, Vector3 direction, Vector3 side, Vector3 up, float cosSpread, Vector3 e, float speedMin, float speedMax)
     {
         var draws = ParticleRandom.Spread(b.Key);
-        ParticleRandom.Next(ref draws); // the lifetime, drawn at birth
         // Uniform over the spherical cap around the direction.
         var cos = 1f + (cosSpread - 1f) * ParticleRandom.Unit(ParticleRandom.Next(ref draws));
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
