@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -43,6 +44,20 @@ internal sealed class ColliderLink(PhysicsWorld world, Collider collider, int id
 
     /// <summary>Waiting in the world's list of static colliders whose object moved.</summary>
     public bool Moved;
+
+    /// <summary>
+    /// The collider a broad-phase entry stands for; null for an entry of no collider. Our own sealed
+    /// kinds are told apart first: a test for an interface searches the type's list of them, and the
+    /// step's pair walks and ray searches ask this of every entry they meet.
+    /// </summary>
+    public static ColliderLink? Of(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape s => s.Link,
+        TerrainPatch p => p.Link,
+        ColliderTriangle t => t.Link,
+        IColliderShape c => c.Link,
+        _ => null,
+    };
 
     public void PoseChanged()
     {

@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
             ref readonly var node = ref nodes[stack[--top]];
             if (node.Proxy is { } leaf)
             {
-                if (!AcceptsRay(LinkOf(leaf))) continue;
+                if (!AcceptsRay(ColliderLink.Of(leaf))) continue;
                 bool hit;
                 JVector n;
                 float l;
@@ -180,17 +180,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool AcceptsRay(IDynamicTreeProxy proxy) => AcceptsRay(LinkOf(proxy));
-
-    /// <summary>The collider a broad-phase entry stands for, its own sealed kinds looked for first.</summary>
-    private static ColliderLink? LinkOf(IDynamicTreeProxy proxy) => proxy switch
-    {
-        ColliderShape s => s.Link,
-        TerrainPatch p => p.Link,
-        ColliderTriangle t => t.Link,
-        IColliderShape c => c.Link,
-        _ => null,
-    };
+    private bool AcceptsRay(IDynamicTreeProxy proxy) => AcceptsRay(ColliderLink.Of(proxy));
 
     private bool AcceptsRay(ColliderLink? link)
         => link is not null && link.Attached

@@ -171,6 +171,6 @@ public sealed partial class PhysicsWorld : IDisposable
             return false;
         }
 
-        private static bool Solid(IDynamicTreeProxy proxy) => proxy is not IColliderShape { Link: var link } || (link.Attached && !link.IsTrigger);
+        private static bool Solid(IDynamicTreeProxy proxy) => ColliderLink.Of(proxy) is not { } link || (link.Attached && !link.IsTrigger);
     }
 }

@@ -58,7 +58,7 @@ internal sealed class TriggerTracker
 
     private void OnPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not IColliderShape { Link: var la } || b is not IColliderShape { Link: var lb }) return;
+        if (ColliderLink.Of(a) is not { } la || ColliderLink.Of(b) is not { } lb) return;
         if (!la.IsTrigger && !lb.IsTrigger) return;
         if (la == lb || !la.Attached || !lb.Attached) return;
         // Seen from a rigid body's collider, the older one's when both have a body.
