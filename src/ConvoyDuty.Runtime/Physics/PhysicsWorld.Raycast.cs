@@ -1,7 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace ConvoyDuty.Runtime.Physics;
@@ -13,7 +12,7 @@ public sealed partial class PhysicsWorld
     private Rigidbody? rayIgnores;
     private Predicate<Collider>? rayOnly;
     /// <summary>The walk's nodes still to visit; far more room than a level's tree is deep.</summary>
-    private int[] rayStack = new int[256];
+    private int[]? rayStack = new int[256];
 
     /// <summary>
     /// The nearest collider along a ray from <paramref name="origin"/> in <paramref name="direction"/>
@@ -38,8 +37,8 @@ public sealed partial class PhysicsWorld
         var found = WalkRay(origin.ToJ(), dir.ToJ(), maxDistance, out var proxy, out var normal, out var lambda);
         rayIgnores = null;
         rayOnly = null;
-        if (!found || proxy is not IColliderShape shape) return false;
-        hit = new RaycastHit(shape.Link.Collider, origin + dir * lambda, normal.ToNumerics(), lambda);
+        if (!found || ColliderLink.Of(proxy!) is not { } link) return false;
+        hit = new RaycastHit(link.Collider, origin + dir * lambda, normal.ToNumerics(), lambda);
         return true;
     }
 
@@ -58,7 +57,7 @@ public sealed partial class PhysicsWorld
         if (tree.Root == DynamicTree.NullNode) return false;
         var nodes = tree.Nodes;
         var ray = new SlabRay(origin, dir);
-        var stack = rayStack;
+        var stack = TakeStack();
         var top = 0;
         stack[top++] = tree.Root;
         var found = false;
@@ -67,14 +66,8 @@ public sealed partial class PhysicsWorld
             ref readonly var node = ref nodes[stack[--top]];
             if (node.Proxy is { } leaf)
             {
-                if (!AcceptsRay(ColliderLink.Of(leaf))) continue;
-                bool hit;
-                JVector n;
-                float l;
-                if (leaf is TerrainPatch patch) hit = patch.Ground.RayCast(patch, origin, dir, lambda, out n, out l);
-                else if (leaf is RigidBodyShape shape) hit = shape.RayCast(origin, dir, out n, out l);
-                else if (leaf is IRayCastable castable) hit = castable.RayCast(origin, dir, out n, out l);
-                else continue;
+                if (!Castable(leaf) || !AcceptsRay(leaf)) continue;
+                var hit = CastOne(leaf, origin, dir, lambda, out var n, out var l);
                 if (hit && l < lambda && (l > 0f || n.LengthSquared() > 0f))
                 {
                     proxy = leaf;
@@ -86,8 +79,7 @@ public sealed partial class PhysicsWorld
             }
             var left = ray.Enters(nodes[node.Left].ExpandedBox, lambda, out var enterLeft);
             var right = ray.Enters(nodes[node.Right].ExpandedBox, lambda, out var enterRight);
-            if (top + 2 > stack.Length) Array.Resize(ref rayStack, stack.Length * 2);
-            stack = rayStack;
+            if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
             // The nearer child is looked at first; on a tie, the right one.
             if (left && right)
             {
@@ -105,7 +97,16 @@ public sealed partial class PhysicsWorld
             else if (left) stack[top++] = node.Left;
             else if (right) stack[top++] = node.Right;
         }
+        rayStack = stack;
         return found;
+    }
+
+    /// <summary>The walks' stack; a walk started from inside another (by a filter that casts rays itself) gets one of its own.</summary>
+    private int[] TakeStack()
+    {
+        var stack = rayStack ?? new int[256];
+        rayStack = null;
+        return stack;
     }
 
     /// <summary>
@@ -137,30 +138,23 @@ public sealed partial class PhysicsWorld
         rayOnly = only;
         rayCandidates.Clear();
         // A little wide, for rounding: a shape the ray meets has its box on the ray's segment.
-        var sink = new RayCandidates(this);
-        world.DynamicTree.Query(ref sink, new JBoundingBox((lo - new Vector3(0.01f)).ToJ(), (hi + new Vector3(0.01f)).ToJ()));
+        CollectRayCandidates(new JBoundingBox((lo - new Vector3(0.01f)).ToJ(), (hi + new Vector3(0.01f)).ToJ()));
         rayIgnores = null;
         rayOnly = null;
         var count = 0;
-        var nodes = world.DynamicTree.Nodes;
+        var candidates = CollectionsMarshal.AsSpan(rayCandidates);
         for (var i = 0; i < origins.Length; i++)
         {
             var origin = origins[i].ToJ();
             var d = dir.ToJ();
-            var ray = new SlabRay(origin, d);
             var best = maxDistance;
-            foreach (var proxy in rayCandidates)
+            foreach (var proxy in candidates)
             {
-                // Past a shape whose box in the tree this ray misses, as a ray alone passes it (most of
-                // a vehicle's props and ground patches lie under other wheels).
-                if (!ray.Enters(nodes[proxy.NodePtr].ExpandedBox, best, out _)) continue;
-                var hit = proxy is TerrainPatch patch
-                    ? patch.Ground.RayCast(patch, origin, d, best, out var normal, out var lambda)
-                    : ((IRayCastable)proxy).RayCast(origin, d, out normal, out lambda);
+                var hit = CastOne(proxy, origin, d, best, out var normal, out var lambda);
                 if (!hit || !(lambda < best)) continue;
                 if (!(lambda > 0f || normal.LengthSquared() > 0f)) continue;
                 best = lambda;
-                hits[i] = new RaycastHit(((IColliderShape)proxy).Link.Collider, origins[i] + dir * lambda, normal.ToNumerics(), lambda);
+                hits[i] = new RaycastHit(ColliderLink.Of(proxy)!.Collider, origins[i] + dir * lambda, normal.ToNumerics(), lambda);
             }
             if (hits[i].Collider is not null) count++;
         }
@@ -171,14 +165,56 @@ public sealed partial class PhysicsWorld
     // Room for every collider near a vehicle's wheels, so no cast grows it mid-mission.
     private readonly List<IDynamicTreeProxy> rayCandidates = new(256);
 
-    /// <summary>Keeps the ray-testable colliders a ray cast accepts.</summary>
-    private readonly struct RayCandidates(PhysicsWorld world) : ISink<IDynamicTreeProxy>
+    /// <summary>
+    /// Every ray-testable collider a ray cast accepts whose box meets <paramref name="box"/>, in the
+    /// order Jitter2's own box search meets them, walked without its shared stack and with our own
+    /// kinds of entry told apart by their sealed types.
+    /// </summary>
+    private void CollectRayCandidates(in JBoundingBox box)
     {
-        public void Add(in IDynamicTreeProxy proxy)
+        var tree = world.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var query = new TreeBox(box);
+        var stack = TakeStack();
+        var top = 0;
+        stack[top++] = tree.Root;
+        while (top > 0)
         {
-            if (proxy is IRayCastable && world.AcceptsRay(proxy)) world.rayCandidates.Add(proxy);
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.Proxy is { } leaf)
+            {
+                if (!JBoundingBox.Disjoint(WorldBox(leaf), box) && Castable(leaf) && AcceptsRay(leaf)) rayCandidates.Add(leaf);
+                continue;
+            }
+            if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+            if (!TreeBox.Disjoint(nodes[node.Left].ExpandedBox, query)) stack[top++] = node.Left;
+            if (!TreeBox.Disjoint(nodes[node.Right].ExpandedBox, query)) stack[top++] = node.Right;
         }
+        rayStack = stack;
     }
+
+    private static JBoundingBox WorldBox(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape s => s.WorldBoundingBox,
+        TerrainPatch p => p.WorldBoundingBox,
+        ColliderTriangle t => t.WorldBoundingBox,
+        _ => proxy.WorldBoundingBox,
+    };
+
+    /// <summary>
+    /// One entry's own ray test, called straight for our sealed kinds; a ground patch stops looking
+    /// at <paramref name="limit"/>, past which the caller takes no hit.
+    /// </summary>
+    private static bool CastOne(IDynamicTreeProxy proxy, in JVector origin, in JVector dir, float limit, out JVector normal, out float lambda)
+    {
+        if (proxy is TerrainPatch patch) return patch.Ground.RayCast(patch, origin, dir, limit, out normal, out lambda);
+        if (proxy is ColliderShape shape) return shape.RayCast(origin, dir, out normal, out lambda);
+        if (proxy is ColliderTriangle triangle) return triangle.RayCast(origin, dir, out normal, out lambda);
+        return ((IRayCastable)proxy).RayCast(origin, dir, out normal, out lambda);
+    }
+
+    private static bool Castable(IDynamicTreeProxy proxy) => proxy is ColliderShape or TerrainPatch or ColliderTriangle || proxy is IRayCastable;
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) => AcceptsRay(ColliderLink.Of(proxy));
 
