@@ -44,19 +44,19 @@ public class RouteGuideTests
     }
 }
 
-/// <summary>The nearest-segment search passes over far segments without projecting onto them; it must lead exactly where projecting onto every one did.</summary>
+/// <summary>The guide passes over far segments and keeps the segments' lengths from the plan; it must lead exactly where working everything out afresh did.</summary>
 public class RouteGuideSearchTests
 {
     [Theory]
     [InlineData(2)]
     [InlineData(6)]
     [InlineData(10)]
-    public void Passing_over_far_segments_leads_to_the_very_point_the_full_search_does(int level)
+    public void The_shortcuts_lead_to_the_very_point_the_full_work_does(int level)
     {
         var roads = LevelLayouts.Get(level).Roads;
         var random = new Random(level);
         var quick = new RouteGuide();
-        var full = new RouteGuide { PassOver = false };
+        var full = new RouteGuide { Shortcuts = false };
         Vector3 OnARoad()
         {
             var pts = roads.Roads[random.Next(roads.Roads.Count)].Points;

@@ -41,8 +41,11 @@ public sealed class RouteGuide
     private Vector3 plannedTo = new(float.NaN);
     private int progress;
 
-    /// <summary>Without it, every segment in the window is projected onto: the nearest-segment search as it first was, for comparison.</summary>
-    internal bool PassOver { get; set; } = true;
+    /// <summary>
+    /// Without them the guide works as it first did, for comparison: every segment in the window
+    /// projected onto, every piece of the walk ahead measured afresh.
+    /// </summary>
+    internal bool Shortcuts { get; set; } = true;
 
     /// <summary>Forgets the plan: the next call plans again.</summary>
     public void Reset()
@@ -71,7 +74,8 @@ public sealed class RouteGuide
         var side = SideOffset(network, vehicle, at, nearest);
         for (var i = nearest; i + 1 < path.Count; i++)
         {
-            var seg = Flat(path[i + 1] - at);
+            // Past the first, each piece runs from one path point to the next: the segment's own length.
+            var seg = i == nearest || !Shortcuts ? Flat(path[i + 1] - at) : segments[i].Length;
             if (seg >= left) return at + (path[i + 1] - at) * (left / seg) + RightOf(i) * side;
             left -= seg;
             at = path[i + 1];
@@ -123,7 +127,7 @@ public sealed class RouteGuide
         var bestSquared = float.MaxValue;
         var end = Math.Min(path.Count - 1, progress + SearchWindow);
         var at = new Vector2(vehicle.X, vehicle.Z);
-        var passOver = PassOver;
+        var passOver = Shortcuts;
         for (var i = progress; i < end; i++)
         {
             ref readonly var s = ref segments[i];
@@ -153,6 +157,8 @@ public sealed class RouteGuide
         private readonly float runSquared;
         public readonly Vector2 Middle;
         public readonly float HalfRun;
+        /// <summary>How far it runs over the ground, worked out as the walk along the path measures it.</summary>
+        public readonly float Length;
 
         public PathSegment(Vector3 a, Vector3 b)
         {
@@ -162,6 +168,7 @@ public sealed class RouteGuide
             runSquared = run.LengthSquared();
             Middle = new Vector2((a.X + b.X) * 0.5f, (a.Z + b.Z) * 0.5f);
             HalfRun = MathF.Sqrt(runSquared) * 0.5f;
+            Length = Flat(b - a);
         }
 
         /// <summary>The point of the segment nearest <paramref name="p"/> on the ground.</summary>
