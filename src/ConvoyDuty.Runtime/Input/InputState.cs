@@ -43,6 +43,9 @@ public sealed class InputState
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] previousKeys = new bool[(int)Key.Count];
     private readonly bool[] mouse = new bool[3];
+    // False once it is sure no button went down this frame: most frames see no new press, and then
+    // every GetButtonDown answers without a search. True may be a press let go again since.
+    private bool anyDown;
     private readonly bool[] previousMouse = new bool[3];
 
     public InputState()
@@ -78,6 +81,7 @@ public sealed class InputState
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Copy(mouse, previousMouse, mouse.Length);
         for (var i = 0; i < buttonStates.Count; i++) buttonStates[i].WasHeld = buttonStates[i].Held;
+        anyDown = false;
         ScrollDelta = 0f;
         foreach (var s in Sources) s.Poll(this, realSeconds);
         ApplyControls();
@@ -96,10 +100,12 @@ public sealed class InputState
             if (line.IsAxis) boundAxes[lineTargets[i]] += line.Sign;
             else buttonStates[lineTargets[i]].Bound = true;
         }
+        anyDown = false;
         for (var i = 0; i < buttonStates.Count; i++)
         {
             var b = buttonStates[i];
             b.Held = b.SourceHeld || b.Bound;
+            anyDown |= b.Held && !b.WasHeld;
         }
     }
 
@@ -158,6 +164,7 @@ public sealed class InputState
         var b = buttonStates[slot];
         b.SourceHeld = held;
         b.Held = held || b.Bound;
+        anyDown |= b.Held && !b.WasHeld;
     }
 
     /// <summary>The slot of a named axis, made when it is new.</summary>
@@ -194,7 +201,7 @@ public sealed class InputState
     public bool GetPadButton(PadButton button) => button > PadButton.None && button < PadButton.Count && pad[(int)button];
 
     public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
-    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Held && !b.WasHeld;
+    public bool GetButtonDown(string name) => anyDown && buttons.TryGetValue(name, out var b) && b.Held && !b.WasHeld;
     public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && !b.Held && b.WasHeld;
 
     public bool GetKey(Key key) => key > Key.None && key < Key.Count && keys[(int)key];

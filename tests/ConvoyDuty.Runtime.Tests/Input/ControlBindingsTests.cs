@@ -55,6 +55,36 @@ public class ControlBindingsTests
     }
 
     [Fact]
+    public void A_press_is_down_in_the_frame_it_comes_whoever_writes_it_and_only_then()
+    {
+        using var f = new HostFixture();
+        var state = f.Host.Input;
+        f.Host.Step(1f / 60);
+        Assert.False(state.GetButtonDown(InputNames.Horn));
+
+        // Written by hand after the frame's sources ran, then held on.
+        state.SetButton(InputNames.Horn, true);
+        Assert.True(state.GetButtonDown(InputNames.Horn));
+        f.Host.Step(1f / 60);
+        Assert.True(state.GetButton(InputNames.Horn));
+        Assert.False(state.GetButtonDown(InputNames.Horn));
+
+        // Pressed and let go again before anyone looked: never down.
+        state.SetButton(InputNames.Camera, true);
+        state.SetButton(InputNames.Camera, false);
+        Assert.False(state.GetButtonDown(InputNames.Camera));
+
+        // By a bound key, through the controls table.
+        f.Host.ScriptedInput.TapKey(Key.C);
+        f.Host.Step(1f / 60);
+        Assert.True(state.GetButtonDown(InputNames.Camera));
+        Assert.False(state.GetButtonDown(InputNames.Horn));
+        f.Host.Step(1f / 60);
+        Assert.False(state.GetButtonDown(InputNames.Camera));
+        Assert.True(state.GetButtonUp(InputNames.Camera));
+    }
+
+    [Fact]
     public void A_changed_key_drives_in_place_of_the_old_one_until_reset()
     {
         using var f = new HostFixture();
