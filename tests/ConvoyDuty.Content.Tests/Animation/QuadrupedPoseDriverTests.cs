@@ -90,4 +90,25 @@ public class QuadrupedPoseDriverTests
         Assert.True(driver.IsDead);
         Assert.True(MathF.Abs(body.Up.Y) < 0.05f, "the fallen body is not on its side");
     }
+
+    [Fact]
+    public void A_held_pose_puts_back_a_part_or_the_body_turned_by_something_else_on_the_next_frame()
+    {
+        // Grazing, standing still: the pose is the same every frame, and whatever else turns a part
+        // or the body between frames is undone by the next pose.
+        var (scene, animator, _) = Zebra();
+        using var __ = scene;
+        animator.SetBool(ZebraControllerScript.EatingParameter, true);
+        scene.Seconds(QuadrupedPoseDriver.HeadDownSeconds + 0.5f);
+        var neck = Part(animator, QuadrupedRig.Neck);
+        var body = animator.Transform.Find(QuadrupedRig.Body)!;
+        var (neckHeld, bodyTurn) = (neck.LocalRotation, body.LocalRotation);
+
+        neck.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        scene.Frames(1);
+
+        Assert.Equal(neckHeld, neck.LocalRotation);
+        Assert.Equal(bodyTurn, body.LocalRotation);
+    }
 }
