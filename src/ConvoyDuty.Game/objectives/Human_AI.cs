@@ -76,8 +76,11 @@ public sealed class Human_AI : Behaviour
 
     private Transform? BoardingPoint()
     {
-        var target = FindBoardingPoint(GameManager.instance?.vehicle);
-        if (target is null && !reportedNoTarget)
+        var vehicle = GameManager.instance?.vehicle;
+        var target = FindBoardingPoint(vehicle);
+        // A vehicle destroyed this frame (a finish or a change swapping it out) has lost its children
+        // already; that is no fault in the level, so the character just keeps its last target.
+        if (target is null && !reportedNoTarget && vehicle is not { IsDestroyed: true })
         {
             reportedNoTarget = true;
             Log.Error($"{GameObject.Name}: the current vehicle has no \"{ObjectiveNames.BoardingPoint}\" child; the character keeps its last target");

@@ -5,6 +5,7 @@ using ConvoyDuty.Game.Tests.Objectives.Support;
 using ConvoyDuty.Game.Tests.Support;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Animation;
+using ConvoyDuty.Runtime.Platform;
 using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Game.Tests.Objectives;
@@ -278,5 +279,27 @@ public class PassengerTests
 
         var towardsNew = Vector3.Normalize(moved.Transform.Position - before);
         Assert.True(Vector3.Dot(Vector3.Normalize(ai.Transform.Position - before), towardsNew) > 0.999f);
+    }
+
+    [Theory]
+    [InlineData(true, false)]  // swapped out at a finish or a change: nothing is wrong with the level
+    [InlineData(false, true)]  // a live vehicle built without the point is a level fault
+    public void A_boarding_character_whose_vehicle_loses_its_point_keeps_walking_and_reports_only_a_live_vehicle(bool destroyVehicle, bool reported)
+    {
+        using var log = Log.Capture();
+        using var f = new ObjectiveFixture();
+        f.Start(level: 5);
+        var vehicle = f.Gm.vehicle!;
+        var point = vehicle.Transform.Find(ObjectiveNames.BoardingPoint)!;
+        var target = point.Position;
+        var ai = Boarder(target + new Vector3(0, 0, 20), startSignal: true);
+        f.Run(0.5f);
+
+        GameObject.Destroy(destroyVehicle ? vehicle : point.GameObject);
+        f.Run(1f);
+
+        var towardsOld = Vector3.Normalize(target - ai.Transform.Position);
+        Assert.True(Vector3.Dot(ai.Transform.Forward, towardsOld) > 0.999f);
+        Assert.Equal(reported ? 1 : 0, log.Lines.Count(l => l.Level == "error" && l.Message.Contains(ObjectiveNames.BoardingPoint)));
     }
 }
