@@ -83,6 +83,63 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Tab_visits_every_reachable_control_of_a_cluttered_panel_in_walk_order()
+    {
+        // Labels, pictures and buttons nested at random, some hidden, switched off, locked or off the screen.
+        using var f = new HostFixture();
+        var random = new Random(8);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new GameObject("Panel", canvas.Transform);
+        panel.AddComponent<UiRect>().Stretch();
+        panel.AddComponent<FocusScope>();
+        var made = new List<GameObject> { panel };
+        for (var i = 0; i < 120; i++)
+        {
+            var o = new GameObject($"E{i}", made[random.Next(made.Count)].Transform);
+            made.Add(o);
+            if (random.Next(5) > 0)
+                o.AddComponent<UiRect>().Place(new Vector2(random.NextSingle(), random.NextSingle()),
+                    new Vector2(random.NextSingle() * 500 - 250, random.NextSingle() * 300 - 150), new Vector2(30 + random.NextSingle() * 200, 30 + random.NextSingle() * 100));
+            switch (random.Next(4))
+            {
+                case 0: o.AddComponent<Text>(); break;
+                case 1: o.AddComponent<Image>(); break;
+                default:
+                    var b = o.AddComponent<Button>();
+                    b.Interactable = random.Next(5) > 0;
+                    b.Enabled = random.Next(6) > 0;
+                    break;
+            }
+            if (random.Next(12) == 0) o.SetActive(false);
+        }
+
+        var screen = f.Host.UI.CanvasRect;
+        var expected = new List<string>();
+        void Walk(GameObject o)
+        {
+            if (!o.ActiveInHierarchy) return;
+            var r = f.Host.UI.RectOf(o);
+            var onScreen = r.X < screen.X + screen.Width && r.X + r.Width > screen.X && r.Y < screen.Y + screen.Height && r.Y + r.Height > screen.Y;
+            if (o.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true } && onScreen) expected.Add(o.Name);
+            for (var i = 0; i < o.Transform.ChildCount; i++) Walk(o.Transform.GetChild(i).GameObject);
+        }
+        Walk(panel);
+        Assert.True(expected.Count > 10, $"only {expected.Count} controls to visit");
+
+        f.Host.Step(1f / 60);
+        var seen = new List<string?> { f.Host.UI.Focused?.GameObject.Name };
+        for (var i = 0; i < expected.Count; i++)
+        {
+            f.Host.ScriptedInput.TapKey(Key.Tab);
+            f.Host.Step(1f / 60);
+            f.Host.Step(1f / 60);
+            seen.Add(f.Host.UI.Focused?.GameObject.Name);
+        }
+        Assert.Equal([.. expected, expected[0]], seen);
+    }
+
+    [Fact]
     public void Controls_and_panels_added_or_taken_away_meanwhile_take_their_place_in_the_order()
     {
         using var g = new Grid();
