@@ -16,8 +16,7 @@ public abstract class LimbRigDriver : ICloneablePoseDriver
     private readonly string bodyName;
     private Transform? root;
     private Transform? body;
-    /// <summary>The body as a limb turning about its rest rotation.</summary>
-    private Limb bodyLimb;
+    private Quaternion restBody;
     private Vector3 bodyRest;
     private Vector3 lastPosition;
 
@@ -31,7 +30,7 @@ public abstract class LimbRigDriver : ICloneablePoseDriver
         body = root.Find(bodyName);
         if (body is null) return;
         BindLimbs(body);
-        bodyLimb = new Limb(body);
+        restBody = body.LocalRotation;
         bodyRest = body.LocalPosition;
         lastPosition = root.Position;
     }
@@ -58,18 +57,11 @@ public abstract class LimbRigDriver : ICloneablePoseDriver
     }
 
     /// <summary>The body turned <paramref name="degrees"/> about <paramref name="axis"/> from rest, in place.</summary>
-    protected void TurnBody(Vector3 axis, float degrees) => bodyLimb.Turn(axis, degrees);
+    protected void TurnBody(Vector3 axis, float degrees) =>
+        body!.LocalRotation = restBody * Quaternion.CreateFromAxisAngle(axis, degrees * DegToRad);
 
     /// <summary>The body raised (or, negative, lowered) from where it was built.</summary>
-    protected void LiftBody(float height)
-    {
-        // A height held still is not written again: the body, and all below it, stay where they are.
-        var at = bodyRest + Vector3.UnitY * height;
-        var now = body!.LocalPosition;
-        if (Bits(at.X) != Bits(now.X) || Bits(at.Y) != Bits(now.Y) || Bits(at.Z) != Bits(now.Z)) body.LocalPosition = at;
-    }
-
-    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    protected void LiftBody(float height) => body!.LocalPosition = bodyRest + Vector3.UnitY * height;
 
     /// <summary>Smooth step: eases in and out over 0..1.</summary>
     protected static float Ease(float t) => t * t * (3f - 2f * t);
