@@ -13,7 +13,10 @@ namespace ConvoyDuty.Runtime.Physics;
 /// </summary>
 internal sealed class PairTableTrim
 {
-    private const int Smallest = 256;
+    // The walks look at every slot, empty or not, twice a step. The missions' busiest moments hold
+    // some forty pairs; Jitter2 grows a table past half full, so this one takes sixty-four before it
+    // grows (once: then it keeps the size it grew to).
+    private const int Smallest = 128;
     private readonly DynamicTree tree;
     private readonly Action<int>? resize;
     // The size this last trimmed to, and the smallest it trims to now: once Jitter2 has grown the
