@@ -6,8 +6,7 @@ namespace ConvoyDuty.Content.Tests.Gameplay;
 
 /// <summary>
 /// The game's own step once a scene runs: the menu allocates nothing, and a mission driven by the
-/// autopilot allocates nothing while it drives (checkpoints switched on and first contacts included),
-/// a handful of frames allowed for what a loaded parallel run adds.
+/// autopilot allocates nothing while it drives (checkpoints switched on and first contacts included).
 /// </summary>
 public sealed class SteadyAllocationTests
 {
@@ -52,25 +51,22 @@ public sealed class SteadyAllocationTests
     }
 
     [Fact]
-    public void Half_a_minute_of_driving_allocates_in_a_handful_of_frames_at_most()
+    public void Half_a_minute_of_driving_allocates_in_no_frame()
     {
         // The stretch is the same every time, so its events allocate in every drive; a loaded
-        // parallel run can add a frame or two of the runtime's own on this thread, so the quietest
-        // of three drives counts.
+        // parallel run can add a frame of the runtime's own on this thread, so the quietest of
+        // three drives counts.
         var drives = new List<List<string>>();
         for (var drive = 0; drive < 3; drive++)
         {
             var allocating = DriveHalfAMinute();
             // Four checkpoints are met in this stretch; each switches on the next one, whose collider
-            // was built with the level, and the first contacts of the drive find their room made, so
-            // a quiet run allocates in no frame. A full parallel run of every test project once showed
-            // one ~8 KB frame at the same moment of every drive, never seen alone: until that is
-            // found, a handful of frames passes. Anything per frame shows as hundreds.
-            if (allocating.Count <= 7) return;
+            // was built with the level, and the first contacts of the drive find their room made.
+            if (allocating.Count == 0) return;
             drives.Add(allocating);
         }
         var quietest = drives.MinBy(d => d.Count)!;
-        Assert.Fail($"every drive allocated in more than 7 frames; the quietest in {quietest.Count} of 1500:\n" + string.Join('\n', quietest));
+        Assert.Fail($"every drive allocated; the quietest in {quietest.Count} of 1500 frames:\n" + string.Join('\n', quietest));
     }
 
     /// <summary>Level 1 at the autopilot from its fifth second: the frames of the next half minute that allocated.</summary>
