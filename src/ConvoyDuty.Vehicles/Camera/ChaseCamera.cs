@@ -12,7 +12,8 @@ namespace ConvoyDuty.Vehicles;
 /// the camera where it is (and off any mount), so a level can park it on a fixed viewpoint.
 /// With no <see cref="Target"/> it follows the active player vehicle. A tree, a wall or a hill
 /// between the vehicle and the trailing spot pulls the camera in along that line at once, so it
-/// never ends inside them; it glides back out once the way is clear.
+/// never ends inside them; it glides back out once the way is clear. Pulled in over the vehicle's
+/// own body (reversing against a wall), it rises over the roof instead of ending inside the cab.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
@@ -39,6 +40,9 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>How fast the camera glides back out once the obstacle has gone, per second.</summary>
     public float ReturnSpeed = 2.5f;
 
+    /// <summary>Room kept between the camera and the vehicle's own body box when it is pulled in over it, metres.</summary>
+    public float BodyClearance = 0.5f;
+
     /// <summary>Reads the "Camera" input button (keyboard, gamepad) to change views.</summary>
     public bool ReadCameraButton = true;
 
@@ -52,6 +56,9 @@ public sealed class ChaseCamera : Behaviour
     [NotCopied] private float reach = -1f;
     [NotCopied] private readonly Vector3[] sightOrigin = new Vector3[1];
     [NotCopied] private readonly RaycastHit[] sightHit = new RaycastHit[1];
+    [NotCopied] private Vector3 bodyMin;
+    [NotCopied] private Vector3 bodyMax;
+    [NotCopied] private bool bodyKnown;
 
     public CameraView View => view;
 
@@ -110,6 +117,7 @@ public sealed class ChaseCamera : Behaviour
         {
             followed = car;
             snap = true;
+            bodyKnown = car is not null && BodyBox(car, out bodyMin, out bodyMax);
         }
         ApplyMount();
         if (car is null || !car.GameObject.ActiveInHierarchy || CurrentMount is not null) return;
@@ -130,6 +138,7 @@ public sealed class ChaseCamera : Behaviour
         var dir = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var look = pivot + Vector3.UnitY * LookHeight;
         var pos = ClearOfObstacles(car, look, pivot - dir * Distance + Vector3.UnitY * smoothedHeight, dt, snapping);
+        if (bodyKnown) pos = OverTheBody(car, pos);
         Transform.Position = pos;
         Transform.Rotation = Transform.LookRotation(look - pos, Vector3.UnitY);
     }
@@ -155,6 +164,51 @@ public sealed class ChaseCamera : Behaviour
         else reach += (free - reach) * (1f - MathF.Exp(-Math.Max(ReturnSpeed, 0f) * dt));
         reach = Math.Min(reach, full);
         return look + along * reach;
+    }
+
+    /// <summary>
+    /// Lifts a camera pulled in over the vehicle above its roof: over the body's footprint it sits
+    /// <see cref="BodyClearance"/> above the top, and the lift falls away one metre per metre
+    /// outside the footprint, so the camera slides over the edge rather than jumping.
+    /// </summary>
+    private Vector3 OverTheBody(CarController car, Vector3 pos)
+    {
+        var t = car.Transform;
+        var local = t.InverseTransformPoint(pos);
+        var m = BodyClearance;
+        var outX = Math.Max(0f, Math.Max(bodyMin.X - m - local.X, local.X - bodyMax.X - m));
+        var outZ = Math.Max(0f, Math.Max(bodyMin.Z - m - local.Z, local.Z - bodyMax.Z - m));
+        var lifted = bodyMax.Y + m - MathF.Sqrt(outX * outX + outZ * outZ);
+        if (local.Y >= lifted) return pos;
+        local.Y = lifted;
+        var over = t.TransformPoint(local);
+        // Under a low roof the lift stops short of it, like the pull-in does.
+        var rise = over - pos;
+        var up = rise.Length();
+        if (up < 1e-4f) return pos;
+        sightOrigin[0] = pos;
+        if (GameObject.Host.Physics.RaycastParallel(sightOrigin, rise / up, sightHit, up + ObstacleClearance, includeTriggers: false, ignore: car.Body) > 0)
+            return pos + rise / up * Math.Max(0f, Math.Min(up, sightHit[0].Distance - ObstacleClearance));
+        return over;
+    }
+
+    /// <summary>The box round the vehicle's solid body in its own space, from its body collider.</summary>
+    private static bool BodyBox(CarController car, out Vector3 min, out Vector3 max)
+    {
+        min = max = default;
+        if (car.Transform.Find(VehicleRig.BaseColliderName)?.GameObject.GetComponent<BoxCollider>() is not { } box) return false;
+        var bt = box.Transform;
+        var half = box.Size * 0.5f;
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = box.Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var inCar = car.Transform.InverseTransformPoint(bt.TransformPoint(corner));
+            min = Vector3.Min(min, inCar);
+            max = Vector3.Max(max, inCar);
+        }
+        return true;
     }
 
     /// <summary>Sits on the mount of the current view, or leaves the mount for the trailing views.</summary>

@@ -212,4 +212,29 @@ public class ChaseCameraTests
         t.Run(4f);
         Assert.Equal(-cam.Distance, cam.Transform.Position.Z - t.Position.Z, 0.1f);
     }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.6f)]
+    [InlineData(1.5f)]
+    public void A_wall_just_behind_the_vehicle_leaves_the_camera_outside_its_body_looking_at_it(float gap)
+    {
+        using var t = new TestTrack();
+        var cam = BareCar.Camera();
+        cam.Target = t.Car;
+        var body = t.Parts.BaseCollider;
+        var rear = body.Center.Z - body.Size.Z / 2f;
+        var top = body.Center.Y + body.Size.Y / 2f;
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = t.Position + new Vector3(0, 3f, rear - gap - 0.2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 6f, 0.4f);
+        t.Run(0.5f);
+
+        var local = t.Car.Transform.InverseTransformPoint(cam.Transform.Position);
+        var overFootprint = MathF.Abs(local.X) < body.Size.X / 2f + 0.2f && local.Z > rear - 0.2f;
+        Assert.False(overFootprint && local.Y < top + 0.2f, $"camera inside the vehicle at {local} (top {top}, rear {rear})");
+        Assert.True(local.Z > rear - gap, $"camera behind the wall at {local}");
+        var look = t.Position + Vector3.UnitY * cam.LookHeight;
+        Assert.True(Vector3.Dot(Vector3.Normalize(look - cam.Transform.Position), cam.Transform.Forward) > 0.999f);
+    }
 }
