@@ -135,7 +135,7 @@ public static class DesktopApp
     {
         try
         {
-            var demo = new Content.Demo.DemoDrive(host.Prefs, level);
+            var demo = new Content.Demo.DemoDrive(host.Prefs, level, host);
             demo.Host.UI.SetScreenSize(host.UI.PixelWidth, host.UI.PixelHeight);
             view.Showing = demo.Host;
             view.GameUiOver = true;

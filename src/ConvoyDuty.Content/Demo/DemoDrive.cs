@@ -2,6 +2,7 @@ using ConvoyDuty.Content.Autopilot;
 using ConvoyDuty.Content.Replays;
 using ConvoyDuty.Content.Scenes;
 using ConvoyDuty.Content.Scenes.Gameplay;
+using ConvoyDuty.Content.Scenes.Menu;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Game.Mission;
 using ConvoyDuty.Runtime.Hosting;
@@ -27,13 +28,15 @@ public sealed class DemoDrive : IDisposable
     private static readonly string[] Copied = [PrefKeys.Sound, PrefKeys.Music, PrefKeys.Sensitivity];
 
     private readonly string scratch;
+    private readonly GameHost? menu;
     private readonly IReadOnlyList<StoredPreference> settings;
     private MissionAutopilot? autopilot;
     private GameManager? manager;
     private double missionStart;
     private int frames;
 
-    public DemoDrive(PreferenceStore player, int firstLevel)
+    /// <summary>With <paramref name="menu"/>, the host whose menu is shown over the drive: its hint tells how to leave the demo meanwhile.</summary>
+    public DemoDrive(PreferenceStore player, int firstLevel, GameHost? menu = null)
     {
         scratch = Directory.CreateTempSubdirectory("convoy-duty-demo-").FullName;
         settings = player.Entries().Where(e => Copied.Contains(e.Key)).ToList();
@@ -42,6 +45,8 @@ public sealed class DemoDrive : IDisposable
         MissionReplays.Of(Host).KeepsRuns = false;
         Level = Math.Clamp(firstLevel, 1, Levels.LevelLoader.LevelCount);
         Begin();
+        this.menu = menu;
+        if (menu is not null) MenuHint.ShowDemo(menu, demoDriving: true);
     }
 
     public GameHost Host { get; }
@@ -82,6 +87,7 @@ public sealed class DemoDrive : IDisposable
 
     public void Dispose()
     {
+        if (menu is not null) MenuHint.ShowDemo(menu, demoDriving: false);
         Host.Dispose();
         try { Directory.Delete(scratch, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"Could not remove the demo's scratch folder {scratch}: {e.Message}"); }

@@ -1,8 +1,10 @@
 using ConvoyDuty.Content.Demo;
 using ConvoyDuty.Content.Replays;
+using ConvoyDuty.Content.Scenes.Menu;
 using ConvoyDuty.Game.Contract;
 using ConvoyDuty.Runtime.Hosting;
 using ConvoyDuty.Runtime.Persistence;
+using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Testing;
 
 namespace ConvoyDuty.Content.Tests.Demo;
@@ -39,5 +41,23 @@ public class DemoDriveTests
         Assert.Equal(entriesBefore, Directory.GetFileSystemEntries(data.Path).Order().ToArray());
         Assert.False(Directory.Exists(scratch), "the demo's scratch folder is removed");
         Assert.Equal(1234, menu.Prefs.GetInt(PrefKeys.Cash));
+    }
+
+    [Fact]
+    public void While_the_demo_drives_behind_the_menu_its_hint_tells_how_to_leave_and_the_drag_hint_comes_back_after()
+    {
+        using var data = new TempDirectory();
+        using var menu = GameHost.CreateHeadless(data.Path);
+        ContentScenes.Register(menu);
+        TestGame.StartMenu(menu);
+        var hint = menu.Scenes.Find("Canvas/MainMenuPanel/" + MenuHint.ObjectName)!.GetComponent<Text>()!;
+        Assert.Equal(MenuHint.Look, hint.Value);
+
+        using (var demo = new DemoDrive(menu.Prefs, firstLevel: 1, menu))
+        {
+            demo.Step(1f / 50f);
+            Assert.Equal(MenuHint.Demo, hint.Value);
+        }
+        Assert.Equal(MenuHint.Look, hint.Value);
     }
 }

@@ -42,7 +42,7 @@ internal static class MainPanel
             .AddListener(() => panel.Host.LoadScene(FreeFlightScene.Index));
         // Quit closes the column, below every way into the game.
         UiKit.TextButton("Quit", p, "QUIT", UiPlace.TopLeft(40, 572, 360, 68), ButtonStyle.Secondary, UiIcon.Close).Bind(menu.MainMenuPanel_Function, 5);
-        UiKit.Label("Hint", p, "Drag to look round the motor pool", new UiPlace(new Vector2(0, 1), new Vector2(44, -22), new Vector2(440, 26)),
+        UiKit.Label(MenuHint.ObjectName, p, MenuHint.Look, new UiPlace(new Vector2(0, 1), new Vector2(44, -22), new Vector2(440, 26)),
             18f, TextAlign.MiddleLeft, UiPalette.SandDim);
 
         PromotionSlot.Build(p);
