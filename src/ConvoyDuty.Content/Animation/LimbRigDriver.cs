@@ -19,6 +19,8 @@ public abstract class LimbRigDriver : ICloneablePoseDriver
     private Quaternion restBody;
     private Vector3 bodyRest;
     private Vector3 lastPosition;
+    private Animator? readFrom;
+    private int readVersion;
 
     protected LimbRigDriver(string bodyName) => this.bodyName = bodyName;
 
@@ -46,6 +48,18 @@ public abstract class LimbRigDriver : ICloneablePoseDriver
 
     /// <summary>Poses the rig; only called once the rig has its body.</summary>
     protected abstract void Pose(Animator animator, float dt);
+
+    /// <summary>
+    /// Whether the animator's parameters may have changed since the rig last read them; the rig then
+    /// reads them again, and keeps what it read otherwise.
+    /// </summary>
+    protected bool ParametersChanged(Animator animator)
+    {
+        if (readFrom == animator && readVersion == animator.ParameterVersion) return false;
+        readFrom = animator;
+        readVersion = animator.ParameterVersion;
+        return true;
+    }
 
     /// <summary>Ground covered (sideways and ahead, not up) since the last call.</summary>
     protected float TakeGroundMoved()

@@ -35,6 +35,7 @@ public sealed class QuadrupedPoseDriver() : LimbRigDriver(QuadrupedRig.Body)
     private Limb neck, legFl, legFr, legBl, legBr;
     private float phase, walk, graze, rear, fall;
     private bool dead;
+    private bool deathSet, eatingSet, rearingSet;
 
     /// <summary>0 standing, 1 fully in the pose.</summary>
     public float Walk => walk;
@@ -59,7 +60,13 @@ public sealed class QuadrupedPoseDriver() : LimbRigDriver(QuadrupedRig.Body)
         var moved = TakeGroundMoved();
         if (dt <= 0f) return;
 
-        if (!dead && animator.GetBool(ZebraControllerScript.DeathParameter)) dead = true;
+        if (ParametersChanged(animator))
+        {
+            deathSet = animator.GetBool(ZebraControllerScript.DeathParameter);
+            eatingSet = animator.GetBool(ZebraControllerScript.EatingParameter);
+            rearingSet = animator.GetBool(ZebraControllerScript.RearingParameter);
+        }
+        if (!dead && deathSet) dead = true;
         if (dead)
         {
             FallOver(dt);
@@ -69,9 +76,9 @@ public sealed class QuadrupedPoseDriver() : LimbRigDriver(QuadrupedRig.Body)
         var speed = moved / dt;
         walk = MoveTowards(walk, speed > MovingSpeed ? 1f : 0f, dt / BlendSeconds);
         if (walk > 0f) phase = (phase + dt * Math.Clamp(speed / StrideLength, MinCadence, MaxCadence)) % 1f;
-        var eating = animator.GetBool(ZebraControllerScript.EatingParameter);
+        var eating = eatingSet;
         graze = MoveTowards(graze, eating ? 1f : 0f, dt / (eating ? HeadDownSeconds : HeadUpSeconds));
-        rear = MoveTowards(rear, animator.GetBool(ZebraControllerScript.RearingParameter) ? 1f : 0f, dt / RearSeconds);
+        rear = MoveTowards(rear, rearingSet ? 1f : 0f, dt / RearSeconds);
 
         var swing = MathF.Sin(phase * MathF.Tau) * walk * LegSwing * (1f - rear);
         var tuck = -TuckDegrees * Ease(rear);

@@ -36,6 +36,7 @@ public sealed class WalkPoseDriver() : LimbRigDriver(HumanRig.Body)
     private float fall;
     private bool dead;
     private bool posedAtRest = true;
+    private bool deathSet, walkSet;
 
     /// <summary>Whether "death" has been seen; the fall then runs to the end and stays.</summary>
     public bool IsDead => dead;
@@ -55,7 +56,12 @@ public sealed class WalkPoseDriver() : LimbRigDriver(HumanRig.Body)
 
     protected override void Pose(Animator animator, float dt)
     {
-        if (!dead && animator.GetBool(ObjectiveNames.Death)) BeginFall();
+        if (ParametersChanged(animator))
+        {
+            deathSet = animator.GetBool(ObjectiveNames.Death);
+            walkSet = animator.GetBool(ObjectiveNames.Walk) || animator.GetBool(ObjectiveNames.HumanWalk);
+        }
+        if (!dead && deathSet) BeginFall();
         if (dead)
         {
             FallOver(dt);
@@ -65,7 +71,7 @@ public sealed class WalkPoseDriver() : LimbRigDriver(HumanRig.Body)
         var moved = TakeGroundMoved();
         if (dt <= 0f) return;
 
-        var walking = animator.GetBool(ObjectiveNames.Walk) || animator.GetBool(ObjectiveNames.HumanWalk);
+        var walking = walkSet;
         weight = MoveTowards(weight, walking ? 1f : 0f, dt / BlendSeconds);
         if (walking)
         {

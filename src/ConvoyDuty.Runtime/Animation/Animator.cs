@@ -22,11 +22,17 @@ public sealed class Animator : Behaviour
 
     [NotCopied] private bool bound;
 
-    public void SetBool(string name, bool value) => bools[name] = value;
+    /// <summary>
+    /// Bumped by every Set call: a driver that reads the same few parameters each frame keeps what it
+    /// read until this moves, sparing a name lookup per parameter per frame.
+    /// </summary>
+    public int ParameterVersion { get; private set; }
+
+    public void SetBool(string name, bool value) { bools[name] = value; ParameterVersion++; }
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value) { floats[name] = value; ParameterVersion++; }
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
-    public void SetInteger(string name, int value) => ints[name] = value;
+    public void SetInteger(string name, int value) { ints[name] = value; ParameterVersion++; }
     public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
 
     /// <summary>The length of a clip by name, 0 when there is none.</summary>
@@ -60,6 +66,7 @@ public sealed class Animator : Behaviour
         bools = Copy(src.bools, BoolRoom);
         floats = Copy(src.floats, FloatRoom);
         ints = Copy(src.ints, 0);
+        ParameterVersion++;
         if (src.Driver is ICloneablePoseDriver c) Driver = c.CloneDriver();
     }
 
