@@ -30,6 +30,12 @@ public readonly struct Limb
         if (part is not null) part.LocalRotation = Rest * Quaternion.CreateFromAxisAngle(axis, degrees * DegToRad);
     }
 
+    /// <summary>Turns the part by a turn worked out once for several limbs, from its rest rotation.</summary>
+    public void Turn(LimbTurn turn)
+    {
+        if (part is not null) part.LocalRotation = Rest * turn.Rotation;
+    }
+
     public void Blend(Quaternion from, Quaternion to, float amount)
     {
         if (part is not null) part.LocalRotation = Quaternion.Slerp(from, to, amount);

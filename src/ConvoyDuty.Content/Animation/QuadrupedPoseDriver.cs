@@ -82,10 +82,20 @@ public sealed class QuadrupedPoseDriver() : LimbRigDriver(QuadrupedRig.Body)
 
         var swing = MathF.Sin(phase * MathF.Tau) * walk * LegSwing * (1f - rear);
         var tuck = -TuckDegrees * Ease(rear);
-        legFl.Turn(Vector3.UnitX, swing + tuck);
-        legBr.Turn(Vector3.UnitX, swing);
-        legFr.Turn(Vector3.UnitX, -swing + tuck);
-        legBl.Turn(Vector3.UnitX, -swing);
+        // The diagonal pairs swing mirrored; the forelegs share the hind legs' turn unless tucked.
+        var legs = LimbTurn.Of(Vector3.UnitX, swing);
+        legBr.Turn(legs);
+        legBl.Turn(legs.Reversed);
+        if (tuck == 0f)
+        {
+            legFl.Turn(legs);
+            legFr.Turn(legs.Reversed);
+        }
+        else
+        {
+            legFl.Turn(Vector3.UnitX, swing + tuck);
+            legFr.Turn(Vector3.UnitX, -swing + tuck);
+        }
         neck.Turn(Vector3.UnitX, GrazeDegrees * Ease(graze) * (1f - rear));
         TurnBody(Vector3.UnitX, -RearDegrees * Ease(rear));
     }

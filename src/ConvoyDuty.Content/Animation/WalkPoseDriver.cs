@@ -92,10 +92,13 @@ public sealed class WalkPoseDriver() : LimbRigDriver(HumanRig.Body)
 
     private void PoseSwing(float swing, float spread)
     {
-        legLeft.Turn(Vector3.UnitX, swing * LegSwing);
-        legRight.Turn(Vector3.UnitX, -swing * LegSwing);
-        armLeft.Turn(Vector3.UnitX, -swing * ArmSwing);
-        armRight.Turn(Vector3.UnitX, swing * ArmSwing);
+        // Each pair swings mirrored, so one turn serves both sides.
+        var legs = LimbTurn.Of(Vector3.UnitX, swing * LegSwing);
+        legLeft.Turn(legs);
+        legRight.Turn(legs.Reversed);
+        var arms = LimbTurn.Of(Vector3.UnitX, swing * ArmSwing);
+        armLeft.Turn(arms.Reversed);
+        armRight.Turn(arms);
         // The hips dip a little while the legs are apart.
         LiftBody(-BobHeight * spread);
     }
