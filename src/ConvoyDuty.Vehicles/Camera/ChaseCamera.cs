@@ -2,6 +2,7 @@ using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.Physics;
+using ConvoyDuty.Runtime.Rendering.Components;
 
 namespace ConvoyDuty.Vehicles;
 
@@ -192,23 +193,37 @@ public sealed class ChaseCamera : Behaviour
         return over;
     }
 
-    /// <summary>The box round the vehicle's solid body in its own space, from its body collider.</summary>
+    /// <summary>
+    /// The box round the vehicle in its own space: its body collider and everything drawn on it (a roll
+    /// bar or a canopy stands above the collider), measured when the camera takes the vehicle on.
+    /// </summary>
     private static bool BodyBox(CarController car, out Vector3 min, out Vector3 max)
     {
-        min = max = default;
-        if (car.Transform.Find(VehicleRig.BaseColliderName)?.GameObject.GetComponent<BoxCollider>() is not { } box) return false;
-        var bt = box.Transform;
-        var half = box.Size * 0.5f;
         min = new Vector3(float.PositiveInfinity);
         max = new Vector3(float.NegativeInfinity);
+        if (car.Transform.Find(VehicleRig.BaseColliderName)?.GameObject.GetComponent<BoxCollider>() is { } box)
+            AddBox(car.Transform, box.Transform, box.Center, box.Size * 0.5f, ref min, ref max);
+        AddDrawn(car.Transform, car.Transform, ref min, ref max);
+        return min.X <= max.X;
+    }
+
+    private static void AddDrawn(Transform car, Transform t, ref Vector3 min, ref Vector3 max)
+    {
+        if (t.GameObject.GetComponent<MeshRenderer>() is { Mesh: { } mesh })
+            AddBox(car, t, mesh.Bounds.Center, mesh.Bounds.Extents, ref min, ref max);
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i) is { GameObject.ActiveSelf: true } child && child.GameObject.GetComponent<CameraMount>() is null) AddDrawn(car, child, ref min, ref max);
+    }
+
+    private static void AddBox(Transform car, Transform owner, Vector3 centre, Vector3 half, ref Vector3 min, ref Vector3 max)
+    {
         for (var i = 0; i < 8; i++)
         {
-            var corner = box.Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var inCar = car.Transform.InverseTransformPoint(bt.TransformPoint(corner));
+            var corner = centre + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var inCar = car.InverseTransformPoint(owner.TransformPoint(corner));
             min = Vector3.Min(min, inCar);
             max = Vector3.Max(max, inCar);
         }
-        return true;
     }
 
     /// <summary>Sits on the mount of the current view, or leaves the mount for the trailing views.</summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Input;
 using ConvoyDuty.Runtime.Physics;
+using ConvoyDuty.Runtime.Rendering.Components;
+using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Runtime.UI;
 using ConvoyDuty.Vehicles.Tests.Support;
 
@@ -224,7 +226,11 @@ public class ChaseCameraTests
         cam.Target = t.Car;
         var body = t.Parts.BaseCollider;
         var rear = body.Center.Z - body.Size.Z / 2f;
-        var top = body.Center.Y + body.Size.Y / 2f;
+        // A drawn roll bar stands above the body's collider at the back.
+        var bar = new GameObject("RollBar", t.Car.Transform);
+        bar.Transform.LocalPosition = new Vector3(0f, body.Center.Y + body.Size.Y / 2f + 0.4f, rear + 1f);
+        bar.AddComponent<MeshRenderer>().Mesh = Primitives.Box(new Vector3(1.6f, 0.8f, 0.1f));
+        var top = bar.Transform.LocalPosition.Y + 0.4f;
         var wall = new GameObject("Wall");
         wall.Transform.Position = t.Position + new Vector3(0, 3f, rear - gap - 0.2f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 6f, 0.4f);
@@ -232,7 +238,7 @@ public class ChaseCameraTests
 
         var local = t.Car.Transform.InverseTransformPoint(cam.Transform.Position);
         var overFootprint = MathF.Abs(local.X) < body.Size.X / 2f + 0.2f && local.Z > rear - 0.2f;
-        Assert.False(overFootprint && local.Y < top + 0.2f, $"camera inside the vehicle at {local} (top {top}, rear {rear})");
+        Assert.False(overFootprint && local.Y < top + 0.2f, $"camera inside the vehicle at {local} (its top {top}, rear {rear})");
         Assert.True(local.Z > rear - gap, $"camera behind the wall at {local}");
         var look = t.Position + Vector3.UnitY * cam.LookHeight;
         Assert.True(Vector3.Dot(Vector3.Normalize(look - cam.Transform.Position), cam.Transform.Forward) > 0.999f);
