@@ -9,6 +9,7 @@ using ConvoyDuty.Runtime;
 using ConvoyDuty.Runtime.Rendering.Components;
 using ConvoyDuty.Runtime.Rendering.Geometry;
 using ConvoyDuty.Runtime.UI;
+using ConvoyDuty.Vehicles;
 
 namespace ConvoyDuty.Content.Prefabs.Objectives;
 
@@ -18,7 +19,10 @@ namespace ConvoyDuty.Content.Prefabs.Objectives;
 /// in the colours of the player's <see cref="MarkerPalette"/>), a trigger
 /// volume over it, striped posts with flags at the corners (chequered on the final zone, which is
 /// tagged "Finish"), and the zone component wired to the shared fill indicator. The object stands
-/// at the zone's middle on the ground; its size is width along X by length along Z.
+/// at the zone's middle on the ground; its size, the trigger's, is width along X by length along Z.
+/// The zone counts the vehicle from the moment any of its counting box ("MiddleCollider") is inside,
+/// so the marking and its posts stand out by half that box all round: the gauge fills exactly while
+/// the vehicle's middle is on the marking.
 /// </summary>
 public static class ParkingZonePrefab
 {
@@ -31,6 +35,8 @@ public static class ParkingZonePrefab
     private const float PostHeight = 1.7f;
     private static readonly Color Stripe = new(0.95f, 0.95f, 0.92f);
     private static readonly Color StripeDark = new(0.12f, 0.12f, 0.12f);
+
+    private static readonly Vector3 CountingBox = new VehicleRigLayout().MiddleSize;
 
     private static readonly ConcurrentDictionary<Vector2, Mesh> Surfaces = new();
     private static readonly ConcurrentDictionary<(Vector2, bool, Color), Mesh> Posts = new();
@@ -47,8 +53,9 @@ public static class ParkingZonePrefab
     public static Parking_Manager Dress(GameObject entry, Vector2 size, bool isFinish, FillImage? fillImage)
     {
         size = Sane(size);
+        var marking = MarkingSize(size);
         var surface = entry.AddComponent<MeshRenderer>();
-        surface.Mesh = Surfaces.GetOrAdd(size, BuildSurface);
+        surface.Mesh = Surfaces.GetOrAdd(marking, BuildSurface);
         var palette = MarkerPalette.Of(entry.Host.Prefs);
         surface.Material = ObjectiveLooks.ZoneSurface.Clone($"{entry.Name}Surface");
         surface.Material.MainTexture = ObjectiveLooks.ZoneFree(palette);
@@ -58,7 +65,7 @@ public static class ParkingZonePrefab
 
         var posts = MeshParts.Child(PostsName, entry.Transform, Vector3.Zero);
         // The flags fly the free zone's colour, so they match the marking they stand round.
-        MeshParts.Show(posts, Posts.GetOrAdd((size, isFinish, palette.ZoneFree), k => BuildPosts(k.Item1, k.Item2, k.Item3)), WorldMaterials.Props);
+        MeshParts.Show(posts, Posts.GetOrAdd((marking, isFinish, palette.ZoneFree), k => BuildPosts(k.Item1, k.Item2, k.Item3)), WorldMaterials.Props);
 
         if (isFinish) entry.Tag = ObjectiveNames.FinishTag;
         var zone = entry.AddComponent<Parking_Manager>();
@@ -67,6 +74,9 @@ public static class ParkingZonePrefab
         zone.yallowTexture = ObjectiveLooks.ZoneTaken(palette);
         return zone;
     }
+
+    /// <summary>The marked area of a zone whose trigger is <paramref name="triggerSize"/>: where the vehicle's middle stands while it counts.</summary>
+    public static Vector2 MarkingSize(Vector2 triggerSize) => triggerSize + new Vector2(CountingBox.X, CountingBox.Z);
 
     private static Vector2 Sane(Vector2 size) =>
         new(GroundBoxes.Measure(size.X, 2f, 60f, DefaultSize.X), GroundBoxes.Measure(size.Y, 2f, 60f, DefaultSize.Y));
