@@ -59,15 +59,11 @@ public sealed class MenuSceneTests : IDisposable
         Assert.False(overlap, $"{panel}'s card (top {card.Y:0}) lies over the cash badge (bottom {cash.Y + cash.Height:0})");
     }
 
+    public static TheoryData<int, int> WindowSizes => new() { { 800, 600 }, { 1000, 700 }, { 1024, 768 }, { 1280, 1024 }, { 1280, 720 }, { 1920, 1080 }, { 800, 1080 } };
+
     [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1000, 700)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 1024)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 1080)]
-    public void The_title_card_stands_clear_of_the_sign_on_the_back_wall_at_any_window_size(int width, int height)
+    [MemberData(nameof(WindowSizes))]
+    public void The_cards_at_the_top_stand_clear_of_the_sign_on_the_back_wall_at_any_window_size(int width, int height)
     {
         game.StartMenu();
         var ui = game.Host.UI;
@@ -79,19 +75,24 @@ public sealed class MenuSceneTests : IDisposable
         var eye = camera.Transform;
         var focal = canvas.Y / 2f / MathF.Tan(lens.SafeFieldOfView * MathF.PI / 360f);
         var sign = GameObject.Find("Sign")!.GetComponent<MeshRenderer>()!.WorldBounds;
-        float left = float.MaxValue, bottom = float.MinValue;
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? sign.Min.X : sign.Max.X, (i & 2) == 0 ? sign.Min.Y : sign.Max.Y, (i & 4) == 0 ? sign.Min.Z : sign.Max.Z);
             var d = corner - eye.Position;
             var depth = Vector3.Dot(d, eye.Forward);
-            left = MathF.Min(left, canvas.X / 2f - MathF.Abs(Vector3.Dot(d, eye.Right)) / depth * focal);
+            var across = MathF.Abs(Vector3.Dot(d, eye.Right)) / depth * focal;
+            left = MathF.Min(left, canvas.X / 2f - across);
+            right = MathF.Max(right, canvas.X / 2f + across);
             bottom = MathF.Max(bottom, canvas.Y / 2f - Vector3.Dot(d, eye.Up) / depth * focal);
         }
-        var card = ui.RectOf(GameObject.Find("TitlePlate")!);
-        Assert.True(card.X + card.Width < left || card.Y > bottom,
-            $"at {width}x{height} the card (right {card.X + card.Width:0}) lies over the sign (left {left:0}, bottom {bottom:0})");
-        Assert.True(card.Width >= 480f * TitlePlateFit.MinimumScale && card.Width <= 480f, $"card {card.Width:0} wide");
+        var title = ui.RectOf(GameObject.Find("TitlePlate")!);
+        Assert.True(title.X + title.Width < left || title.Y > bottom,
+            $"at {width}x{height} the title card (right {title.X + title.Width:0}) lies over the sign (left {left:0}, bottom {bottom:0})");
+        Assert.True(title.Width >= 480f * SignClearFit.MinimumScale && title.Width <= 480f, $"title card {title.Width:0} wide");
+        var promo = ui.RectOf(GameObject.Find(PromotionSlot.Name)!);
+        Assert.True(promo.X > right || promo.Y > bottom,
+            $"at {width}x{height} the promotion card (left {promo.X:0}) lies over the sign (right {right:0}, bottom {bottom:0})");
     }
 
     [Fact]

@@ -23,15 +23,10 @@ internal static class MainPanel
         var p = panel.Transform;
         var anim = panel.AddComponent<Animator>();
 
-        var plate = UiKit.Card("TitlePlate", p, UiPlace.TopLeft(40, 36, 480, 128), UiPalette.Plate);
-        var title = plate.Transform;
-        var fit = plate.GameObject.AddComponent<TitlePlateFit>();
-        fit.Plate = plate.GetComponent<UiRect>();
-        fit.Labels =
-        [
-            UiKit.Label("Title", title, "CONVOY DUTY", UiPlace.TopLeft(26, 14, 440, 64), 54f, TextAlign.MiddleLeft, UiPalette.Sand, bold: true),
-            UiKit.Label("Subtitle", title, "MILITARY TRANSPORT COMMAND", UiPlace.TopLeft(28, 80, 440, 30), 20f, TextAlign.MiddleLeft, UiPalette.Amber),
-        ];
+        var title = UiKit.Card("TitlePlate", p, UiPlace.TopLeft(40, 36, 480, 128), UiPalette.Plate).Transform;
+        title.GameObject.AddComponent<SignClearFit>();
+        UiKit.Label("Title", title, "CONVOY DUTY", UiPlace.TopLeft(26, 14, 440, 64), 54f, TextAlign.MiddleLeft, UiPalette.Sand, bold: true);
+        UiKit.Label("Subtitle", title, "MILITARY TRANSPORT COMMAND", UiPlace.TopLeft(28, 80, 440, 30), 20f, TextAlign.MiddleLeft, UiPalette.Amber);
 
         var play = MenuUi.ActionButton("Play", p, "PLAY", UiPlace.TopLeft(40, 300, 360, 88), UiIcon.Play);
         play.Bind(menu.MainMenuPanel_Function, 1);

@@ -20,6 +20,7 @@ internal static class PromotionSlot
     {
         var slot = UiKit.Card(Name, panel, UiPlace.TopRight(36, 114, 420, 106), UiPalette.Plate).GameObject;
         slot.AddComponent<Ad_Manager>();
+        slot.AddComponent<SignClearFit>();
         var s = slot.Transform;
         UiKit.Label("Heading", s, "MORE FROM OUR GARAGE", UiPlace.TopCentre(0, 4, 400, 22), UiKit.SmallSize, color: UiPalette.SandDim, bold: true);
 
