@@ -130,7 +130,14 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get { Refresh(); return localToWorld.Translation; }
+        get
+        {
+            if (!worldDirty) return localToWorld.Translation;
+            // Only the position is asked for: the parent's matrix applied to the local position is
+            // the matrix's last row without making the rest (a walker reads where it stands right
+            // after moving, and the matrix is made once, when something needs it).
+            return parent is null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorldMatrix);
+        }
         set
         {
             if (parent is null) localPosition = value;
