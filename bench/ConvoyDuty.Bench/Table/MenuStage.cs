@@ -19,10 +19,15 @@ internal sealed class MenuStage : IBenchStage
             ContentScenes.Register(host);
             TestGame.StartMenu(host);
             for (var i = 0; i < 120; i++) host.Step(TestGame.Frame);
+            // The frames themselves run on this thread; work the menu hands to pool threads (the next
+            // mission built ahead, sounds made ahead) is counted apart, as it is no frame's cost.
             var before = GC.GetTotalAllocatedBytes(precise: true);
+            var ownBefore = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Frames; i++) host.Step(TestGame.Frame);
-            var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
-            table.Add(Name, $"allocation over {Frames} frames", (double)bytes / Frames, "B/frame");
+            var own = GC.GetAllocatedBytesForCurrentThread() - ownBefore;
+            var all = GC.GetTotalAllocatedBytes(precise: true) - before;
+            table.Add(Name, $"allocation over {Frames} frames", (double)own / Frames, "B/frame");
+            table.Add(Name, "allocated meanwhile on other threads", all - own, "B");
         }
         host.Dispose();
     }
