@@ -27,17 +27,17 @@ public readonly struct Limb
     /// <summary>Turns the part <paramref name="degrees"/> about <paramref name="axis"/> from its rest rotation.</summary>
     public void Turn(Vector3 axis, float degrees)
     {
-        if (part is not null) part.LocalRotation = Rest * Quaternion.CreateFromAxisAngle(axis, degrees * DegToRad);
+        if (part is not null) LimbPose.SetRotation(part, Rest * Quaternion.CreateFromAxisAngle(axis, degrees * DegToRad));
     }
 
     /// <summary>Turns the part by a turn worked out once for several limbs, from its rest rotation.</summary>
     public void Turn(LimbTurn turn)
     {
-        if (part is not null) part.LocalRotation = Rest * turn.Rotation;
+        if (part is not null) LimbPose.SetRotation(part, Rest * turn.Rotation);
     }
 
     public void Blend(Quaternion from, Quaternion to, float amount)
     {
-        if (part is not null) part.LocalRotation = Quaternion.Slerp(from, to, amount);
+        if (part is not null) LimbPose.SetRotation(part, Quaternion.Slerp(from, to, amount));
     }
 }

@@ -72,10 +72,10 @@ public abstract class LimbRigDriver : ICloneablePoseDriver
 
     /// <summary>The body turned <paramref name="degrees"/> about <paramref name="axis"/> from rest, in place.</summary>
     protected void TurnBody(Vector3 axis, float degrees) =>
-        body!.LocalRotation = restBody * Quaternion.CreateFromAxisAngle(axis, degrees * DegToRad);
+        LimbPose.SetRotation(body!, restBody * Quaternion.CreateFromAxisAngle(axis, degrees * DegToRad));
 
     /// <summary>The body raised (or, negative, lowered) from where it was built.</summary>
-    protected void LiftBody(float height) => body!.LocalPosition = bodyRest + Vector3.UnitY * height;
+    protected void LiftBody(float height) => LimbPose.SetPosition(body!, bodyRest + Vector3.UnitY * height);
 
     /// <summary>Smooth step: eases in and out over 0..1.</summary>
     protected static float Ease(float t) => t * t * (3f - 2f * t);

@@ -51,6 +51,32 @@ public class QuadrupedPoseDriverTests
     }
 
     [Fact]
+    public void A_standing_animal_leaves_its_parts_unmarked_and_a_walking_one_moves_them()
+    {
+        // A herd stands most of a mission: posing each limb to the rotation it already has marked it
+        // and every part under it moved, every frame, for the same numbers.
+        var (scene, animator, _) = Zebra();
+        using var _ = scene;
+        scene.Frames(3);
+        var parts = new[] { QuadrupedRig.Neck, QuadrupedRig.LegFrontLeft, QuadrupedRig.LegFrontRight, QuadrupedRig.LegBackLeft, QuadrupedRig.LegBackRight }
+            .Select(n => Part(animator, n)).Append(animator.Transform.Find(QuadrupedRig.Body)!).ToArray();
+        var standing = parts.Select(p => (p.Version, p.LocalRotation, p.LocalPosition)).ToArray();
+        scene.Frames(10);
+        Assert.Equal(standing, parts.Select(p => (p.Version, p.LocalRotation, p.LocalPosition)));
+
+        for (var i = 0; i < 10; i++)
+        {
+            animator.Transform.Position += new Vector3(0, 0, ZebraControllerScript.WalkSpeed * PrefabScene.Step);
+            scene.Frames(1);
+        }
+        for (var leg = 1; leg <= 4; leg++)
+        {
+            Assert.NotEqual(standing[leg].LocalRotation, parts[leg].LocalRotation);
+            Assert.NotEqual(standing[leg].Version, parts[leg].Version);
+        }
+    }
+
+    [Fact]
     public void Grazing_puts_the_head_down_and_it_comes_up_over_the_end_of_grazing_clip()
     {
         var (scene, animator, _) = Zebra();
